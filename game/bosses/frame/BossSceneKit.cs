@@ -1,0 +1,31 @@
+using System.Numerics;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Animation;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
+using Stackfight.Platform.Ui;
+
+namespace Stackfight.Game.Bosses.Frame;
+
+/// <summary>The five scene references every boss controller declares, built the same way for each boss scene.</summary>
+public sealed record BossSceneKit(Node Confetti, Node VictoryContainer, UiText LevelText, Animator LoadingContainer, Camera MainCamera, Button Continue)
+{
+    /// <summary>
+    /// Builds camera, light, event dispatcher, loading overlay, confetti and victory panel. The continue button calls
+    /// <paramref name="onContinue"/> (the controller's LoadNextLevel), resolved when pressed.
+    /// </summary>
+    public static BossSceneKit Build(Scene scene, Vector3 cameraPosition, Quaternion cameraRotation, Color skyTop, Color skyBottom, Func<Action> onContinue)
+    {
+        var cam = scene.CreateNode("Main Camera", cameraPosition);
+        cam.LocalRotation = cameraRotation;
+        var camera = cam.AddComponent(new Camera { FieldOfView = 60, Background = skyTop, BackgroundBottom = skyBottom });
+        var sun = scene.CreateNode("Sun");
+        sun.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0.9f, 0);
+        sun.AddComponent(new Light { Intensity = 1.0f });
+        scene.CreateNode("EventSystem").AddComponent<EventDispatcher>();
+        var confetti = CommonUi.Confetti(scene, cam, new Vector3(0, 14, 22));
+        var victory = CommonUi.Victory(scene, () => onContinue()());
+        var overlay = CommonUi.LoadingOverlay(scene);
+        return new BossSceneKit(confetti, victory.Container, victory.LevelText, overlay, camera, victory.Continue);
+    }
+}

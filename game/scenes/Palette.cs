@@ -1,0 +1,34 @@
+using Stackfight.Platform.Rendering;
+
+namespace Stackfight.Game.Scenes;
+
+/// <summary>The game's colours, in one place so every scene looks of a piece.</summary>
+public static class Palette
+{
+    public static readonly Color Hero = Color.FromHex(0x3D8BFF);
+    public static readonly Color HeroDark = Color.FromHex(0x2357B8);
+    public static readonly Color Skin = Color.FromHex(0xFFC99A);
+    public static readonly Color Enemy = Color.FromHex(0xE5484D);
+    public static readonly Color EnemyDark = Color.FromHex(0x9E2A2F);
+    public static readonly Color Tower = Color.FromHex(0xC9B79C);
+    public static readonly Color TowerDark = Color.FromHex(0x8E7A60);
+    public static readonly Color HeroTower = Color.FromHex(0x9FC6E8);
+    public static readonly Color Roof = Color.FromHex(0xB5533C);
+    public static readonly Color Ground = Color.FromHex(0x7FBF6A);
+    public static readonly Color Gold = Color.FromHex(0xFFD23F);
+    public static readonly Color LabelHero = Color.FromHex(0x7CFFB2);
+    public static readonly Color LabelEnemy = Color.White;
+    public static readonly Color Overlay = Color.FromHex(0x101426);
+    public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.92f);
+    public static readonly Color Button = Color.FromHex(0x36C46B);
+
+    public static readonly Color Hell = Color.FromHex(0xFF5A1F);
+    public static readonly Color Snow = Color.FromHex(0x8FE3FF);
+    public static readonly Color Stone = Color.FromHex(0x9C8F80);
+    public static readonly Color Void = Color.FromHex(0xA05CFF);
+
+    public static readonly Color[] Confetti =
+    {
+        Color.FromHex(0xFF4D6D), Color.FromHex(0xFFD23F), Color.FromHex(0x3DDC97), Color.FromHex(0x4DA3FF), Color.FromHex(0xB06CFF),
+    };
+}
