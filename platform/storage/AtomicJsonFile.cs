@@ -17,6 +17,7 @@ public sealed class AtomicJsonFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
@@ -99,7 +100,8 @@ public sealed class AtomicJsonFile
 
         try
         {
-            // Parsing the raw bytes (not decoded text) rejects a cut multi-byte character instead of papering over it.
+            // A cut multi-byte character would otherwise surface only when a string is read, or be papered over.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidDataException("not valid UTF-8 text");
             var node = JsonNode.Parse(WithoutBom(bytes), documentOptions: ReadOptions)
                 ?? throw new InvalidDataException("the file holds null instead of an object");
             if (node is not JsonObject obj)
@@ -109,13 +111,23 @@ public sealed class AtomicJsonFile
         }
         catch (JsonException e)
         {
-            problem = Reject(path, $"line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: not valid JSON");
+            problem = Reject(path, JsonProblem(e));
         }
         catch (InvalidDataException e)
         {
             problem = Reject(path, e.Message);
         }
         return false;
+    }
+
+    private static string JsonProblem(JsonException e)
+    {
+        // The reader's message ends in its own zero-based " LineNumber: 0 | BytePositionInLine: 5." suffix.
+        var message = e.Message;
+        var suffix = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (suffix >= 0) message = message[..suffix];
+        var place = e.LineNumber is { } line ? $"line {line + 1}, byte {e.BytePositionInLine + 1}: " : "";
+        return $"{place}not valid JSON: {message.TrimEnd('.')}";
     }
 
     private string Reject(string path, string reason)
