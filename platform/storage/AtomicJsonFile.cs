@@ -132,7 +132,7 @@ public sealed class AtomicJsonFile
 
     private string Reject(string path, string reason)
     {
-        var aside = AsidePath(path);
+        var aside = AsidePath.For(path, _clock);
         try
         {
             File.Move(path, aside);
@@ -142,14 +142,6 @@ public sealed class AtomicJsonFile
         {
             return $"{path} is unreadable ({reason}) and could not be moved aside ({e.Message})";
         }
-    }
-
-    private string AsidePath(string path)
-    {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'");
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        return aside;
     }
 
     private static ReadOnlySpan<byte> WithoutBom(byte[] bytes) =>
