@@ -67,18 +67,31 @@ public sealed class AtomicJsonFile
         return false;
     }
 
-    /// <summary>Replaces the file's content; when this returns, the new content is on the device.</summary>
-    public void Save(JsonObject content)
+    /// <summary>
+    /// Replaces the file's content; when this returns true, the new content is on the device. A save that fails
+    /// (disk full, folder gone) is logged and leaves the previous file as it was; the caller keeps its values in
+    /// memory, so the game carries on and the next save tries again.
+    /// </summary>
+    public bool Save(JsonObject content)
     {
         var bytes = Encoding.UTF8.GetBytes(content.ToJsonString(WriteOptions) + "\n");
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
 
-        if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(TempPath, Path);
+            if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(TempPath, Path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Storage: could not save {Path} ({e.Message}); the previous file is unchanged");
+            return false;
+        }
     }
 
     /// <summary>False with no problem when the file does not exist; false with a problem when it was put aside.</summary>

@@ -86,7 +86,7 @@ public sealed class Preferences
     }
 
     /// <summary>What the services start-up hands to the advertising and recording facilities.</summary>
-    public DeploymentSettings ToDeploymentSettings() => new(AdAppKey, AdUnits, RecordingApiKey);
+    public DeploymentSettings ToDeploymentSettings() => new(AdAppKey, AdUnits.ToArray(), RecordingApiKey);
 
     public override string ToString() =>
         $"Preferences {{ SoundOn = {SoundOn}, AdsProvider = {AdsProvider}, AdsEnabled = {AdsEnabled}, " +

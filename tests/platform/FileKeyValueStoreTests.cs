@@ -183,4 +183,20 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         AssertValues(Open(), 5, "Level_4");
     }
+
+    [Fact]
+    public void A_save_that_cannot_reach_the_disk_is_logged_and_the_game_carries_on()
+    {
+        var store = Open();
+        store.SetInt("LevelNumber", 3);
+        // A folder where the temp file should go makes every save fail.
+        Directory.CreateDirectory(_dir.File("settings.json.tmp"));
+
+        store.SetInt("LevelNumber", 4);
+
+        Assert.Equal(4, store.GetInt("LevelNumber"));
+        Assert.Contains("Storage: could not save " + Main, Assert.Single(_log.Lines), StringComparison.Ordinal);
+        Directory.Delete(_dir.File("settings.json.tmp"));
+        AssertValues(Open(), 3, "");
+    }
 }
