@@ -56,7 +56,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             if (_world != null) return _world;
-            _world = new World { Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
+            // Four substeps keep ragdoll joint chains tight under a dragged handle (a tenth of a metre of
+            // stretch with one, millimetres with four) for well under a millisecond per step at 100 bodies.
+            _world = new World { SubstepCount = 4, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
             return _world;
         }
     }
