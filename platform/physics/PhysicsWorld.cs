@@ -13,7 +13,8 @@ namespace Stackfight.Platform.Physics;
 /// The rigid-body world of one scene. Works in game coordinates (y up). The engine steps it at the fixed step;
 /// before each step (and each ray cast) it brings the simulation in line with the scene's components, and after
 /// each step it writes dynamic poses back and raises <c>OnContactBegin</c> on every component of both nodes of each
-/// shape pair that started touching.
+/// shape pair that started touching. Physics components belong to the scene they were added in: a persistent node
+/// carries no simulated body into the next scene.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
