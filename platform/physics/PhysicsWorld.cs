@@ -119,6 +119,14 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (IsDisposed || _world == null) return;
+        // Nothing can move or start touching without a dynamic body: most frames of a level have none, so the step
+        // is skipped and ray casts bring the world up to date themselves. Kinematic bodies keep their node's pose
+        // as the starting point of the next real step, so no stale velocity is made up from an old pose.
+        if (!HasDynamicBody())
+        {
+            foreach (var b in _bodies) b.Rebase();
+            return;
+        }
         Sync(dt);
         foreach (var j in _joints) j.Sync(dt);
         var g = Gravity;
@@ -126,6 +134,13 @@ public sealed class PhysicsWorld : IDisposable
         _world.Step(dt, multiThread: false);
         WriteBack();
         DeliverContacts();
+    }
+
+    private bool HasDynamicBody()
+    {
+        foreach (var b in _bodies)
+            if (b.WantsSimulation) return true;
+        return false;
     }
 
     private void Sync(float dt)

@@ -217,6 +217,17 @@ public sealed class RigidBody : Component
         _rot = Node.Rotation;
     }
 
+    /// <summary>A dynamic body on an active node: the world has to be stepped for it.</summary>
+    internal bool WantsSimulation => !_isKinematic && !IsDestroyed && Node.ActiveInHierarchy;
+
+    /// <summary>Takes the node's pose as the start of the next step (the world was not stepped).</summary>
+    internal void Rebase()
+    {
+        if (!_isKinematic || IsDestroyed) return;
+        _pos = Node.Position;
+        _rot = Node.Rotation;
+    }
+
     internal bool IsDynamicInWorld => _body != null && !_isKinematic;
 
     internal int Depth
