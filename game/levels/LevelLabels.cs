@@ -52,7 +52,7 @@ public static partial class LevelLabels
         var expression = text.Replace('x', '*');
         if (!evaluator.TryEvaluate(expression, out var result, out var reason))
         {
-            error = $"\"{label}\" is neither a number nor an expression the game accepts ({reason})";
+            error = $"\"{label}\" is not a number or an expression the game can evaluate ({reason})";
             return false;
         }
         if (double.IsNaN(result) || double.IsInfinity(result))

@@ -1,6 +1,6 @@
 using Stackfight.Game.Levels;
 
-namespace Stackfight.Tests.Levels;
+namespace Stackfight.Tests.LevelFiles;
 
 public class BuiltInLevelTests
 {
@@ -23,12 +23,12 @@ public class BuiltInLevelTests
     }
 
     private static LevelLoadResult Load(int index) =>
-        LevelLoader.LoadFile(Path.Combine(Levels.BuiltInDirectory, $"Level_{index}.json"), $"Level_{index}.json");
+        LevelLoader.LoadFile(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{index}.json"), $"Level_{index}.json");
 
     private static LevelFile Valid(int index)
     {
         var loaded = Load(index);
-        var errors = LevelValidator.Validate(loaded, Levels.Arithmetic);
+        var errors = LevelValidator.Validate(loaded, LevelFixtures.Evaluator);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         return loaded.Level!;
     }
@@ -36,7 +36,7 @@ public class BuiltInLevelTests
     [Fact]
     public void The_library_holds_every_level_in_index_order()
     {
-        var library = LevelLibrary.Load(Levels.BuiltInDirectory, Levels.Arithmetic);
+        var library = LevelLibrary.Load(LevelFixtures.BuiltInDirectory, LevelFixtures.Evaluator);
 
         Assert.True(library.Ok, string.Join("\n", library.Errors));
         Assert.Equal(Enumerable.Range(0, LevelCount).Select(i => $"Level_{i}"), library.Levels.Select(l => l.Name));
@@ -48,10 +48,10 @@ public class BuiltInLevelTests
     {
         var level = Valid(index);
 
-        var solution = Levels.Solve(level);
+        var solution = LevelFixtures.Solve(level);
 
         Assert.True(solution.Winnable, $"Level_{index} cannot be won");
-        var played = LevelSolver.Play(level, Levels.Arithmetic, solution.WinningOrder);
+        var played = LevelSolver.Play(level, LevelFixtures.Evaluator, solution.WinningOrder);
         Assert.Equal(LevelPlayOutcome.Won, played.Outcome);
         Assert.Equal(0, played.IgnoredMoves);
         Assert.Empty(solution.OverflowingBoosters);
@@ -62,7 +62,7 @@ public class BuiltInLevelTests
     [MemberData(nameof(Indices))]
     public void From_level_5_on_fewer_than_half_of_the_orders_win(int index)
     {
-        var solution = Levels.Solve(Valid(index));
+        var solution = LevelFixtures.Solve(Valid(index));
 
         if (index >= 5)
             Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
@@ -81,7 +81,7 @@ public class BuiltInLevelTests
         {
             Assert.False(string.IsNullOrWhiteSpace(enemy.Name), $"Level_{index}: an enemy without a name");
             if (enemy.Kind == EnemyKind.Booster) continue;
-            Assert.True(LevelLabels.TryFighterNumber(enemy.Label, Levels.Arithmetic, out var number, out _));
+            Assert.True(LevelLabels.TryFighterNumber(enemy.Label, LevelFixtures.Evaluator, out var number, out _));
             Assert.InRange(Math.Abs(number), 0, 9999);
         }
     }
@@ -126,13 +126,13 @@ public class BuiltInLevelTests
     public void A_gate_can_take_the_last_enemys_place_without_changing_the_counts(int index, EnemyKind gate)
     {
         var level = Valid(index);
-        var before = Levels.Solve(level);
+        var before = LevelFixtures.Solve(level);
         var last = level.Towers[^1].Floors[^1][^1];
-        var text = File.ReadAllText(Path.Combine(Levels.BuiltInDirectory, $"Level_{index}.json"));
+        var text = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{index}.json"));
 
         last.Kind = gate;
-        Assert.Empty(LevelValidator.Validate(level, Levels.Arithmetic, $"Level_{index}.json"));
-        var after = Levels.Solve(level);
+        Assert.Empty(LevelValidator.Validate(level, LevelFixtures.Evaluator, $"Level_{index}.json"));
+        var after = LevelFixtures.Solve(level);
 
         Assert.Equal((before.WinningOrders, before.TotalOrders), (after.WinningOrders, after.TotalOrders));
         Assert.Contains($"The {gate} gate (label {last.Label}) replaces the {last.Name}", text, StringComparison.Ordinal);

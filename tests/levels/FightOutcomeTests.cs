@@ -1,6 +1,6 @@
 using Stackfight.Game.Levels;
 
-namespace Stackfight.Tests.Levels;
+namespace Stackfight.Tests.LevelFiles;
 
 public class FightOutcomeTests
 {

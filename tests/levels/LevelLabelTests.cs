@@ -1,6 +1,7 @@
 using Stackfight.Game.Levels;
+using Stackfight.Platform.Expressions;
 
-namespace Stackfight.Tests.Levels;
+namespace Stackfight.Tests.LevelFiles;
 
 public class LevelLabelTests
 {
@@ -19,7 +20,7 @@ public class LevelLabelTests
     [InlineData("2147483647.9", int.MaxValue)]
     public void A_fighter_label_gives_the_number_the_game_reads(string label, int number)
     {
-        Assert.True(LevelLabels.TryFighterNumber(label, Levels.Arithmetic, out var value, out var error), error);
+        Assert.True(LevelLabels.TryFighterNumber(label, LevelFixtures.Evaluator, out var value, out var error), error);
         Assert.Equal(number, value);
     }
 
@@ -50,7 +51,28 @@ public class LevelLabelTests
     [InlineData("2147483648x1")]
     public void A_fighter_number_must_fit_32_bits(string label)
     {
-        Assert.False(LevelLabels.TryFighterNumber(label, Levels.Arithmetic, out _, out var error));
+        Assert.False(LevelLabels.TryFighterNumber(label, LevelFixtures.Evaluator, out _, out var error));
         Assert.Contains("does not fit a 32-bit number", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    [InlineData(double.NaN)]
+    public void An_evaluator_that_returns_no_finite_value_makes_the_label_an_error(double result)
+    {
+        Assert.False(LevelLabels.TryFighterNumber("1/0", new Answering(result), out _, out var error));
+        Assert.Contains("no finite value", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>An evaluator that accepts everything with one answer, as a looser one than ours might.</summary>
+    private sealed class Answering(double result) : IExpressionEvaluator
+    {
+        public bool TryEvaluate(string text, out double value, out string error)
+        {
+            value = result;
+            error = "";
+            return true;
+        }
     }
 }

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Stackfight.Game.Levels;
+using static Stackfight.Tests.Support.Levels;
 
-namespace Stackfight.Tests.Levels;
+namespace Stackfight.Tests.LevelFiles;
 
 /// <summary>The editors' schema must describe what the loader accepts: same fields, same required ones, same kinds and limits.</summary>
 public class LevelSchemaTests
 {
-    private static readonly JsonElement Schema = JsonDocument.Parse(File.ReadAllText(Path.Combine(Levels.BuiltInDirectory, "level.schema.json"))).RootElement;
+    private static readonly JsonElement Schema = JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "level.schema.json"))).RootElement;
 
     private static string[] Names(JsonElement objectSchema) => objectSchema.GetProperty("properties").EnumerateObject().Select(p => p.Name).ToArray();
 
@@ -37,7 +38,7 @@ public class LevelSchemaTests
         Assert.Equal(["kind", "label"], Strings(defs.GetProperty("enemy").GetProperty("required")));
         foreach (var field in new[] { "version", "hero", "towers" })
         {
-            var json = LevelLoader.Serialize(Levels.Level("5", Levels.Tower(Levels.Floor(Levels.C("3")))));
+            var json = LevelLoader.Serialize(Level("5", Tower(Floor(Common("3")))));
             using var document = JsonDocument.Parse(json);
             var without = "{" + string.Join(",", document.RootElement.EnumerateObject().Where(p => p.Name != field).Select(p => p.ToString())) + "}";
             Assert.Contains(LevelLoader.Load(without, "x.json").Errors, e => e.Field == field && e.Message.StartsWith("missing field", StringComparison.Ordinal));
@@ -57,9 +58,9 @@ public class LevelSchemaTests
     [Fact]
     public void A_level_written_by_the_game_reads_back_the_same()
     {
-        var level = Levels.Level("7",
-            Levels.Tower(Levels.Floor(Levels.E(EnemyKind.Booster, "x2"), Levels.E(EnemyKind.Swapper, "3x4", hidden: true))),
-            Levels.Tower(Levels.Floor(Levels.E(EnemyKind.SummonVoid, "40"))));
+        var level = Level("7",
+            Tower(Floor(E(EnemyKind.Booster, "x2"), E(EnemyKind.Swapper, "3x4", hidden: true))),
+            Tower(Floor(E(EnemyKind.SummonVoid, "40"))));
         level.Towers[0].Floors[0][1].Name = "Trickster";
 
         var json = LevelLoader.Serialize(level);

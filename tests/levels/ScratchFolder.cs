@@ -1,4 +1,4 @@
-namespace Stackfight.Tests.Levels;
+namespace Stackfight.Tests.LevelFiles;
 
 /// <summary>A fresh temporary folder, removed on dispose.</summary>
 internal sealed class ScratchFolder : IDisposable
