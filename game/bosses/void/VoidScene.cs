@@ -66,7 +66,8 @@ public static class VoidScene
 
         var movePlane = scene.CreateNode("MovePlane", new Vector3(0, 5, MovePlaneZ));
         movePlane.Layer = Layers.MovePlane;
-        movePlane.AddComponent(new BoxCollider { Size = new Vector3(40, 12, 0.05f) });
+        // Query-only: the pointer's ray meets it, but flying bars and falling parts pass straight through.
+        movePlane.AddComponent(new BoxCollider { Size = new Vector3(40, 12, 0.05f), IsTrigger = true });
 
         var marks = scene.CreateNode("Marks");
         var cameraMark = scene.CreateNode("CameraPosition", CameraMark, marks);

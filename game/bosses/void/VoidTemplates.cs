@@ -30,7 +30,7 @@ public static class VoidTemplates
             Size = new Vector3(CircleDiameter, CircleThickness, CircleDiameter),
             Material = new Material("circle", Color.FromHex(0x6B3FD9)) { Emission = 0.35f },
         });
-        root.AddComponent(new BoxCollider { Size = new Vector3(CircleDiameter, CircleThickness, CircleDiameter) });
+        root.AddComponent(new BoxCollider { Size = new Vector3(CircleDiameter, CircleThickness, CircleDiameter), IsTrigger = true });
         root.AddComponent(new Animator { Controller = Clips.LabelController() });
 
         var rim = scene.CreateNode("Rim", root);
