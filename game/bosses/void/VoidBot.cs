@@ -3,6 +3,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Physics;
+using Stackfight.Platform.Rendering;
 
 namespace Stackfight.Game.Bosses.Void;
 
@@ -53,37 +54,52 @@ public sealed class VoidBot : IBot
 
         var order = circles.OrderBy(Boss_Void_Script.CircleValue).ToList();
         var camera = script.mainCamera;
-        Vector2 Screen(Vector3 world)
-        {
-            var p = camera.WorldToScreenPoint(world);
-            return new Vector2(p.X, p.Y);
-        }
 
         if (_mode == BotMode.Lose)
         {
             var wrong = order.LastOrDefault(c => Boss_Void_Script.CircleValue(c) != Boss_Void_Script.CircleValue(order[0]));
             if (wrong != null)
             {
-                _script.Wait(2).Press(Screen(wrong.Position)).Wait(1).Release(Screen(wrong.Position));
+                var p = camera.WorldToScreenPoint(wrong.Position);
+                var at = new Vector2(p.X, p.Y);
+                _script.Wait(2).Press(at).Wait(1).Release(at);
                 return;
             }
         }
 
+        _script.Wait(2);
+        var end = Stroke(_script, camera, order, circles);
+        _script.Hold(end, moved: false).Release(end);
+    }
+
+    /// <summary>
+    /// Queues a press on the first of <paramref name="order"/> and a drag through the rest, frame by frame, around
+    /// every circle of <paramref name="all"/> not reached yet. Returns the screen point where the pointer ends.
+    /// </summary>
+    internal static Vector2 Stroke(PointerScript script, Camera camera, IReadOnlyList<Node> order, IReadOnlyList<Node> all)
+    {
+        Vector2 Screen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
         var at = order[0].Position;
-        _script.Wait(2).Press(Screen(at));
+        script.Press(Screen(at));
         for (var i = 1; i < order.Count; i++)
         {
-            var untouched = order.Skip(i + 1).Select(c => c.Position).ToList();
+            var reached = order.Take(i + 1).ToHashSet();
+            var untouched = all.Where(c => !reached.Contains(c)).Select(c => c.Position).ToList();
             foreach (var point in Route(at, order[i].Position, untouched))
             {
                 var from = Screen(at);
                 var to = Screen(point);
                 var frames = Math.Max(3, (int)MathF.Ceiling(Vector2.Distance(from, to) / PixelsPerFrame));
-                _script.DragTo(from, to, frames);
+                script.DragTo(from, to, frames);
                 at = point;
             }
         }
-        _script.Hold(Screen(at), moved: false).Release(Screen(at));
+        return Screen(at);
     }
 
     /// <summary>The points to pass from <paramref name="from"/> to <paramref name="to"/> without crossing a circle still to come.</summary>

@@ -10,14 +10,16 @@ namespace Stackfight.Tests.Bosses.Void;
 /// <summary>The Void scene in a headless engine with in-memory services, and the handles its tests read.</summary>
 internal sealed class VoidRun
 {
-    public VoidRun(Boss_Void_Data? data = null, int bossLives = 3, float dt = 0.02f)
+    public VoidRun(Boss_Void_Data? data = null, int bossLives = 3, float dt = 0.02f, bool touch = false)
     {
         var scenes = new SceneList().Add(VoidScene.Name, s => VoidScene.Build(s, data ?? VoidScene.DefaultData(), bossLives));
-        H = new Harness(scenes, VoidScene.Name, dt, setup: Services.Install);
+        Touch = touch;
+        H = new Harness(scenes, VoidScene.Name, dt, devEnvironment: !touch, setup: Services.Install);
         H.Engine.SceneLoaded += name => Loads.Add((name, H.Time));
     }
 
     public TestServices Services { get; } = new();
+    public bool Touch { get; }
     public Harness H { get; }
     public List<(string Name, double Time)> Loads { get; } = new();
     public Engine Engine => H.Engine;
@@ -38,6 +40,19 @@ internal sealed class VoidRun
     }
 
     public Vector2 ScreenOfCircle(int place) => ScreenOf(Circle(place).Position);
+
+    public List<Node> Circles => Enumerable.Range(0, 6).Select(Circle).ToList();
+
+    public int Lines => H.Scene.FindAll<Platform.Rendering.LineRenderer>().Count();
+
+    /// <summary>
+    /// A press on the first of <paramref name="places"/> and a drag through the others, around every circle not
+    /// reached yet; it ends holding on the last one, and returns that screen point.
+    /// </summary>
+    public Vector2 Stroke(PointerScript script, params int[] places) =>
+        VoidBot.Stroke(script, Script.mainCamera, places.Select(Circle).ToList(), Circles);
+
+    public PointerScript NewScript() => new(asTouch: Touch);
 
     /// <summary>Feeds a pointer script one frame at a time until it is used up.</summary>
     public void Play(PointerScript script)
