@@ -34,20 +34,23 @@ public class HeroAnimatorTriggerTests
     }
 
     [Fact]
-    public void Casting_physics_drops_the_animator_and_sets_every_part_loose_where_it_stands()
+    public void Casting_physics_drops_the_animator_and_pushes_every_part_loose_towards_the_centre_line_where_it_stands()
     {
         var (h, hero, trigger) = Hero();
-        var before = hero.Rigs.Select(r => (r.Node.Position, r.Node.Rotation)).ToArray();
+        var before = hero.Rigs.Select(r => (r.Node.Position, r.Node.LocalPosition)).ToArray();
         trigger.CastPhysics();
-        h.Frame();
-        Assert.Null(hero.Root.GetComponent<Animator>());
         for (var i = 0; i < hero.Rigs.Length; i++)
         {
-            var node = hero.Rigs[i].Node;
-            Assert.False(hero.Rigs[i].IsKinematic);
-            Assert.Null(node.Parent);
-            Assert.True(Vector3.Distance(before[i].Position, node.Position) < 1e-4f, node.Name);
+            var body = hero.Rigs[i];
+            Assert.False(body.IsKinematic);
+            Assert.Null(body.Node.Parent);
+            Assert.True(Vector3.Distance(before[i].Position, body.Node.Position) < 1e-4f, body.Node.Name);
+            var expected = before[i].LocalPosition * -30f / body.Mass;
+            Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-3f, $"{body.Node.Name}: {body.Velocity} instead of {expected}");
         }
+        Assert.NotNull(hero.Root.GetComponent<Animator>());
+        h.Frame();
+        Assert.Null(hero.Root.GetComponent<Animator>());
     }
 
     [Fact]

@@ -115,6 +115,26 @@ public class VoidAttackTests
     }
 
     [Fact]
+    public void The_falling_boss_throws_every_part_away_from_the_camera_mark_as_hard_as_it_is_far()
+    {
+        var run = new VoidRun();
+        run.H.Frame();
+        run.Quiet();
+        var mark = run.Script.cameraPosition.Position;
+        var parts = run.Info.rigidbodies.Select(b => (Body: b, Position: b.Node.Position)).ToList();
+        run.Info.CastPhysics();
+        Assert.All(parts, p =>
+        {
+            Assert.False(p.Body.IsKinematic);
+            Assert.Null(p.Body.Node.Parent);
+            Assert.True(Vector3.Distance(p.Position, p.Body.Node.Position) < 1e-4f, p.Body.Node.Name);
+            Assert.True(Vector3.Distance((p.Position - mark) / p.Body.Mass, p.Body.Velocity) < 1e-3f, p.Body.Node.Name);
+        });
+        run.H.Frame();
+        Assert.Null(run.Script.bossAnimator.Node.GetComponent<Animator>());
+    }
+
+    [Fact]
     public void A_leap_ends_within_half_a_unit_of_its_hand_without_reaching_it()
     {
         var run = new VoidRun();

@@ -36,6 +36,8 @@ public class VoidStartTests
         run.H.Frame();
         Assert.All(bars, b => Assert.NotNull(b.GetComponent<RigidBody>()));
         Assert.All(bars, b => Assert.NotNull(b.GetComponent<BoxCollider>()));
+        // No physics step has run since the burst: each bar moves off with its offset from the cage's centre × 30.
+        Assert.All(bars, b => Assert.True(Vector3.Distance(b.LocalPosition * 30f, b.GetComponent<RigidBody>()!.Velocity) < 1e-3f, b.Name));
         Assert.True(run.Script.bossAnimator.GetBool("isAwake"));
 
         run.H.StepUntil(() => run.Script.InCirclePhase, 6, "the circles");
