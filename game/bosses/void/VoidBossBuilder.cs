@@ -42,8 +42,7 @@ public static class VoidBossBuilder
     public static Boss_Void_Info Build(Scene scene, Template destroyPrefab)
     {
         var root = scene.CreateNode("VoidBoss", BossCentre);
-        var animator = root.AddComponent(new Animator { Controller = VoidClips.BossController() });
-        _ = animator;
+        root.AddComponent(new Animator { Controller = VoidClips.BossController() });
         var info = root.AddComponent(new Boss_Void_Info { destroyPrefab = destroyPrefab });
         var body = new Material("void-body", Shadow) { Emission = 0.1f };
         var limb = new Material("void-limb", ShadowLight) { Emission = 0.12f };
