@@ -43,7 +43,7 @@ internal sealed class VoidRun
 
     public List<Node> Circles => Enumerable.Range(0, 6).Select(Circle).ToList();
 
-    public int Lines => H.Scene.FindAll<Platform.Rendering.LineRenderer>().Count();
+    public int Lines => H.Scene.FindAll<Stackfight.Platform.Rendering.LineRenderer>().Count();
 
     /// <summary>
     /// A press on the first of <paramref name="places"/> and a drag through the others, around every circle not

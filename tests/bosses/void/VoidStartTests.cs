@@ -45,7 +45,7 @@ public class VoidStartTests
         Assert.True(cage.IsDestroyed);
         Assert.All(Enumerable.Range(0, 6), i => Assert.True(VoidRun.OnGrabLayer(run.Circle(i))));
         Assert.Equal(new[] { "7", "3", "9", "1", "5", "8" },
-            Enumerable.Range(0, 6).Select(i => run.Circle(i).GetComponentInChildren<Platform.Text.TextLabel>()!.Text));
+            Enumerable.Range(0, 6).Select(i => run.Circle(i).GetComponentInChildren<Stackfight.Platform.Text.TextLabel>()!.Text));
         Assert.Equal(new[] { 1, 3, 5, 7, 8, 9 }, run.Script.sortedCircleValues);
     }
 
