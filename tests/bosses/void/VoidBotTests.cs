@@ -15,10 +15,13 @@ public class VoidBotTests
         }
     }
 
-    [Fact]
-    public void The_winning_bot_beats_three_circle_phases_and_reaches_the_victory_panel()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 45)]
+    [InlineData(1f / 30)]
+    public void The_winning_bot_beats_three_circle_phases_and_reaches_the_victory_panel(float dt)
     {
-        var run = new VoidRun();
+        var run = new VoidRun(dt: dt);
         var bot = new VoidBot(BotMode.Win);
         PlayUntil(run, bot, () => run.Script.victoryContainer.ActiveSelf, 90, "the victory panel");
         Assert.Empty(run.Loads);
@@ -29,6 +32,8 @@ public class VoidBotTests
         Assert.Equal(6 + 6 + 7, run.Log.Count(l => l == "JumpEnd"));
         Assert.Single(run.Log, l => l == "GAME OVER");
         Assert.DoesNotContain("ABORT minigame", run.Log);
+        // Every state the fight plays exists in the scene's animators.
+        Assert.DoesNotContain(run.Log, l => l.Contains(": no state ", StringComparison.Ordinal));
     }
 
     [Fact]
