@@ -34,8 +34,8 @@ public static class VoidBossBuilder
         new(-1.5f, -1.2f, 0), new(1.5f, -1.2f, 0), new(0, 5.3f, 0),
     };
 
-    private static readonly Color Shadow = Color.FromHex(0x2A1250);
-    private static readonly Color ShadowLight = Color.FromHex(0x44207A);
+    private static readonly Color Shadow = Color.FromHex(0x3A1A70);
+    private static readonly Color ShadowLight = Color.FromHex(0x5A2E9A);
     private static readonly Color CrystalColor = Color.FromHex(0xC07BFF);
 
     /// <summary>Builds the boss under its animator node and returns its info with hands, parts and crystals.</summary>
@@ -44,8 +44,8 @@ public static class VoidBossBuilder
         var root = scene.CreateNode("VoidBoss", BossCentre);
         root.AddComponent(new Animator { Controller = VoidClips.BossController() });
         var info = root.AddComponent(new Boss_Void_Info { destroyPrefab = destroyPrefab });
-        var body = new Material("void-body", Shadow) { Emission = 0.1f };
-        var limb = new Material("void-limb", ShadowLight) { Emission = 0.12f };
+        var body = new Material("void-body", Shadow) { Emission = 0.22f };
+        var limb = new Material("void-limb", ShadowLight) { Emission = 0.2f };
         var glow = new Material("void-eye", Color.FromHex(0xFFB347)) { Emission = 1f };
 
         Part(scene, root, info, "Core", Vector3.Zero, MeshShape.Capsule, new Vector3(4.2f, 6.5f, 3.2f), body);

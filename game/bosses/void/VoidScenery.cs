@@ -83,13 +83,20 @@ public static class VoidScenery
     {
         var portal = scene.CreateNode("Portal", VoidBossBuilder.BossCentre + new Vector3(0, 1.5f, 7f), parent);
         portal.AddComponent(new Animator { Controller = VoidClips.Spin(24f) });
-        var ring = scene.CreateNode("Ring", portal);
-        ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        ring.AddComponent(new MeshRenderer
+        // A halo of glowing orbs round a dark disc: the rift the boss came through.
+        var orb = new Material("portal", Color.FromHex(0xB77DFF)) { Emission = 1f };
+        var orbGold = new Material("portal-gold", Color.FromHex(0xFFD27A)) { Emission = 1f };
+        const int orbs = 40;
+        for (var i = 0; i < orbs; i++)
         {
-            Shape = MeshShape.Torus, Size = new Vector3(22f, 0.9f, 22f), CastShadow = false,
-            Material = new Material("portal", Color.FromHex(0x9D4DFF)) { Emission = 0.9f },
-        });
+            var a = MathF.Tau * i / orbs;
+            var o = scene.CreateNode("Orb" + i, new Vector3(11.2f * MathF.Cos(a), 11.2f * MathF.Sin(a), 0), portal);
+            o.AddComponent(new MeshRenderer
+            {
+                Shape = MeshShape.Sphere, Size = new Vector3(i % 5 == 0 ? 0.75f : 0.42f), CastShadow = false,
+                Material = i % 5 == 0 ? orbGold : orb,
+            });
+        }
         var core = scene.CreateNode("Core", new Vector3(0, 0, 0.6f), portal);
         core.AddComponent(new MeshRenderer
         {
@@ -128,10 +135,11 @@ public static class VoidScenery
         var slab = scene.CreateNode("HeroPlatform", topCentre - new Vector3(0, size.Y * 0.5f, 0));
         slab.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = new Material("platform", Color.FromHex(0x4A3868)) });
         slab.AddComponent(new BoxCollider { Size = size });
-        var rim = scene.CreateNode("Rim", new Vector3(0, size.Y * 0.5f - 0.04f, 0), slab);
+        // A glowing band round the slab's sides, just under its top.
+        var rim = scene.CreateNode("Rim", new Vector3(0, size.Y * 0.5f - 0.18f, 0), slab);
         rim.AddComponent(new MeshRenderer
         {
-            Shape = MeshShape.Box, Size = new Vector3(size.X + 0.12f, 0.1f, size.Z + 0.12f), CastShadow = false,
+            Shape = MeshShape.Box, Size = new Vector3(size.X + 0.1f, 0.12f, size.Z + 0.1f), CastShadow = false,
             Material = new Material("platform-rim", Palette.Void) { Emission = 0.9f },
         });
         var under = scene.CreateNode("Underside", new Vector3(0, -size.Y * 0.5f - 0.9f, 0), slab);
