@@ -11,7 +11,7 @@ namespace Stackfight.Desktop.Demo;
 /// <summary>Small builders for the demo scenes: primitives, figures, towers, labels and UI rectangles.</summary>
 public static class DemoKit
 {
-    public const float FloorHeight = 3f;
+    public const float FloorHeight = 4f;
 
     public static Node Mesh(Scene scene, string name, Node? parent, MeshShape shape, Vector3 position, Vector3 size, Color color,
         float emission = 0f, bool shadow = true)
@@ -59,11 +59,11 @@ public static class DemoKit
         {
             var floor = scene.CreateNode($"Floor{i}", new Vector3(0, i * FloorHeight, 0), tower);
             Mesh(scene, "Slab", floor, MeshShape.Box, new Vector3(0, 0.2f, 0), new Vector3(5.6f, 0.4f, 5f), trim);
-            Mesh(scene, "Wall", floor, MeshShape.Box, new Vector3(0, 1.7f, 2.25f), new Vector3(5f, 2.6f, 0.5f), wall);
-            Mesh(scene, "Window", floor, MeshShape.Cylinder, new Vector3(0, 1.9f, 1.98f), new Vector3(1.1f, 0.06f, 1.1f), Color.Lerp(wall, Color.Black, 0.35f), shadow: false)
+            Mesh(scene, "Wall", floor, MeshShape.Box, new Vector3(0, 2.2f, 2.25f), new Vector3(5f, 3.6f, 0.5f), wall);
+            Mesh(scene, "Window", floor, MeshShape.Cylinder, new Vector3(1.4f, 2.6f, 1.98f), new Vector3(1f, 0.06f, 1f), Color.Lerp(wall, Color.Black, 0.35f), shadow: false)
                 .LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
             foreach (var px in new[] { -2.45f, 2.45f })
-                Mesh(scene, "Post", floor, MeshShape.Box, new Vector3(px, 1.7f, -2.1f), new Vector3(0.5f, 2.6f, 0.5f), trim);
+                Mesh(scene, "Post", floor, MeshShape.Box, new Vector3(px, 2.2f, -2.1f), new Vector3(0.5f, 3.6f, 0.5f), trim);
             list.Add(floor);
         }
         var top = floors * FloorHeight;

@@ -16,7 +16,7 @@ namespace Stackfight.Desktop.Demo;
 /// </summary>
 public static class DemoScene
 {
-    public static readonly Vector3 CameraPosition = new(9f, 8.5f, -27f);
+    public static readonly Vector3 CameraPosition = new(9f, 10f, -30f);
 
     public static void Build(Scene scene)
     {
@@ -37,8 +37,8 @@ public static class DemoScene
         Scenery(scene);
 
         var heroFloors = Tower(scene, "HeroTower", 0, 2, Palette.HeroTower, Color.FromHex(0x6F9CC4));
-        var hero = Figure(scene, heroFloors[1], "Hero", new Vector3(0, 0.4f, -0.6f), Palette.Hero, Palette.HeroDark, -0.5f);
-        var heroLabel = Label(scene, hero.Parent!, "5", hero.LocalPosition + new Vector3(0, 3.6f, 0), Palette.LabelHero, 1.2f);
+        var hero = Figure(scene, heroFloors[1], "Hero", new Vector3(-0.4f, 0.4f, -0.6f), Palette.Hero, Palette.HeroDark, -0.5f, 0.85f);
+        var heroLabel = Label(scene, hero.Parent!, "5", hero.LocalPosition + new Vector3(0, 3.05f, 0), Palette.LabelHero, 1f);
         heroLabel.Node.Name = "HeroLabel";
 
         var enemyFloors = Tower(scene, "EnemyTower1", 11, 3, Palette.Tower, Palette.TowerDark);
@@ -54,9 +54,9 @@ public static class DemoScene
         Enemy(scene, farFloors[2], "Giant", "60", 0f, 0.4f, 1.15f);
         Enemy(scene, farFloors[3], "Shade", "?", 0f, 0.4f);
 
-        AimLine(scene, hero.Position + new Vector3(0.6f, 2f, 0), guard.Position + new Vector3(-0.6f, 1.8f, 0));
-        var spark = Mesh(scene, "Spark", null, MeshShape.Sphere, new Vector3(11, 12, -2), new Vector3(0.35f), Palette.Gold, 1f, false);
-        spark.AddComponent(new DemoOrbit { Center = new Vector3(11, 11.5f, -1), Radius = 4f, Speed = 1.6f });
+        AimLine(scene, hero.Position + new Vector3(0.8f, 1.6f, -0.4f), guard.Position + new Vector3(-0.8f, 1.6f, -0.4f));
+        var spark = Mesh(scene, "Spark", null, MeshShape.Sphere, new Vector3(11, 15, -2), new Vector3(0.35f), Palette.Gold, 1f, false);
+        spark.AddComponent(new DemoOrbit { Center = new Vector3(11, 15.5f, -1), Radius = 4.5f, Speed = 1.6f });
         spark.AddComponent(new TrailRenderer { Lifetime = 0.6f, Width = 0.35f, StartColor = Palette.Gold, EndColor = Palette.Gold.WithAlpha(0) });
 
         scene.CreateNode("Director").AddComponent(new DemoDirector
@@ -70,14 +70,14 @@ public static class DemoScene
 
     private static Node Enemy(Scene scene, Node floor, string name, string number, float x, float turn, float scale = 1f)
     {
-        var figure = Figure(scene, floor, name, new Vector3(x, 0.4f, -0.6f), Palette.Enemy, Palette.EnemyDark, turn, scale);
-        Label(scene, floor, number, figure.LocalPosition + new Vector3(0, 3.3f * scale + 0.3f, 0), Palette.LabelEnemy, 1.1f);
+        var figure = Figure(scene, floor, name, new Vector3(x, 0.4f, -0.6f), Palette.Enemy, Palette.EnemyDark, turn, 0.85f * scale);
+        Label(scene, floor, number, figure.LocalPosition + new Vector3(0, 2.55f * scale + 0.5f, 0), Palette.LabelEnemy, 0.95f);
         return figure;
     }
 
     private static void Booster(Scene scene, Node floor, string text)
     {
-        var gem = Mesh(scene, "Booster", floor, MeshShape.Sphere, new Vector3(0, 1.5f, -0.6f), new Vector3(1.3f), Palette.Gold, 0.25f);
+        var gem = Mesh(scene, "Booster", floor, MeshShape.Sphere, new Vector3(0, 1.5f, -0.6f), new Vector3(1.2f), Palette.Gold, 0.25f);
         Mesh(scene, "Ring", gem, MeshShape.Torus, Vector3.Zero, new Vector3(2f, 2f, 2f), Color.FromHex(0xFFF1A8), 0.3f, false);
         var sparkle = scene.CreateNode("Sparkle", gem);
         sparkle.AddComponent(new ParticleEffect
@@ -85,7 +85,7 @@ public static class DemoScene
             Kind = ParticleKind.Sparkle, Loop = true, Count = 18, Lifetime = 1.4f, Speed = 7f, ParticleSize = 0.35f, Seed = 5,
             Color = Palette.Gold, SecondColor = Color.White,
         });
-        Label(scene, floor, text, new Vector3(0, 3.2f, -0.6f), Palette.Gold, 1.1f);
+        Label(scene, floor, text, new Vector3(0, 3.05f, -0.6f), Palette.Gold, 0.95f);
     }
 
     private static void AimLine(Scene scene, Vector3 from, Vector3 to)

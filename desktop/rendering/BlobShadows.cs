@@ -68,14 +68,17 @@ public sealed class BlobShadows
         }
     }
 
-    /// <summary>World bounds of an item's unit mesh (a unit cube round the origin; a plane has no height).</summary>
+    /// <summary>
+    /// World bounds of an item's unit mesh: a unit cube round the origin, except that cylinders and cones stand
+    /// on it (y from 0 to 1) and a plane has no height.
+    /// </summary>
     public static (Vector3 Min, Vector3 Max) Bounds(in MeshItem m)
     {
         var x = new Vector3(m.Model.M11, m.Model.M12, m.Model.M13);
         var y = m.Shape == MeshShape.Plane ? Vector3.Zero : new Vector3(m.Model.M21, m.Model.M22, m.Model.M23);
         var z = new Vector3(m.Model.M31, m.Model.M32, m.Model.M33);
         var half = (Vector3.Abs(x) + Vector3.Abs(y) + Vector3.Abs(z)) * 0.5f;
-        var c = m.Model.Translation;
+        var c = m.Shape is MeshShape.Cylinder or MeshShape.Cone ? Vector3.Transform(new Vector3(0, 0.5f, 0), m.Model) : m.Model.Translation;
         return (c - half, c + half);
     }
 

@@ -49,14 +49,16 @@ public sealed class LitShader : IDisposable
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
             float ndl = dot(n, l);
-            float wrap = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            float wrap = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+            // Faces turned to the sky take a hint of its colour; faces turned down sit in a softer shade.
             float hemi = n.y * 0.5 + 0.5;
-            vec3 ambient = ambientColor * mix(vec3(0.78), skyColor * 1.25, hemi);
+            vec3 skyTint = mix(vec3(1.0), skyColor / max(max(skyColor.r, skyColor.g), max(skyColor.b, 0.001)), 0.22);
+            vec3 ambient = ambientColor * mix(vec3(0.82), skyTint * 1.08, hemi);
             vec3 base = colDiffuse.rgb;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 lit = base * (ambient + lightColor * wrap * 0.72) + lightColor * spec + vec3(rim);
+            float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.16 * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.08;
+            vec3 lit = base * (ambient + lightColor * wrap * 0.62) + lightColor * spec + vec3(rim);
             vec3 c = mix(lit, base, clamp(emission, 0.0, 1.0));
             float d = length(viewPos - fragPosition) * hazeDensity;
             float haze = 1.0 - exp(-d * d);

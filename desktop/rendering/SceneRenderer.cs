@@ -124,7 +124,9 @@ public sealed class SceneRenderer : IDisposable
             var ey = m.Shape == MeshShape.Plane ? 0f : new Vector3(m.Model.M21, m.Model.M22, m.Model.M23).Length();
             var ez = new Vector3(m.Model.M31, m.Model.M32, m.Model.M33).Length();
             var w = 2f * m.OutlineWidth;
-            var grow = Matrix4x4.CreateScale(Grow(ex, w), Grow(ey, w), Grow(ez, w));
+            // Unit cylinders and cones stand on their origin; they grow round their middle like the rest.
+            var centre = m.Shape is MeshShape.Cylinder or MeshShape.Cone ? new Vector3(0, 0.5f, 0) : Vector3.Zero;
+            var grow = Matrix4x4.CreateScale(new Vector3(Grow(ex, w), Grow(ey, w), Grow(ez, w)), centre);
             DrawItem(m.Shape, grow * m.Model, m.OutlineColor with { A = 1f }, 1f);
         }
         Rlgl.SetCullFace(CullBack);
