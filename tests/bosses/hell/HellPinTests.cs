@@ -1,0 +1,31 @@
+using System.Numerics;
+using Stackfight.Game.Bosses.Hell;
+
+namespace Stackfight.Tests.Bosses.Hell;
+
+public class HellPinTests
+{
+    [Theory]
+    [InlineData(1, 20f)]
+    [InlineData(2, 40f)]
+    public void A_pin_slides_along_its_own_up_at_twenty_per_tap_and_is_gone_six_seconds_after_the_first(int taps, float speed)
+    {
+        var f = new HellFixture();
+        var pin = f.Pin(0, "PinLeft");
+        var up = pin.Node.Up;
+        pin.StartSequence(pin.MoveOutPin());
+        f.H.Seconds(1);
+        if (taps == 2) pin.StartSequence(pin.MoveOutPin());
+        var start = pin.Node.Position;
+        f.H.Seconds(1);
+        var moved = pin.Node.Position - start;
+        Assert.Equal(speed, moved.Length(), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), up) > 0.999f, "the pin leaves along its own up axis");
+        Assert.True(up.X < -0.5f && up.Y > 0.2f, "the left pin of a valley leaves up and to the left");
+
+        f.H.Seconds(3.9);
+        Assert.False(pin.Node.IsDestroyed);
+        f.H.Seconds(0.2);
+        Assert.True(pin.Node.IsDestroyed);
+    }
+}
