@@ -14,39 +14,42 @@ public static class HellRoom
     public const float FloorThickness = 1.2f;
     public const float CeilingY = 16f;
     public const float CeilingThickness = 1.5f;
-    public const float WallThickness = 2.5f;
+    /// <summary>How far the floor halves reach into the side walls.</summary>
+    public const float WallThickness = 1.25f;
     public const float PlaneHalfDepth = 1.5f;
     public const float MouthY = 7.5f;
 
     public sealed record Floor(Node Left, Node Right);
 
+    /// <summary>Half the width of the rock column the levels are cut into; wide enough for the widest level.</summary>
+    public const float ShaftHalfWidth = 14f;
+
     public static void Shell(Scene scene, Node level, float left, float right, float levelSpacing, int index, HellMaterials m)
     {
-        var outerLeft = left - WallThickness;
-        var outerRight = right + WallThickness;
+        var outerLeft = -ShaftHalfWidth;
+        var outerRight = ShaftHalfWidth;
         var width = outerRight - outerLeft;
-        var cx = (outerLeft + outerRight) * 0.5f;
         var room = scene.CreateNode("Room", level);
-        var wallHeight = CeilingY + CeilingThickness + FloorThickness;
-        var wallY = (CeilingY + CeilingThickness - FloorThickness) * 0.5f;
-        HellShapes.Box(scene, room, "WallLeft", new Vector3(left - WallThickness * 0.5f, wallY, 0), new Vector3(WallThickness, wallHeight, 5f), m.Rock, solid: true);
-        HellShapes.Box(scene, room, "WallRight", new Vector3(right + WallThickness * 0.5f, wallY, 0), new Vector3(WallThickness, wallHeight, 5f), m.Rock, solid: true);
-        HellShapes.Box(scene, room, "Ceiling", new Vector3(cx, CeilingY + CeilingThickness * 0.5f, 0), new Vector3(width, CeilingThickness, 5f), m.Rock, solid: true);
 
-        // The back wall runs down to the ceiling of the level below, so the shaft reads as one column of rock.
-        var backBottom = CeilingY + CeilingThickness - levelSpacing;
-        var backTop = CeilingY + CeilingThickness;
-        HellShapes.Box(scene, room, "BackWall", new Vector3(cx, (backBottom + backTop) * 0.5f, PlaneHalfDepth + 0.5f),
-            new Vector3(width, backTop - backBottom, 1f), m.Basalt, solid: true);
-        HellShapes.Box(scene, room, "FrontPane", new Vector3(cx, wallY, -PlaneHalfDepth - 0.5f), new Vector3(width, wallHeight, 1f), null, solid: true);
+        // The rock reaches down to the ceiling of the level below, so whatever drops through this floor stays in
+        // the column and comes to rest on that ceiling.
+        var bottom = CeilingY + CeilingThickness - levelSpacing;
+        var top = CeilingY + CeilingThickness;
+        var height = top - bottom;
+        var midY = (top + bottom) * 0.5f;
+        HellShapes.Box(scene, room, "WallLeft", new Vector3((outerLeft + left) * 0.5f, midY, 0), new Vector3(left - outerLeft, height, 5f), m.Rock, solid: true);
+        HellShapes.Box(scene, room, "WallRight", new Vector3((right + outerRight) * 0.5f, midY, 0), new Vector3(outerRight - right, height, 5f), m.Rock, solid: true);
+        HellShapes.Box(scene, room, "Ceiling", new Vector3(0, CeilingY + CeilingThickness * 0.5f, 0), new Vector3(width, CeilingThickness, 5f), m.Rock, solid: true);
+        HellShapes.Box(scene, room, "BackWall", new Vector3(0, midY, PlaneHalfDepth + 1f), new Vector3(width, height, 2f), m.Basalt, solid: true);
+        HellShapes.Box(scene, room, "FrontPane", new Vector3(0, midY, -PlaneHalfDepth - 1f), new Vector3(width, height, 2f), null, solid: true);
 
-        Decor(scene, room, left, right, backBottom, index, m);
+        Decor(scene, room, left, right, bottom, index, m);
     }
 
     public static Floor BuildFloor(Scene scene, Node level, float left, float right, float middleX, int index, HellMaterials m)
     {
-        var l = Half(scene, level, "LeftGround", left - WallThickness * 0.5f, middleX, index, -1, m);
-        var r = Half(scene, level, "RightGround", middleX, right + WallThickness * 0.5f, index, 1, m);
+        var l = Half(scene, level, "LeftGround", left - WallThickness, middleX, index, -1, m);
+        var r = Half(scene, level, "RightGround", middleX, right + WallThickness, index, 1, m);
         return new Floor(l, r);
     }
 
@@ -92,8 +95,8 @@ public static class HellRoom
             seam.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(0.12f, len, 0.05f), Material = i % 3 == 0 ? m.LavaHot : m.Lava, CastShadow = false });
         }
         // A lava river in the rock between this level and the one below.
-        var river = scene.CreateNode("LavaRiver", new Vector3((left + right) * 0.5f, backBottom + 2.6f, PlaneHalfDepth - 0.1f), room);
-        river.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(width + 2f * WallThickness, 1.3f, 0.3f), Material = m.Lava, CastShadow = false });
+        var river = scene.CreateNode("LavaRiver", new Vector3(0f, backBottom + 2.6f, PlaneHalfDepth - 0.1f), room);
+        river.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(2f * ShaftHalfWidth, 1.3f, 0.3f), Material = m.Lava, CastShadow = false });
         var glow = scene.CreateNode("RiverSmoke", new Vector3(0, 0.6f, -0.4f), river);
         glow.AddComponent(new ParticleEffect { Kind = ParticleKind.Smoke, Count = 16, Lifetime = 2.5f, Speed = 0.8f, ParticleSize = 0.9f, Loop = true, Seed = 60 + index, Color = Color.FromHex(0xFF6A2A, 0.35f), SecondColor = Color.FromHex(0x2A0A05, 0f) });
 

@@ -11,7 +11,8 @@ public class HellPinTests
     public void A_pin_slides_along_its_own_up_at_twenty_per_tap_and_is_gone_six_seconds_after_the_first(int taps, float speed)
     {
         var f = new HellFixture();
-        var pin = f.Pin(0, "PinLeft");
+        // The gate pin holds nothing, so pulling it leaves the level undecided while the pin is watched.
+        var pin = f.Pin(2, "GatePin");
         var up = pin.Node.Up;
         pin.StartSequence(pin.MoveOutPin());
         f.H.Seconds(1);
@@ -21,7 +22,9 @@ public class HellPinTests
         var moved = pin.Node.Position - start;
         Assert.Equal(speed, moved.Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), up) > 0.999f, "the pin leaves along its own up axis");
-        Assert.True(up.X < -0.5f && up.Y > 0.2f, "the left pin of a valley leaves up and to the left");
+        var gate = HellScene.Layouts[2].Holds.Single(h => h.Kind == HellHoldKind.Gate);
+        var towardBase = Vector2.Normalize(gate.GateBase - gate.At);
+        Assert.True(Vector2.Dot(new Vector2(up.X, up.Y), towardBase) > 0.999f, "the gate pin leaves towards its base");
 
         f.H.Seconds(3.9);
         Assert.False(pin.Node.IsDestroyed);
