@@ -18,7 +18,7 @@ public static class HellScene
     /// <summary>Floor height of the top level; the shaft sits high above the world origin, where used objects rest.</summary>
     public const float TopY = 100f;
     public const float LevelSpacing = 25f;
-    public static readonly Vector3 CameraOffset = new(0f, 8f, -21f);
+    public static readonly Vector3 CameraOffset = new(0f, 8.2f, -17.5f);
 
     public static IReadOnlyList<HellLayout> Layouts => HellLayouts.All;
 
@@ -41,12 +41,17 @@ public static class HellScene
         Hell_Boss_Script? script = null;
         var kit = BossSceneKit.Build(scene, LevelOrigin(0) + CameraOffset, Quaternion.Identity,
             Color.FromHex(0x1C0303), Color.FromHex(0x7A1E06), () => script!.LoadNextLevel);
+        // Confetti rains in front of the rock, between the camera and the level.
+        kit.Confetti.LocalPosition = new Vector3(0f, 10f, 11f);
+
+        // Fire light from the front and above, so faces and numbers read against the dark rock.
         var sun = scene.FindNode("Sun")?.GetComponent<Light>();
         if (sun != null)
         {
-            sun.Color = Color.FromHex(0xFFB27A);
-            sun.Intensity = 0.9f;
-            sun.Ambient = Color.FromHex(0x6A2418);
+            sun.Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.25f, -0.65f, 0.72f)), Vector3.UnitY);
+            sun.Color = Color.FromHex(0xFFC49A);
+            sun.Intensity = 1.05f;
+            sun.Ambient = new Color(0.5f, 0.3f, 0.26f);
         }
 
         var m = new HellMaterials();
