@@ -9,7 +9,7 @@ namespace Stackfight.Tests.Bosses.Hell;
 /// <summary>The Hell scene in a headless engine with in-memory services, and handles on its parts.</summary>
 public sealed class HellFixture
 {
-    public HellFixture(IReadOnlyList<HellLayout>? layouts = null, float dt = 0.02f, int? storedLevel = null)
+    public HellFixture(IReadOnlyList<HellLayout>? layouts = null, float dt = 0.02f, int? storedLevel = null, bool touch = false)
     {
         Services = new TestServices();
         if (storedLevel is int l) Services.Store.SetInt("LevelNumber", l);
@@ -17,7 +17,7 @@ public sealed class HellFixture
             .Add(HellScene.Name, s => HellScene.Build(s, layouts ?? HellScene.Layouts))
             .Add("Level_0", _ => { });
         Builds = 0;
-        H = new Harness(scenes, HellScene.Name, dt, setup: e =>
+        H = new Harness(scenes, HellScene.Name, dt, devEnvironment: !touch, setup: e =>
         {
             Services.Install(e);
             e.SceneLoaded += name => { if (name == HellScene.Name) Builds++; };

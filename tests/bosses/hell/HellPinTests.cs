@@ -31,4 +31,36 @@ public class HellPinTests
         f.H.Seconds(0.2);
         Assert.True(pin.Node.IsDestroyed);
     }
+
+    [Fact]
+    public void A_second_tap_on_a_sliding_pin_doubles_its_speed_and_a_touch_pulls_like_the_mouse()
+    {
+        var f = new HellFixture(touch: true);
+        var pin = f.Pin(2, "GatePin");
+        // Level 2 is below the camera's first station: look at it from its own station.
+        f.Script.mainCamera.Node.Position = f.Script.cameraPositionTransforms[1].Position;
+        var start = pin.Node.Position;
+        TouchTap(f, pin);
+        Assert.NotEqual(start, pin.Node.Position);
+        var first = Speed(f, pin);
+        TouchTap(f, pin);
+        var second = Speed(f, pin);
+        Assert.Equal(20f, first, 2);
+        Assert.Equal(40f, second, 2);
+    }
+
+    private static float Speed(HellFixture f, Hell_Boss_Pin pin)
+    {
+        var from = pin.Node.Position;
+        f.H.Seconds(0.2);
+        return Vector3.Distance(from, pin.Node.Position) / 0.2f;
+    }
+
+    private static void TouchTap(HellFixture f, Hell_Boss_Pin pin)
+    {
+        var p = f.Script.mainCamera.WorldToScreenPoint(pin.Node.Position);
+        var at = new Vector2(p.X, p.Y);
+        f.H.Frame(Stackfight.Tests.Support.Harness.TouchAt(at, Stackfight.Platform.Input.TouchPhase.Began));
+        f.H.Frame(Stackfight.Tests.Support.Harness.TouchAt(at, Stackfight.Platform.Input.TouchPhase.Ended));
+    }
 }
