@@ -14,6 +14,7 @@ public static class SceneCatalog
     /// <summary>Builders of the boss scenes, by name; filled as the boss scenes are written.</summary>
     public static Dictionary<string, Action<Scene>> BossBuilders() => new()
     {
+        [Bosses.Hell.HellScene.Name] = Bosses.Hell.HellScene.Build,
         [Bosses.Void.VoidScene.Name] = Bosses.Void.VoidScene.Build,
     };
 
