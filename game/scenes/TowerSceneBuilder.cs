@@ -32,6 +32,7 @@ public static class TowerSceneBuilder
         var main = mainNode.AddComponent<Main>();
         var layout = mainNode.AddComponent<TowerLayout>();
         layout.Main = main;
+        layout.Level = level;
         main.playerLayer = Layers.Mask(Layers.Player);
         main.movePlaneLayer = Layers.Mask(Layers.MovePlane);
         main.towerBlockLayer = Layers.Mask(Layers.TowerBlock);
