@@ -11,7 +11,15 @@ public sealed class CommonOptions
         Recursive = true,
     };
 
+    public Option<bool> NoAntialias { get; } = new("--no-antialias")
+    {
+        Description = "Draw without multisampled edges (faster on software renderers)",
+        Recursive = true,
+    };
+
     public LaunchOptions Launch(ParseResult result) => new() { Touch = result.GetValue(Touch) };
+
+    public bool Antialias(ParseResult result) => !result.GetValue(NoAntialias);
 
     /// <summary>A window size option with a range check.</summary>
     public static Option<int> Size(string name, int fallback, string what)
