@@ -17,7 +17,14 @@ public sealed class CommonOptions
         Recursive = true,
     };
 
-    public LaunchOptions Launch(ParseResult result) => new() { Touch = result.GetValue(Touch) };
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "Folder for settings, preferences, analytics and logs (default: STACKFIGHT_DATA_DIR, else the user's local data folder)",
+        Recursive = true,
+    };
+
+    public LaunchOptions Launch(ParseResult result, bool headless = false) =>
+        new() { Touch = result.GetValue(Touch), DataDirectory = result.GetValue(DataDir), Headless = headless };
 
     public bool Antialias(ParseResult result) => !result.GetValue(NoAntialias);
 
