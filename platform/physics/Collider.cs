@@ -12,6 +12,9 @@ public abstract class Collider : Component
 {
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center { get; set; }
+
+    /// <summary>A query-only shape: hit by ray casts, but it pushes nothing and reports no contacts.</summary>
+    public bool IsTrigger { get; set; }
 }
 
 public sealed class BoxCollider : Collider

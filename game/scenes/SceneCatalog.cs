@@ -1,0 +1,31 @@
+using Stackfight.Game.Levels;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Scenes;
+
+/// <summary>
+/// The game's scene list, in order: the start scene, the four boss scenes, then Level_0 to Level_N.
+/// Boss scenes that this build lacks are stood in for, so every gate still leads somewhere.
+/// </summary>
+public static class SceneCatalog
+{
+    public static readonly string[] BossNames = { "Hell_Boss", "Snow_Boss", "Stone_Boss", "Void_Boss" };
+
+    /// <summary>Builders of the boss scenes, by name; filled as the boss scenes are written.</summary>
+    public static Dictionary<string, Action<Scene>> BossBuilders() => new();
+
+    public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)
+    {
+        var list = new SceneList().Add(StartScene.Name, StartScene.Build);
+        var bosses = BossBuilders();
+        var skies = new[] { Palette.Hell, Palette.Snow, Palette.Stone, Palette.Void };
+        for (var i = 0; i < BossNames.Length; i++)
+            list.Add(BossNames[i], bosses.TryGetValue(BossNames[i], out var b) ? b : PlaceholderBossScene.For(BossNames[i], skies[i]));
+        foreach (var (name, level) in levels)
+        {
+            var captured = level;
+            list.Add(name, s => TowerSceneBuilder.Build(s, captured));
+        }
+        return list;
+    }
+}
