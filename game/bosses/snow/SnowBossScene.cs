@@ -74,6 +74,7 @@ public static class SnowBossScene
             circle.AddComponent(new UiImage { Shape = UiShape.Ring, Color = Color.FromHex(0xFFE98A, 0.95f), RaycastTarget = false });
             var dot = CommonUi.Rect(scene, "Dot", circle, Vector2.Zero, new Vector2(22, 22));
             dot.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromHex(0xFFFFFF, 0.85f), RaycastTarget = false });
+            circle.SetActive(false);
             circles.Add(circle.GetComponent<RectTransform>()!);
         }
         return (rect, circles);
