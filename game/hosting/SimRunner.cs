@@ -46,12 +46,10 @@ public sealed class SimRunner
         foreach (var (key, value) in o.Settings) Preset(store, key, value);
 
         log.Written += line => Print(w => w.WriteString("log", line));
-        // The services object lives in the start scene; open it first, then go to the scene asked for.
-        if (_scenes.Contains(StartScene.Name))
-        {
-            _engine.LoadSceneImmediately(StartScene.Name);
-            _engine.Step(o.Dt);
-        }
+        // The services object of the start scene, without its entrance: the run goes straight to the scene asked for.
+        var services = _engine.Scene.CreateNode("Services");
+        services.AddComponent<Services.MainSDK>();
+        _engine.MakePersistent(services);
         _engine.LoadSceneImmediately(o.Scene);
         Print(w => w.WriteString("scene", o.Scene));
         var loads = 0;

@@ -198,6 +198,7 @@ public sealed class Node
         component.Attach(this);
         _components.Add(component);
         Scene.Register(component);
+        component.InvokeAttached();
         return component;
     }
 
