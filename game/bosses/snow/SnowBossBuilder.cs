@@ -21,11 +21,12 @@ public static class SnowBossBuilder
 
     public static (Animator Animator, Boss_Snow_Info Info) Build(Scene scene)
     {
+        // Turned before the figure is built, so its bodies start out where its parts stand.
         var stand = scene.CreateNode("Boss", SnowLayout.BossPosition);
+        CharacterBuilder.Face(stand, SnowLayout.BossFacing);
         Boss_Snow_Info? info = null;
         var controller = SnowClips.BossController(() => info?.ThrowSpike());
         var figure = CharacterBuilder.Build(scene, stand, "FrostBoss", Ice, DeepIce, SnowLayout.BossScale, controller: controller, collidersOn: true);
-        CharacterBuilder.Face(figure.Root, SnowLayout.BossFacing);
         foreach (var rig in figure.Rigs) rig.Mass = PartMass;
 
         figure.Head.GetComponent<MeshRenderer>()!.Material = new Material("boss-face", Frost);

@@ -66,19 +66,28 @@ public sealed class SnowBot : IBot
         }
         if (shift is not { } s) return;
 
+        QueueShift(_script, controller, s);
+    }
+
+    /// <summary>
+    /// Queues the drags that move every control handle by <paramref name="shift"/>: press on the handle, drag across
+    /// the move plane, hold a moment, release. Leading handles go first, so that a moved handle never lands on one
+    /// still waiting to be grabbed.
+    /// </summary>
+    internal static void QueueShift(PointerScript script, Boss_Snow_Script controller, Vector2 shift)
+    {
         var camera = controller.mainCamera;
-        var planeFront = SnowDragPath.PlaneFront(scene);
-        // Leading handles first, so that a moved handle never lands on one still waiting to be grabbed.
-        var dir = new Vector3(s, 0);
+        var planeFront = SnowDragPath.PlaneFront(controller.Scene);
+        var dir = new Vector3(shift, 0);
         foreach (var handle in controller._heroInfo.controllsTab.OrderByDescending(h => Vector3.Dot(h.Position, dir)))
         {
-            var (from, to) = SnowDragPath.Path(camera, planeFront, handle, s);
-            _script.Press(from).DragTo(from, to, DragFrames);
-            for (var i = 0; i < SettleFrames; i++) _script.Hold(to, moved: false);
-            _script.Release(to).Wait(1);
+            var (from, to) = SnowDragPath.Path(camera, planeFront, handle, shift);
+            script.Press(from).DragTo(from, to, DragFrames);
+            for (var i = 0; i < SettleFrames; i++) script.Hold(to, moved: false);
+            script.Release(to).Wait(1);
         }
         // Let the body swing after the handles before judging the lines again.
-        _script.Wait(10);
+        script.Wait(10);
     }
 
     private static bool AnyLineRed(Scene scene) =>

@@ -15,6 +15,7 @@ public static class SnowHeroBuilder
 {
     public const float PartMass = 3f;
     public const float HandleSpring = 600f;
+    public const float HandleDamper = 40f;
 
     /// <summary>Handle name, the point of the body it holds (in the figure's space), and the parts it pulls.</summary>
     private static readonly (string Name, Vector3 Point, string[] Parts)[] HandleSpecs =
@@ -37,11 +38,13 @@ public static class SnowHeroBuilder
 
     public static SnowHero Build(Scene scene)
     {
+        // The root is turned before the figure is built, so every body starts out where its part stands and the
+        // joints take hold on the pose the player sees.
         var root = scene.CreateNode("HeroRoot", SnowLayout.HeroStart);
+        CharacterBuilder.Face(root, SnowLayout.HeroFacing);
         Boss_Snow_Hero_Info? info = null;
         var controller = SnowClips.HeroController(TurnToBoss(), () => info?.EnableHitEffect());
         var figure = CharacterBuilder.Build(scene, root, "Hero", Palette.Hero, Palette.HeroDark, 1f, Layers.Player, controller, collidersOn: true);
-        CharacterBuilder.Face(figure.Root, SnowLayout.HeroFacing);
         foreach (var rig in figure.Rigs) rig.Mass = PartMass;
         AddScarf(scene, figure.Body);
 
@@ -53,17 +56,19 @@ public static class SnowHeroBuilder
         var handles = new List<Node>();
         foreach (var (name, point, held) in HandleSpecs)
         {
-            var world = Vector3.Transform(point, figure.Root.LocalToWorld);
+            // The handle sits on the point it holds: a handle off the body would be a lever that flips the part over.
             var handle = scene.CreateNode(name, controls);
-            handle.Position = new Vector3(world.X, world.Y, SnowLayout.HandleDepth);
+            handle.Position = Vector3.Transform(point, figure.Root.LocalToWorld);
             handle.Layer = Layers.GrabLayer;
             handle.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false, Mass = 1f });
-            handle.AddComponent(new SphereCollider { Radius = SnowLayout.HandleRadius });
-            foreach (var part in held) handle.AddComponent(new Joint { Kind = JointKind.Spring, Spring = HandleSpring, ConnectedBody = parts[part] });
+            // A trigger: rays find it, but it never shoves the body it holds.
+            handle.AddComponent(new SphereCollider { Radius = SnowLayout.HandleRadius, IsTrigger = true });
+            foreach (var part in held) handle.AddComponent(new Joint { Kind = JointKind.Spring, Spring = HandleSpring, Damper = HandleDamper, ConnectedBody = parts[part] });
             handles.Add(handle);
         }
 
-        var hit = scene.CreateNode("HitEffect", new Vector3(1.4f, 1.9f, 0.3f), root);
+        var hit = scene.CreateNode("HitEffect", root);
+        hit.Position = root.Position + new Vector3(1.4f, 1.9f, 0.3f);
         hit.AddComponent(new ParticleEffect
         {
             Kind = ParticleKind.Shards, Count = 46, Lifetime = 1.2f, Speed = 9f, ParticleSize = 0.3f, Seed = 71,
@@ -81,7 +86,7 @@ public static class SnowHeroBuilder
 
         var plane = scene.CreateNode("MovePlane", SnowLayout.MovePlaneCenter);
         plane.Layer = Layers.MovePlane;
-        plane.AddComponent(new BoxCollider { Size = SnowLayout.MovePlaneSize });
+        plane.AddComponent(new BoxCollider { Size = SnowLayout.MovePlaneSize, IsTrigger = true });
 
         var colliders = figure.Rigs.Select(r => r.Node.GetComponent<BoxCollider>()!).ToList();
         return new SnowHero(root, figure.Root, figure.Animator, info, handles, colliders, plane);

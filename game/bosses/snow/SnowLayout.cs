@@ -43,13 +43,13 @@ public static class SnowLayout
         new(26.0f, 9.8f, 3.0f),
     };
 
-    /// <summary>Depth of the control handles: a little in front of the body, nearer the camera.</summary>
-    public const float HandleDepth = -0.75f;
-
     public const float HandleRadius = 0.45f;
 
-    /// <summary>The move plane's face lies where the handles' fronts are, so a grab does not jump.</summary>
-    public const float MovePlaneFront = HandleDepth - HandleRadius;
+    /// <summary>
+    /// The move plane's face lies just in front of the handles' grab spheres (the nearest handle is a quarter unit
+    /// in front of the hero's centre), so the pointer's hit on it is close to the grab point and a grab does not jump.
+    /// </summary>
+    public const float MovePlaneFront = -0.25f - HandleRadius;
 
     public static readonly Vector3 MovePlaneCenter = new(10f, 4f, MovePlaneFront + 0.05f);
     public static readonly Vector3 MovePlaneSize = new(80f, 40f, 0.1f);

@@ -17,7 +17,7 @@ public static class SnowStages
         new[] { "Head", "ArmL", "LegR", "Body", "LegL" },
     };
 
-    // Shots aim off centre so that a spike that has crept in along its line still comes to rest outside the body:
+    // Offsets are in world axes. Shots aim off centre so that a spike that has crept in along its line still comes to rest outside the body:
     // torso and arm shots up and towards the boss, the far leg's low and away, clear of the near leg.
     private static Vector3 AimOffset(string part) => part switch
     {
@@ -29,12 +29,9 @@ public static class SnowStages
 
     public static List<Boss_Snow_Data> Build(SnowHero hero)
     {
-        var root = hero.Root.Position;
+        var toRoot = hero.Root.WorldToLocal;
         var parts = hero.Parts.ToDictionary(p => p.Node.Name);
         return Aims.Select((aims, i) => new Boss_Snow_Data("Stage" + i, aims.Select(a =>
-        {
-            var node = parts[a].Node;
-            return node.Position + AimOffset(a) - root;
-        }).ToArray())).ToList();
+            Vector3.Transform(parts[a].Node.Position + AimOffset(a), toRoot)).ToArray())).ToList();
     }
 }

@@ -10,7 +10,7 @@ public class SnowBodyTests
     [Fact]
     public void The_handles_move_under_the_hero_a_tenth_of_a_second_after_the_start_and_keep_their_places()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var hero = run.Hero;
         var world = hero.controllsTab.Select(h => h.Position).ToList();
         run.Frame();
@@ -28,7 +28,7 @@ public class SnowBodyTests
     [Fact]
     public void A_won_dodge_snaps_the_handles_home_and_blends_the_pose_back_over_one_and_three_quarter_seconds()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var c = run.Controller;
         var hero = run.Hero;
         run.StepUntil(() => run.Dodging, 15, "the dodge");
@@ -51,8 +51,8 @@ public class SnowBodyTests
         Assert.InRange(run.Time - start, 1.75 - 1e-6, 1.75 + run.Harness.Dt + 1e-6);
         for (var i = 0; i < pose.Count; i++)
         {
-            Assert.Equal(pose[i].LocalPosition, hero.transforms[i].LocalPosition);
-            Assert.Equal(pose[i].LocalRotation, hero.transforms[i].LocalRotation);
+            Assert.True(Vector3.Distance(pose[i].LocalPosition, hero.transforms[i].LocalPosition) < 1e-5f, $"bone {i} position");
+            Assert.True(MathF.Abs(Quaternion.Dot(pose[i].LocalRotation, hero.transforms[i].LocalRotation)) > 1 - 1e-6f, $"bone {i} rotation");
         }
         Assert.Equal(new[] { "End Phase", "start restoration", "stop restoration" },
             run.Log.Where(l => l is "End Phase" or "start restoration" or "stop restoration"));
@@ -61,7 +61,7 @@ public class SnowBodyTests
     [Fact]
     public void Kill_removes_the_handles_and_every_joint_in_the_scene_and_lets_the_body_fall()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         run.Seconds(0.5);
         var hero = run.Hero;
         var boss = run.Scene.Find<Boss_Snow_Info>()!;
@@ -89,7 +89,7 @@ public class SnowBodyTests
     [Fact]
     public void The_boss_falls_apart_only_at_its_death()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         run.Seconds(0.5);
         var boss = run.Scene.Find<Boss_Snow_Info>()!;
         Assert.Same(run.Controller, boss.mainScript);

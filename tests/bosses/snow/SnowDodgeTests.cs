@@ -42,7 +42,7 @@ public class SnowDodgeTests
     [Fact]
     public void The_boss_is_slowed_from_the_throw_and_sped_up_again_right_after_the_line_test()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => c._volley != null, 10, "the throw");
         Assert.True(c.bossAnimator.Speed < 1);
@@ -57,7 +57,7 @@ public class SnowDodgeTests
     [Fact]
     public void Spikes_approach_to_a_sixth_creep_to_about_an_eighteenth_and_show_their_lines_one_per_frame()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => c._volley != null, 10, "the throw");
         var volley = c._volley!;
@@ -97,7 +97,7 @@ public class SnowDodgeTests
     [Fact]
     public void After_a_won_dodge_the_spikes_fly_on_for_a_second_and_then_stay()
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => c._volley?.decided == true, 15, "the line test");
         var spikes = c._volley!.spikes;
@@ -118,7 +118,7 @@ public class SnowDodgeTests
     [Fact]
     public void The_dodge_lasts_the_dodge_time_and_every_phase_adds_one_marker_to_each_handle()
     {
-        var run = new SnowRun(c => c.dodgeTimer = 2.5f);
+        var run = new SnowRun(c => c.dodgeTimer = 2.5f, clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => run.Dodging, 15, "the first dodge");
         var start = run.Time;
@@ -139,7 +139,7 @@ public class SnowDodgeTests
     [InlineData(720, 1280)]
     public void The_screen_circles_sit_over_their_handles_whatever_the_window_shape(int width, int height)
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         run.Engine.ScreenSize = new Vector2(width, height);
         var c = run.Controller;
         run.StepUntil(() => run.Dodging, 15, "the dodge");

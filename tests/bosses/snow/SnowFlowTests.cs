@@ -5,8 +5,8 @@ using Stackfight.Platform.Physics;
 namespace Stackfight.Tests.Bosses.Snow;
 
 /// <summary>
-/// The duel's course from the opening to the victory. Until a body part is in a line of fire when the dodge time
-/// is up, every dodge is won; these runs leave the hero's lines clear or have no spikes at all.
+/// The duel's course from the opening to the victory. The spikes of these runs aim over the hero's head (or there
+/// are none), so every dodge is won without a player and the course alone is under test.
 /// </summary>
 public class SnowFlowTests
 {
@@ -22,7 +22,7 @@ public class SnowFlowTests
     [Fact]
     public void The_first_attack_starts_three_seconds_after_the_scene_starts()
     {
-        var run = new SnowRun(levelNumber: 5);
+        var run = new SnowRun(levelNumber: 5, clearLines: true);
         run.Frame();
         var start = run.Time;
         var boss = run.Controller.bossAnimator;
@@ -42,7 +42,7 @@ public class SnowFlowTests
     [InlineData(3, "Second", -1)] // the third won dodge: no iceberg state, no hop, just the pause
     public void After_each_won_dodge_the_iceberg_cracks_the_hero_hops_and_the_boss_attacks_again(int dodge, string iceberg, int jumpPoint)
     {
-        var run = new SnowRun();
+        var run = new SnowRun(clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => c._bossLives == 3 - dodge, 60, $"won dodge {dodge}");
         var phaseStart = run.Time;
@@ -83,7 +83,7 @@ public class SnowFlowTests
     [Fact]
     public void Four_won_dodges_end_in_the_final_strike_and_the_victory_panel()
     {
-        var run = new SnowRun(levelNumber: 7);
+        var run = new SnowRun(levelNumber: 7, clearLines: true);
         var c = run.Controller;
         run.StepUntil(() => c._bossLives == 0, 60, "three won dodges");
         run.StepUntil(() => c.bossAnimator.CurrentState == "Attack_3", 10, "the fourth attack");
@@ -125,7 +125,7 @@ public class SnowFlowTests
     [MemberData(nameof(StageRuns))]
     public void Stages_advance_to_the_last_entry_and_then_repeat(int entries, int[] expected)
     {
-        var run = new SnowRun(c => c.dataList = c.dataList.Take(entries).ToList());
+        var run = new SnowRun(c => c.dataList = c.dataList.Take(entries).ToList(), clearLines: true);
         var c = run.Controller;
         var stages = new List<int>();
         var sizes = new List<int>();

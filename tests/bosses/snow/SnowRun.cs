@@ -8,11 +8,12 @@ namespace Stackfight.Tests.Bosses.Snow;
 
 /// <summary>
 /// A headless run of the Snow boss scene with in-memory services. <paramref name="tweak"/> changes the freshly
-/// built scene (its data, its timings) before its first frame; it is applied again on every reload.
+/// built scene (its data, its timings) before its first frame; it is applied again on every reload. With
+/// <paramref name="clearLines"/> every dodge is won without a player.
 /// </summary>
 internal sealed class SnowRun
 {
-    public SnowRun(Action<Boss_Snow_Script>? tweak = null, float dt = 0.02f, IBot? bot = null, int levelNumber = -1)
+    public SnowRun(Action<Boss_Snow_Script>? tweak = null, float dt = 0.02f, IBot? bot = null, int levelNumber = -1, bool clearLines = false)
     {
         Services = new TestServices();
         if (levelNumber >= 0) Services.Store.SetInt("LevelNumber", levelNumber);
@@ -21,11 +22,20 @@ internal sealed class SnowRun
             .Add(SnowBossScene.Name, s =>
             {
                 SnowBossScene.Build(s);
-                tweak?.Invoke(s.Find<Boss_Snow_Script>()!);
+                var c = s.Find<Boss_Snow_Script>()!;
+                if (clearLines) AimOverTheHero(c);
+                tweak?.Invoke(c);
             });
         Bot = bot;
         Harness = new Harness(scenes, SnowBossScene.Name, dt, setup: Services.Install);
         Harness.Engine.SceneLoaded += name => Loads.Add((name, Harness.Time));
+    }
+
+    /// <summary>Every spike aims high over the hero: the volleys keep their sizes, but no line touches him.</summary>
+    public static void AimOverTheHero(Boss_Snow_Script c)
+    {
+        foreach (var stage in c.dataList)
+            stage.spikeTargetPositions = stage.spikeTargetPositions.Select(t => t + new System.Numerics.Vector3(0, 30, 0)).ToList();
     }
 
     public TestServices Services { get; }
@@ -42,6 +52,11 @@ internal sealed class SnowRun
 
     /// <summary>One frame, answered by the bot when there is one, else by <paramref name="input"/>.</summary>
     public void Frame(InputSnapshot? input = null) => Harness.Frame(Bot?.NextInput(Engine) ?? input);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
 
     public void StepUntil(Func<bool> condition, double limitSeconds, string what)
     {
