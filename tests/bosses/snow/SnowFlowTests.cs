@@ -99,6 +99,7 @@ public class SnowFlowTests
         Assert.False(c.bossAnimator.Enabled);
         Assert.All(c.bossAnimator.Node.GetComponent<Boss_Snow_Info>()!.rigidbodies, r => Assert.False(r.IsKinematic));
         Assert.Null(c.mainCamera.Node.Parent);
+        Assert.True(c._heroInfo.hitEffect.ActiveSelf);
         Assert.True(c.confetti.ActiveSelf);
         Assert.Equal("LEVEL 7", c.levelText.Text);
         var finished = Assert.Single(run.Services.Analytics.Events("LevelFinished"));
@@ -112,6 +113,36 @@ public class SnowFlowTests
         c.victoryContainer.GetComponentInChildren<Stackfight.Platform.Ui.Button>()!.Click();
         run.Frame();
         Assert.Equal("Level_0", run.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Each_new_value_of_the_attack_number_starts_exactly_one_attack()
+    {
+        var run = new SnowRun(clearLines: true);
+        var c = run.Controller;
+        var boss = c.bossAnimator;
+        var throws = 0;
+        SnowVolley? seen = null;
+        void WatchUntil(Func<bool> done, double limit) => run.StepUntil(() =>
+        {
+            if (c._volley != seen) { seen = c._volley; throws++; }
+            return done();
+        }, limit, "the boss's state");
+        // The boss is slowed from the throw to the line test, so its first attack ends well after the dodge.
+        WatchUntil(() => boss.CurrentState == SnowClips.RestState(1), 20);
+        Assert.Equal(1, throws);
+
+        // The value that started the attack, set again, starts nothing; nor does a value out of turn.
+        boss.SetInteger(Attack, 0);
+        boss.SetInteger(Attack, 2);
+        run.Frames(10);
+        Assert.Equal(SnowClips.RestState(1), boss.CurrentState);
+        boss.SetInteger(Attack, 0);
+
+        WatchUntil(() => boss.CurrentState == "Attack_1", 10);
+        Assert.Equal(1, boss.GetInteger(Attack));
+        WatchUntil(() => boss.CurrentState == SnowClips.RestState(2), 30);
+        Assert.Equal(2, throws);
     }
 
     public static TheoryData<int, int[]> StageRuns => new()
