@@ -23,6 +23,8 @@ public sealed class SimRunner
     private readonly TextWriter _out;
     private readonly Func<string, BotMode, Engine, IBot?> _bots;
     private Engine _engine = null!;
+    private Scene? _panelScene;
+    private Node? _panel;
 
     public SimRunner(SceneList scenes, Action<Engine> installServices, TextWriter output, Func<string, BotMode, Engine, IBot?>? bots = null)
     {
@@ -109,7 +111,12 @@ public sealed class SimRunner
     /// <summary>The victory panel's continue button, once the panel is up.</summary>
     private Button? VictoryButton()
     {
-        var panel = _engine.Scene.FindNode("VictoryContainer");
+        if (_panelScene != _engine.Scene)
+        {
+            _panelScene = _engine.Scene;
+            _panel = _engine.Scene.FindNode("VictoryContainer");
+        }
+        var panel = _panel;
         if (panel == null || !panel.ActiveInHierarchy) return null;
         return panel.GetComponentInChildren<Button>();
     }

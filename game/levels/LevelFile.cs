@@ -1,8 +1,14 @@
+using System.Text.Json.Serialization;
+
 namespace Stackfight.Game.Levels;
 
 /// <summary>A tower level as authored in content/levels/Level_N.json.</summary>
 public sealed class LevelFile
 {
+    /// <summary>Editors find the schema through this; the game ignores it.</summary>
+    [JsonPropertyName("$schema")]
+    public string? Schema { get; set; }
+
     public int Version { get; set; } = 1;
 
     /// <summary>The hero label's text: his starting number.</summary>
@@ -16,38 +22,4 @@ public sealed class LevelFile
 
     /// <summary>Enemy towers, left to right.</summary>
     public List<TowerData> Towers { get; set; } = new();
-}
-
-public sealed class TowerData
-{
-    /// <summary>Floors, bottom first; each floor lists its enemies in fighting order.</summary>
-    public List<List<EnemyData>> Floors { get; set; } = new();
-}
-
-public sealed class EnemyData
-{
-    public EnemyKind Kind { get; set; } = EnemyKind.Common;
-
-    /// <summary>The label's text as typed: a number, an expression ("3x4"), a booster multiplier ("x2").</summary>
-    public string Label { get; set; } = "";
-
-    /// <summary>The number stays behind "?" until the fight.</summary>
-    public bool Hidden { get; set; }
-
-    /// <summary>The enemy node's name; reported as the cause of death.</summary>
-    public string? Name { get; set; }
-}
-
-public enum EnemyKind
-{
-    Common,
-    DoubleAttack,
-    Kamikaze,
-    Swapper,
-    Boss,
-    Booster,
-    SummonHell,
-    SummonSnow,
-    SummonStone,
-    SummonVoid,
 }

@@ -83,7 +83,7 @@ public sealed class Joint : Component
         {
             _hasConnectedAnchor = true;
             _anchoredTo = ConnectedBody;
-            _connectedAnchor = Vector3.Transform(anchor - other.Position, Quaternion.Inverse(other.Orientation));
+            _connectedAnchor = Vector3.Transform(anchor - (Vector3)other.Position, Quaternion.Inverse(other.Orientation));
         }
         _socket = socket;
         if (Kind == JointKind.Fixed)

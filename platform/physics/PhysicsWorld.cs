@@ -13,7 +13,8 @@ namespace Stackfight.Platform.Physics;
 /// The rigid-body world of one scene. Works in game coordinates (y up). The engine steps it at the fixed step;
 /// before each step (and each ray cast) it brings the simulation in line with the scene's components, and after
 /// each step it writes dynamic poses back and raises <c>OnContactBegin</c> on every component of both nodes of each
-/// shape pair that started touching.
+/// shape pair that started touching. Physics components belong to the scene they were added in: a persistent node
+/// carries no simulated body into the next scene.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -56,7 +57,9 @@ public sealed class PhysicsWorld : IDisposable
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
             if (_world != null) return _world;
-            _world = new World { Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
+            // Four substeps keep ragdoll joint chains tight under a dragged handle (a tenth of a metre of
+            // stretch with one, millimetres with four) for well under a millisecond per step at 100 bodies.
+            _world = new World { SubstepCount = 4, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
             return _world;
         }
     }
@@ -116,6 +119,14 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (IsDisposed || _world == null) return;
+        // Nothing can move or start touching without a dynamic body: most frames of a level have none, so the step
+        // is skipped and ray casts bring the world up to date themselves. Kinematic bodies keep their node's pose
+        // as the starting point of the next real step, so no stale velocity is made up from an old pose.
+        if (!HasDynamicBody())
+        {
+            foreach (var b in _bodies) b.Rebase();
+            return;
+        }
         Sync(dt);
         foreach (var j in _joints) j.Sync(dt);
         var g = Gravity;
@@ -123,6 +134,13 @@ public sealed class PhysicsWorld : IDisposable
         _world.Step(dt, multiThread: false);
         WriteBack();
         DeliverContacts();
+    }
+
+    private bool HasDynamicBody()
+    {
+        foreach (var b in _bodies)
+            if (b.WantsSimulation) return true;
+        return false;
     }
 
     private void Sync(float dt)

@@ -186,10 +186,14 @@ public sealed class RigidBody : Component
             body.SetMassInertia(_mass);
             _massDirty = false;
         }
-        var dv = _force * (dt / _mass);
-        _force = Vector3.Zero;
-        if (UseGravity && body.IsActive) dv += gravity * dt;
-        if (dv != Vector3.Zero) body.Velocity += dv;
+        if (_force != Vector3.Zero)
+        {
+            body.Velocity += _force * (dt / _mass);
+            _force = Vector3.Zero;
+        }
+        // Gravity goes straight into the velocity: through the property it would wake the body every step, and a
+        // body resting on a pin would never fall asleep.
+        if (UseGravity && body.IsActive) body.Data.Velocity += (JVector)(gravity * dt);
     }
 
     /// <summary>After a step: a dynamic body writes its pose to its node; a kinematic one lands exactly on its node.</summary>
@@ -209,6 +213,17 @@ public sealed class RigidBody : Component
         if (!body.IsActive) return;
         Node.Position = body.Position;
         Node.Rotation = body.Orientation;
+        _pos = Node.Position;
+        _rot = Node.Rotation;
+    }
+
+    /// <summary>A dynamic body on an active node: the world has to be stepped for it.</summary>
+    internal bool WantsSimulation => !_isKinematic && !IsDestroyed && Node.ActiveInHierarchy;
+
+    /// <summary>Takes the node's pose as the start of the next step (the world was not stepped).</summary>
+    internal void Rebase()
+    {
+        if (!_isKinematic || IsDestroyed) return;
         _pos = Node.Position;
         _rot = Node.Rotation;
     }

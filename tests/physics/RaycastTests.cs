@@ -113,9 +113,10 @@ public class RaycastTests
         });
         h.Frame();
         var physics = h.Scene.Physics;
-        Assert.Equal(2, physics.SimulatedBodyCount);
+        // Without a dynamic body the world is brought up to date by the ray cast itself.
         Assert.True(physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), Layers.Everything, out var hit));
         Assert.Equal("part", hit.Node.Name);
+        Assert.Equal(2, physics.SimulatedBodyCount);
 
         Component.Destroy(root!);
         h.Frame();

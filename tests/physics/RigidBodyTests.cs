@@ -183,4 +183,28 @@ public class RigidBodyTests
         Assert.Same(inner, hit.Body);
         Assert.Equal(4.9f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void A_body_asleep_on_a_pin_falls_once_code_slides_the_pin_away()
+    {
+        Node? pin = null;
+        RigidBody? bomb = null;
+        var h = new Harness(s =>
+        {
+            Floor(s, top: -5);
+            pin = Box(s, "pin", Vector3.Zero, new Vector3(1, 0.2f, 1), Layers.Pin);
+            bomb = Ball(s, "bomb", new Vector3(0, 0.6f, 0));
+        });
+        h.Seconds(4);
+        Assert.Equal(0.6f, bomb!.Node.Position.Y, 1);
+        Assert.False(bomb.Body!.IsActive); // asleep, so only the moving pin can wake it
+
+        for (var i = 0; i < 30; i++)
+        {
+            pin!.Position += new Vector3(0.1f, 0, 0);
+            h.Frame();
+        }
+        h.Seconds(1.5);
+        Assert.Equal(-4.5f, bomb.Node.Position.Y, 1);
+    }
 }
