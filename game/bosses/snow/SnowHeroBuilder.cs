@@ -18,7 +18,7 @@ public static class SnowHeroBuilder
     public const float HandleDamper = 40f;
 
     /// <summary>Handle name, the point of the body it holds (in the figure's space), and the parts it pulls.</summary>
-    private static readonly (string Name, Vector3 Point, string[] Parts)[] HandleSpecs =
+    private static readonly (string Name, Vector3 Point, string[] Parts)[] HandlePoints =
     {
         ("HandleHead", new Vector3(0f, 2.45f, 0f), new[] { "Head" }),
         ("HandleHandL", new Vector3(-0.72f, 1.25f, 0f), new[] { "ArmL" }),
@@ -54,7 +54,7 @@ public static class SnowHeroBuilder
 
         var controls = scene.CreateNode("Controls", root);
         var handles = new List<Node>();
-        foreach (var (name, point, held) in HandleSpecs)
+        foreach (var (name, point, held) in HandlePoints)
         {
             // The handle sits on the point it holds: a handle off the body would be a lever that flips the part over.
             var handle = scene.CreateNode(name, controls);

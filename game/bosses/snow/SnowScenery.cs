@@ -39,12 +39,22 @@ public static class SnowScenery
         var iceberg = BuildIceberg(scene);
         BuildDistance(scene, world);
 
-        var snow = scene.CreateNode("Snowfall", new Vector3(0, 7, 14), camera.Node);
-        snow.AddComponent(new ParticleEffect
+        // Two curtains of snow ride with the camera: a near one over the hero and a wide far one over the sea.
+        var snow = scene.CreateNode("Snowfall", camera.Node);
+        (Vector3 At, int Count, float Size)[] flurries =
         {
-            Kind = ParticleKind.Snow, Count = 320, Lifetime = 7f, Speed = 1.3f, ParticleSize = 0.1f, Loop = true, Seed = 5,
-            Color = Color.White, SecondColor = Color.FromHex(0xD6F2FF),
-        });
+            (new(-6, 1, 12), 110, 0.09f), (new(6, 1, 12), 110, 0.09f),
+            (new(-16, 4, 26), 130, 0.14f), (new(0, 4, 26), 130, 0.14f), (new(16, 4, 26), 130, 0.14f),
+        };
+        for (var i = 0; i < flurries.Length; i++)
+        {
+            var (at, count, size) = flurries[i];
+            scene.CreateNode("Flurry" + i, at, snow).AddComponent(new ParticleEffect
+            {
+                Kind = ParticleKind.Snow, Count = count, Lifetime = 7f, Speed = 4.5f, ParticleSize = size, Loop = true, Seed = 5 + i,
+                Color = Color.White, SecondColor = Color.FromHex(0xD6F2FF),
+            });
+        }
 
         var sun = scene.FindNode("Sun")?.GetComponent<Light>();
         if (sun != null)

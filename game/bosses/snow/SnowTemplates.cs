@@ -30,10 +30,7 @@ public static class SnowTemplates
     public static Template AimLine() => new("AimLine", root =>
         root.AddComponent(new TrailRenderer { Lifetime = 600f, Width = 0.09f, StartColor = Color.Green, EndColor = Color.Green }));
 
-    /// <summary>A glowing ring around a handle, facing the camera.</summary>
+    /// <summary>A glowing ring around a handle, facing the camera (a torus lies in its node's xy plane).</summary>
     public static Template MoveCircle() => new("MoveCircle", root =>
-        root.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(0.95f, 0.1f, 0.95f), Material = new Material("move-circle", Color.FromHex(0xFFE98A)) { Emission = 0.8f }, CastShadow = false }))
-    {
-        LocalRotation = AlongForward,
-    };
+        root.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(0.95f, 0.95f, 0.95f), Material = new Material("move-circle", Color.FromHex(0xFFE98A)) { Emission = 0.8f }, CastShadow = false }));
 }
