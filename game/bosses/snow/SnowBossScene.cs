@@ -23,6 +23,7 @@ public static class SnowBossScene
         var kit = BossSceneKit.Build(scene, SnowLayout.HeroStart + SnowLayout.CameraOffset, cameraRotation,
             SnowScenery.SkyTop, SnowScenery.SkyBottom, () => controller!.LoadNextLevel);
 
+        kit.MainCamera.Node.AddComponent(new SnowCameraFit { camera = kit.MainCamera, fieldOfView = kit.MainCamera.FieldOfView });
         var iceberg = SnowScenery.Build(scene, kit.MainCamera);
         var hero = SnowHeroBuilder.Build(scene);
         var (bossAnimator, _) = SnowBossBuilder.Build(scene);
@@ -70,9 +71,9 @@ public static class SnowBossScene
         var circles = new List<RectTransform>();
         for (var i = 0; i < count; i++)
         {
-            var circle = CommonUi.Rect(scene, "UiCircle" + i, node, Vector2.Zero, new Vector2(86, 86));
+            var circle = CommonUi.Rect(scene, "UiCircle" + i, node, Vector2.Zero, new Vector2(58, 58));
             circle.AddComponent(new UiImage { Shape = UiShape.Ring, Color = Color.FromHex(0xFFE98A, 0.95f), RaycastTarget = false });
-            var dot = CommonUi.Rect(scene, "Dot", circle, Vector2.Zero, new Vector2(22, 22));
+            var dot = CommonUi.Rect(scene, "Dot", circle, Vector2.Zero, new Vector2(14, 14));
             dot.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromHex(0xFFFFFF, 0.85f), RaycastTarget = false });
             circle.SetActive(false);
             circles.Add(circle.GetComponent<RectTransform>()!);

@@ -65,6 +65,15 @@ public sealed class SnowBot : IBot
             if (shift != null) break;
         }
         if (shift is not { } s) return;
+        // A finger cannot press outside the screen: a handle out of view, or a drag that would leave it, is lost.
+        var camera = controller.mainCamera;
+        var planeFront = SnowDragPath.PlaneFront(scene);
+        var size = scene.Engine.ScreenSize;
+        foreach (var handle in controller._heroInfo.controllsTab)
+        {
+            var (from, to) = SnowDragPath.Path(camera, planeFront, handle, s);
+            if (!OnScreen(from, size) || !OnScreen(to, size)) return;
+        }
 
         QueueShift(_script, controller, s);
     }
@@ -89,6 +98,8 @@ public sealed class SnowBot : IBot
         // Let the body swing after the handles before judging the lines again.
         script.Wait(10);
     }
+
+    private static bool OnScreen(Vector2 p, Vector2 size) => p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
 
     private static bool AnyLineRed(Scene scene) =>
         scene.FindAll<TrailRenderer>().Any(t => t.StartColor == Color.Red);

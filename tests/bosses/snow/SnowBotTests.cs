@@ -7,12 +7,14 @@ namespace Stackfight.Tests.Bosses.Snow;
 public class SnowBotTests
 {
     [Theory]
-    [InlineData(0.02f)]
-    [InlineData(1f / 45)]
-    [InlineData(1f / 30)]
-    public void The_winning_bot_dodges_all_four_volleys_to_the_victory_panel(float dt)
+    [InlineData(0.02f, 1280, 720)]
+    [InlineData(1f / 45, 1280, 720)]
+    [InlineData(1f / 30, 1280, 720)]
+    [InlineData(1f / 45, 1024, 768)]
+    public void The_winning_bot_dodges_all_four_volleys_to_the_victory_panel(float dt, int width, int height)
     {
         var run = new SnowRun(dt: dt, bot: new SnowBot(BotMode.Win));
+        run.Engine.ScreenSize = new System.Numerics.Vector2(width, height);
         run.StepUntil(() => run.Controller.victoryContainer.ActiveSelf || run.Loads.Count > 0, 90, "the end of the duel");
         Assert.Empty(run.Loads);
         Assert.True(run.Controller.victoryContainer.ActiveSelf);
