@@ -12,7 +12,26 @@ public static class SceneCatalog
     public static readonly string[] BossNames = { "Hell_Boss", "Snow_Boss", "Stone_Boss", "Void_Boss" };
 
     /// <summary>Builders of the boss scenes, by name; filled as the boss scenes are written.</summary>
-    public static Dictionary<string, Action<Scene>> BossBuilders() => new();
+    public static Dictionary<string, Action<Scene>> BossBuilders() => new()
+    {
+        [Bosses.Hell.HellScene.Name] = Bosses.Hell.HellScene.Build,
+        [Bosses.Void.VoidScene.Name] = Bosses.Void.VoidScene.Build,
+    };
+
+    /// <summary>The built-in levels from content/levels, plus an optional extra level file that joins under its file name.</summary>
+    public static (SceneList Scenes, IReadOnlyList<LevelError> Errors) CreateDefault(Platform.Expressions.IExpressionEvaluator evaluator, string? extraLevelFile = null)
+    {
+        var library = LevelLibrary.Load(LevelLibrary.BuiltInDirectory, evaluator);
+        var levels = library.Levels;
+        var errors = library.Errors.ToList();
+        if (extraLevelFile != null)
+        {
+            var extra = LevelLibrary.LoadExtra(extraLevelFile, evaluator);
+            errors.AddRange(extra.Errors);
+            if (extra.Levels.Count > 0) levels = LevelLibrary.Join(levels, extra.Levels[0]);
+        }
+        return (Create(levels.Select(l => (l.Name, l.Level))), errors);
+    }
 
     public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)
     {

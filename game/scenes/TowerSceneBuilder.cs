@@ -25,6 +25,9 @@ public static class TowerSceneBuilder
     public static void Build(Scene scene, LevelFile level)
     {
         var fx = new EffectTemplates();
+        // A body thrown apart flies as loose parts; they need not knock each other about.
+        scene.Physics.IgnoreLayerCollision(Layers.BodyPart, Layers.BodyPart);
+        scene.Physics.SubstepCount = 1;
         var mainNode = scene.CreateNode("Main");
         var main = mainNode.AddComponent<Main>();
         var layout = mainNode.AddComponent<TowerLayout>();

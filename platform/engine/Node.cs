@@ -84,8 +84,16 @@ public sealed class Node
         }
     }
 
+    /// <summary>
+    /// Grows whenever this node's world placement may have changed (its own or an ancestor's), so a reader that
+    /// cached a pose can tell whether it is still good.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     private void Invalidate()
     {
+        // A root's own pose is read without caching, so its version must grow even when nothing was cached.
+        TransformVersion++;
         if (!_worldValid && !_rotationValid) return;
         _worldValid = false;
         _rotationValid = false;
@@ -100,6 +108,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         _activeSelf = active;
         if (!active) Scene.OnDeactivated(this);
+        else Scene.OnActivated();
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -185,6 +194,7 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        Scene.OnActivated();
         _worldValid = true;
         _rotationValid = true;
         Invalidate();

@@ -24,6 +24,12 @@ public abstract class Collider : Component
     private JBody? _static;
     private ShapeKey _key;
     private Vector3 _staticPos;
+    private bool _syncedOnce;
+    private bool _syncedWant;
+    private int _syncedVersion;
+    private int _syncedBodies;
+    private Vector3 _syncedCenter;
+    private Vector3 _syncedSize;
     private Quaternion _staticRot;
 
     /// <summary>Centre of the shape in the node's local space.</summary>
@@ -62,6 +68,21 @@ public abstract class Collider : Component
     {
         var world = _world!;
         var want = !IsDestroyed && Enabled && Node.ActiveInHierarchy;
+        // Most colliders sit still between steps: skip them while nothing they are built from has changed.
+        if (_syncedOnce && want == _syncedWant && Node.TransformVersion == _syncedVersion && world.BodyVersion == _syncedBodies
+            && Center == _syncedCenter && ScaledSize(Vector3.One) == _syncedSize && (_host == null || _host.IsValid))
+            return;
+        SyncNow(world, want);
+        _syncedOnce = true;
+        _syncedWant = want;
+        _syncedVersion = Node.TransformVersion;
+        _syncedBodies = world.BodyVersion;
+        _syncedCenter = Center;
+        _syncedSize = ScaledSize(Vector3.One);
+    }
+
+    private void SyncNow(PhysicsWorld world, bool want)
+    {
         var owner = want ? Node.GetComponentInParent<RigidBody>() : null;
         JBody? host = null;
         if (want)

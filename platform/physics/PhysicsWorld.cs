@@ -45,6 +45,23 @@ public sealed class PhysicsWorld : IDisposable
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    private int _substeps = 4;
+
+    /// <summary>
+    /// Solver substeps per fixed step. Four keep jointed ragdolls tight under a dragged handle; a scene whose loose
+    /// bodies only fly apart for show can do with one.
+    /// </summary>
+    public int SubstepCount
+    {
+        get => _substeps;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "at least one substep");
+            _substeps = value;
+            if (_world != null) _world.SubstepCount = value;
+        }
+    }
+
     internal bool IsDisposed { get; private set; }
 
     /// <summary>Bodies in the simulation, the static bodies of loose colliders included (not Jitter's own world anchor).</summary>
@@ -59,7 +76,7 @@ public sealed class PhysicsWorld : IDisposable
             if (_world != null) return _world;
             // Four substeps keep ragdoll joint chains tight under a dragged handle (a tenth of a metre of
             // stretch with one, millimetres with four) for well under a millisecond per step at 100 bodies.
-            _world = new World { SubstepCount = 4, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
+            _world = new World { SubstepCount = _substeps, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
             return _world;
         }
     }
@@ -204,8 +221,11 @@ public sealed class PhysicsWorld : IDisposable
     // ---- bookkeeping for the components ----
 
     // Registering makes the world exist, so the first step and ray see everything built before them.
-    internal void Add(RigidBody b) { _ = Jitter; _bodies.Add(b); }
-    internal void Remove(RigidBody b) => _bodies.Remove(b);
+    internal void Add(RigidBody b) { _ = Jitter; _bodies.Add(b); BodyVersion++; }
+    internal void Remove(RigidBody b) { _bodies.Remove(b); BodyVersion++; }
+
+    /// <summary>Grows when a body joins or leaves, or changes its body on the Jitter side, so colliders re-check their host.</summary>
+    internal int BodyVersion { get; set; }
     internal void Add(Collider c) { _ = Jitter; _colliders.Add(c); }
     internal void Remove(Collider c) => _colliders.Remove(c);
     internal void Add(Joint j) { _ = Jitter; _joints.Add(j); }

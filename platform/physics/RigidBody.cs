@@ -244,6 +244,7 @@ public sealed class RigidBody : Component
     {
         var body = _world!.CreateBody(this);
         _body = body;
+        _world.BodyVersion++;
         ApplyMotion();
         ApplyDamping();
         Place(Node.Position, Node.Rotation);
@@ -264,6 +265,7 @@ public sealed class RigidBody : Component
         }
         _world!.RemoveBody(_body);
         _body = null;
+        _world.BodyVersion++;
         _teleport = true;
     }
 
