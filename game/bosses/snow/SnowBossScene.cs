@@ -84,7 +84,7 @@ public static class SnowBossScene
     private static void BuildHud(Scene scene, Boss_Snow_Script controller, Node canvas)
     {
         var stars = new List<UiImage>();
-        var bar = CommonUi.Rect(scene, "BossLives", canvas, new Vector2(-150, -60), new Vector2(260, 70), new Vector2(1, 1));
+        var bar = CommonUi.Rect(scene, "BossLives", canvas, new Vector2(150, -60), new Vector2(260, 70), new Vector2(0, 1));
         var caption = CommonUi.Rect(scene, "BossName", bar, new Vector2(0, -46), new Vector2(260, 30));
         caption.AddComponent(new UiText { Text = "FROST GIANT", FontSize = 26, Color = Color.White });
         for (var i = 0; i < 4; i++)
@@ -92,8 +92,8 @@ public static class SnowBossScene
             var star = CommonUi.Rect(scene, "Star" + i, bar, new Vector2(-90 + i * 60, 0), new Vector2(52, 52));
             stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Snow, RaycastTarget = false }));
         }
-        var hint = CommonUi.Rect(scene, "DodgeHint", canvas, new Vector2(0, -70), new Vector2(900, 70), new Vector2(0.5f, 1));
-        hint.AddComponent(new UiText { Text = "DRAG THE HERO OUT OF THE RED LINES!", FontSize = 40, Color = Palette.Gold });
+        var hint = CommonUi.Rect(scene, "DodgeHint", canvas, new Vector2(80, -150), new Vector2(860, 60), new Vector2(0.5f, 1));
+        hint.AddComponent(new UiText { Text = "DRAG THE HERO OUT OF THE RED LINES!", FontSize = 36, Color = Palette.Gold });
         hint.SetActive(false);
         canvas.AddComponent(new SnowHudScript { controller = controller, lifeStars = stars, dodgeHint = hint });
     }

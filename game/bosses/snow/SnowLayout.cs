@@ -16,7 +16,7 @@ public static class SnowLayout
         new(3.5f, 0.4f, 0f),
         new(7f, 0.8f, 0f),
         new(14f, 1.4f, 0f),
-        new(20.6f, 1.4f, 2.4f),
+        new(23.2f, 1.4f, 6.2f),
     };
 
     /// <summary>Where the hero stands in each of the four dodges: the third won dodge brings no hop.</summary>
@@ -29,7 +29,7 @@ public static class SnowLayout
     public const float CameraYawDegrees = 6f;
     public const float CameraPitchDegrees = 4f;
 
-    public static readonly Vector3 BossPosition = new(25f, 1.4f, 5f);
+    public static readonly Vector3 BossPosition = new(26f, 1.4f, 8.5f);
     public static readonly Vector3 BossFacing = new(-1f, 0f, -0.8f);
     public const float BossScale = 3f;
 

@@ -89,7 +89,6 @@ public static class SnowScenery
         var plateau = Mesh(scene, berg, "Plateau", MeshShape.Box, new Vector3(0, 0.2f, 0), new Vector3(22f, 2.4f, 14f), BergIce);
         plateau.AddComponent(new BoxCollider { Size = new Vector3(22f, 2.4f, 14f) });
         Mesh(scene, berg, "PlateauSnow", MeshShape.Box, new Vector3(0, 1.45f, 0), new Vector3(21.6f, 0.12f, 13.6f), SnowCap);
-        Mesh(scene, berg, "Shelf", MeshShape.Box, new Vector3(-9.5f, -0.2f, -7.4f), new Vector3(4f, 1.6f, 1.5f), BergDeep, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
         for (var i = 0; i < 9; i++)
         {
             var x = -10f + i * 2.4f + (i % 3) * 0.3f;
@@ -157,9 +156,9 @@ public static class SnowScenery
             Mesh(scene, far, "MountainSnow" + i, MeshShape.Cone, new Vector3(x, h * 0.78f - 1, 229), new Vector3(31, h * 0.44f, 18), SnowCap);
         }
         string[] aurora = { "AuroraA", "AuroraB", "AuroraC" };
-        Color[] tints = { Color.FromHex(0x5CFFB5, 0.35f), Color.FromHex(0x62D6FF, 0.3f), Color.FromHex(0xB38CFF, 0.22f) };
+        Color[] tints = { Color.FromHex(0x5CFFB5, 0.16f), Color.FromHex(0x62D6FF, 0.14f), Color.FromHex(0xB38CFF, 0.1f) };
         for (var i = 0; i < aurora.Length; i++)
-            Mesh(scene, far, aurora[i], MeshShape.Box, new Vector3(-20 + i * 35, 62 + i * 6, 200), new Vector3(90, 5 + i, 1),
+            Mesh(scene, far, aurora[i], MeshShape.Box, new Vector3(-30 + i * 40, 70 + i * 7, 210), new Vector3(110, 3 + i, 1),
                 new Material("snow-" + aurora[i], tints[i]) { Emission = 1f }, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f - i * 0.1f));
     }
 }

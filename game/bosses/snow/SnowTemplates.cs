@@ -15,9 +15,9 @@ public static class SnowTemplates
         var scene = root.Scene;
         var shard = scene.CreateNode("Shard", root);
         shard.LocalRotation = AlongForward;
-        shard.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(0.46f, 1.9f, 0.46f), Material = new Material("spike-ice", Color.FromHex(0xDDF7FF)) { Emission = 0.3f } });
+        shard.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(0.46f, 1.9f, 0.46f), Material = new Material("spike-ice", Color.FromHex(0xDDF7FF)) { Emission = 0.3f }, CastShadow = false });
         var core = scene.CreateNode("Core", new Vector3(0, 0.1f, 0), shard);
-        core.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(0.2f, 1.5f, 0.2f), Material = new Material("spike-core", Color.FromHex(0x4FD8FF)) { Emission = 0.9f } });
+        core.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(0.2f, 1.5f, 0.2f), Material = new Material("spike-core", Color.FromHex(0x4FD8FF)) { Emission = 0.9f }, CastShadow = false });
         var frost = scene.CreateNode("Frost", new Vector3(0, 0, -0.7f), root);
         frost.AddComponent(new ParticleEffect
         {
@@ -30,7 +30,7 @@ public static class SnowTemplates
     public static Template AimLine() => new("AimLine", root =>
         root.AddComponent(new TrailRenderer { Lifetime = 600f, Width = 0.09f, StartColor = Color.Green, EndColor = Color.Green }));
 
-    /// <summary>A glowing ring around a handle, facing the camera (a torus lies in its node's xy plane).</summary>
+    /// <summary>A small glowing ring on a handle, facing the camera (a torus lies in its node's xy plane).</summary>
     public static Template MoveCircle() => new("MoveCircle", root =>
-        root.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(0.95f, 0.95f, 0.95f), Material = new Material("move-circle", Color.FromHex(0xFFE98A)) { Emission = 0.8f }, CastShadow = false }));
+        root.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(0.42f, 0.42f, 0.3f), Material = new Material("move-circle", Color.FromHex(0xFFE98A)) { Emission = 0.8f }, CastShadow = false }));
 }
