@@ -8,6 +8,12 @@ public sealed record LaunchOptions
 {
     /// <summary>The mouse acts as touch 0 and the game runs as on a device.</summary>
     public bool Touch { get; init; }
+
+    /// <summary>Where settings, analytics and logs live; null means the default data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>No player is watching: advertisements close themselves after their countdown.</summary>
+    public bool Headless { get; init; }
 }
 
 /// <summary>

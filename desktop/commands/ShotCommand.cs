@@ -28,7 +28,8 @@ public sealed class ShotCommand : ICliCommand
         });
         var width = CommonOptions.Size("--width", 1280, "width");
         var height = CommonOptions.Size("--height", 720, "height");
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height };
+        var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
             var launch = common.Launch(result);
@@ -36,13 +37,18 @@ public sealed class ShotCommand : ICliCommand
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch,
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
             var until = result.GetValue(at);
             while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime);
+            if (result.GetValue(paused))
+            {
+                host.Pause.Pause();
+                host.StepOverlay(FrameTime);
+            }
             var path = result.GetValue(output)!;
             host.SaveScreenshot(path);
             Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");

@@ -12,6 +12,8 @@ public static class StackfightCommandLine
     {
         new ShotCommand(),
         new BenchCommand(),
+        new SimCommand(),
+        new LevelsCommand(),
     };
 
     public static RootCommand Build(GameSetup setup)
@@ -19,6 +21,8 @@ public static class StackfightCommandLine
         var common = new CommonOptions();
         var root = new RootCommand("Stackfight: drag the hero onto weaker floors, grow, win. With no command: play.");
         root.Options.Add(common.Touch);
+        root.Options.Add(common.NoAntialias);
+        root.Options.Add(common.DataDir);
         PlayCommand.Configure(root, setup, common);
         foreach (var command in Commands()) root.Subcommands.Add(command.Create(setup, common));
         return root;

@@ -79,13 +79,16 @@ public sealed class GameHost : IDisposable
         SyncScreenSize();
     }
 
-    /// <summary>Plays until the window is closed: real frame time, host keys, pause and focus handling.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays until the window is closed (or, for smoke runs, until <paramref name="exitAfter"/> real seconds have
+    /// passed): real frame time, host keys, pause and focus handling.
+    /// </summary>
+    public void Run(double? exitAfter = null)
     {
         Open();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
         {
             var now = clock.Elapsed.TotalSeconds;
             // The engine clamps long frames (a dragged window, a breakpoint) itself.
@@ -97,7 +100,7 @@ public sealed class GameHost : IDisposable
             if (Pause.IsPaused || _away)
             {
                 Engine.SoundQueue.Clear();
-                if (Pause.IsPaused && _overlay != null) StepOverlay(dt, input);
+                StepOverlay(dt, input);
             }
             else StepGame(dt, input);
             ApplyVolume();
@@ -196,9 +199,11 @@ public sealed class GameHost : IDisposable
         _overlay.LoadSceneImmediately("Pause");
     }
 
-    private void StepOverlay(float dt, InputSnapshot input)
+    /// <summary>One frame of the pause overlay's engine (while paused the game's engine does not step).</summary>
+    public void StepOverlay(float dt, InputSnapshot? input = null)
     {
-        var overlay = _overlay!;
+        if (_overlay == null || !Pause.IsPaused) return;
+        var overlay = _overlay;
         overlay.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         overlay.Step(dt, input);
         PlaySounds(overlay);

@@ -16,7 +16,7 @@ public static class EnemyFactory
     public static AbstractEnemy Build(Scene scene, Main main, Node floor, EnemyData data, float x, EffectTemplates fx)
     {
         var name = string.IsNullOrWhiteSpace(data.Name) ? DefaultName(data.Kind) : data.Name!;
-        var pos = new Vector3(x, 0.5f, -0.4f);
+        var pos = new Vector3(x, 0.3f, -0.4f);
         AbstractEnemy enemy;
         Node root;
         Animator animator;
@@ -59,7 +59,7 @@ public static class EnemyFactory
                 EnemyKind.SummonVoid => Portal(scene, root, new SummonVoid(), Palette.Void),
                 _ => root.AddComponent(new CommonEnemy()),
             };
-            labelHeight = data.Kind == EnemyKind.Boss ? 3.05f : 3.4f;
+            labelHeight = data.Kind == EnemyKind.Boss ? 3.3f : 3.75f;
         }
         var labelNode = scene.CreateNode("Label", new Vector3(0, labelHeight, 0), root);
         var isGate = data.Kind is EnemyKind.SummonHell or EnemyKind.SummonSnow or EnemyKind.SummonStone or EnemyKind.SummonVoid;

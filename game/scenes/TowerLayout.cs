@@ -11,6 +11,7 @@ public sealed class TowerLayout : Component
 {
     public readonly Dictionary<(int Tower, int Floor), TowerBlock> Floors = new();
     public Main Main = null!;
+    public Levels.LevelFile Level = null!;
 
     public TowerBlock? Floor(int tower, int floor)
     {

@@ -16,11 +16,11 @@ namespace Stackfight.Game.Scenes;
 public static class TowerSceneBuilder
 {
     /// <summary>The towers' row starts here, so the tutorial hand's fixed path runs from the hero to the first enemy tower.</summary>
-    public static readonly Vector3 ContainerOrigin = new(-146.82f, 10f, 30f);
+    public static readonly Vector3 ContainerOrigin = new(-146.82f, 10.5f, 31f);
     public const float TowerSpacing = 11f;
-    public const float CharacterScale = 1.25f;
-    private static readonly Vector3 s_heroStand = new(-1.2f, 0.5f, -0.4f);
-    private static readonly Vector3 s_enemyStand = new(-2.5f, 0.5f, -0.4f);
+    public const float CharacterScale = 1.4f;
+    private static readonly Vector3 s_heroStand = new(-1.2f, 0.3f, -0.4f);
+    private static readonly Vector3 s_enemyStand = new(-2.5f, 0.3f, -0.4f);
 
     public static void Build(Scene scene, LevelFile level)
     {
@@ -32,6 +32,7 @@ public static class TowerSceneBuilder
         var main = mainNode.AddComponent<Main>();
         var layout = mainNode.AddComponent<TowerLayout>();
         layout.Main = main;
+        layout.Level = level;
         main.playerLayer = Layers.Mask(Layers.Player);
         main.movePlaneLayer = Layers.Mask(Layers.MovePlane);
         main.towerBlockLayer = Layers.Mask(Layers.TowerBlock);
@@ -119,7 +120,7 @@ public static class TowerSceneBuilder
                 var n = scene.CreateNode(name, pos, root);
                 n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = m });
             }
-            Box("Slab", new Vector3(0, 0.25f, 0), new Vector3(8.8f, 0.5f, 6.4f), trim);
+            Box("Slab", new Vector3(0, 0.15f, 0), new Vector3(8.8f, 0.3f, 6.4f), trim);
             Box("Back", new Vector3(0, 3.25f, 2.9f), new Vector3(8.6f, 6.5f, 0.4f), wall);
             Box("Window", new Vector3(0, 3.6f, 2.65f), new Vector3(2.2f, 2.4f, 0.1f), window);
             Box("PillarL", new Vector3(-4.1f, 3.25f, -2.8f), new Vector3(0.6f, 6.5f, 0.6f), trim);
@@ -140,7 +141,7 @@ public static class TowerSceneBuilder
         CharacterBuilder.Face(hero.Root, Vector3.UnitX);
         hero.Root.Layer = Layers.Player;
         hero.Root.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 3f, 1.6f), Center = new Vector3(0, 1.5f, 0), IsTrigger = true });
-        var label = scene.CreateNode("HeroLabel", new Vector3(0, 3.4f, 0), hero.Root);
+        var label = scene.CreateNode("HeroLabel", new Vector3(0, 3.75f, 0), hero.Root);
         main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.5f });
         label.AddComponent(new Platform.Animation.Animator { Controller = Clips.LabelController() });
         main.hero = hero.Root;
@@ -187,15 +188,18 @@ public static class TowerSceneBuilder
     {
         var idle = new Material("hand-idle", Color.FromHex(0xFFFFFF)) { Emission = 0.35f };
         var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.5f };
+        // The fingertip is the hand's own point: the press lands where the node stands.
         var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));
+        hand.LocalScale = new Vector3(1.6f);
         void Part(string name, Vector3 pos, Vector3 size)
         {
             var n = scene.CreateNode(name, pos, hand);
             n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = idle, CastShadow = false });
         }
-        Part("Finger", new Vector3(0, 0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
-        Part("Palm", new Vector3(0.15f, -0.45f, 0), new Vector3(0.95f, 0.95f, 0.4f));
-        Part("Thumb", new Vector3(-0.45f, -0.3f, 0), new Vector3(0.45f, 0.28f, 0.3f));
+        Part("Finger", new Vector3(0, -0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
+        Part("Palm", new Vector3(0.15f, -1.55f, 0), new Vector3(0.95f, 0.95f, 0.4f));
+        Part("Thumb", new Vector3(-0.45f, -1.4f, 0), new Vector3(0.45f, 0.28f, 0.3f));
+        Part("Cuff", new Vector3(0.2f, -2.2f, 0), new Vector3(1.0f, 0.35f, 0.45f));
         var logic = hand.AddComponent<TutorialHandLogic>();
         logic.idleHand = idle;
         logic.clickedHand = pressed;
