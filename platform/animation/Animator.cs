@@ -102,8 +102,5 @@ public sealed class Animator : Component
 
     protected override void OnDestroy() => ClearPoses();
 
-    private void ClearPoses()
-    {
-        foreach (var n in Node.SelfAndDescendants()) n.Visual = VisualPose.Identity;
-    }
+    private void ClearPoses() => Node.ClearVisualPoses();
 }

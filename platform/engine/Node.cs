@@ -236,13 +236,28 @@ public sealed class Node
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
     public Node? Find(string path)
     {
-        Node? cur = this;
-        foreach (var part in path.Split('/'))
+        // Clips look their parts up by name every frame: walk the path in place rather than splitting it.
+        var cur = this;
+        var start = 0;
+        while (true)
         {
-            cur = cur?._children.FirstOrDefault(c => c.Name == part);
-            if (cur == null) return null;
+            var end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
+            Node? next = null;
+            foreach (var c in cur._children)
+            {
+                if (part.SequenceEqual(c.Name))
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next == null) return null;
+            if (end == path.Length) return next;
+            cur = next;
+            start = end + 1;
         }
-        return cur;
     }
 
     /// <summary>Finds the first descendant (depth first) with this name.</summary>
@@ -257,12 +272,29 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>This node and its subtree, depth first in child order.</summary>
     public IEnumerable<Node> SelfAndDescendants()
     {
+        // One explicit stack instead of an iterator per level.
+        var stack = new Stack<(Node Node, int Next)>();
         yield return this;
-        foreach (var c in _children)
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+        stack.Push((this, 0));
+        while (stack.Count > 0)
+        {
+            var (node, next) = stack.Pop();
+            if (next >= node._children.Count) continue;
+            var child = node._children[next];
+            stack.Push((node, next + 1));
+            yield return child;
+            stack.Push((child, 0));
+        }
+    }
+
+    /// <summary>Clears the visual pose of this node and its subtree.</summary>
+    internal void ClearVisualPoses()
+    {
+        Visual = VisualPose.Identity;
+        foreach (var c in _children) c.ClearVisualPoses();
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -64,6 +64,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool IsDisposed { get; private set; }
 
+    /// <summary>Whether the world started with the small broad-phase pair table (see <see cref="PairTable"/>).</summary>
+    internal bool HasSmallPairTable { get; private set; }
+
     /// <summary>Bodies in the simulation, the static bodies of loose colliders included (not Jitter's own world anchor).</summary>
     internal int SimulatedBodyCount => _world == null ? 0 : _world.RigidBodies.Count - 1;
 
@@ -77,6 +80,7 @@ public sealed class PhysicsWorld : IDisposable
             // Four substeps keep ragdoll joint chains tight under a dragged handle (a tenth of a metre of
             // stretch with one, millimetres with four) for well under a millisecond per step at 100 bodies.
             _world = new World { SubstepCount = _substeps, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
+            HasSmallPairTable = PairTable.Shrink(_world);
             return _world;
         }
     }
