@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBody> _writeOrder = new();
+    private readonly List<int> _writeDepth = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly Dictionary<(ulong, ulong), int> _joined = new();
     private readonly HashSet<ArbiterKey> _begunKeys = new();
@@ -173,20 +174,24 @@ public sealed class PhysicsWorld : IDisposable
     private void WriteBack()
     {
         // Parents first: writing a parent's pose moves its children, whose own poses are written after.
+        // A stable insertion by depth, each body's depth taken once.
         _writeOrder.Clear();
+        _writeDepth.Clear();
         foreach (var b in _bodies)
-            if (b.Body != null) _writeOrder.Add(b);
-        for (var i = 1; i < _writeOrder.Count; i++)
         {
-            var item = _writeOrder[i];
-            var depth = item.Depth;
-            var j = i - 1;
-            while (j >= 0 && _writeOrder[j].Depth > depth)
+            if (b.Body == null) continue;
+            var depth = b.Depth;
+            var j = _writeOrder.Count;
+            _writeOrder.Add(b);
+            _writeDepth.Add(depth);
+            while (j > 0 && _writeDepth[j - 1] > depth)
             {
-                _writeOrder[j + 1] = _writeOrder[j];
+                _writeOrder[j] = _writeOrder[j - 1];
+                _writeDepth[j] = _writeDepth[j - 1];
                 j--;
             }
-            _writeOrder[j + 1] = item;
+            _writeOrder[j] = b;
+            _writeDepth[j] = depth;
         }
         foreach (var b in _writeOrder) b.AfterStep();
     }

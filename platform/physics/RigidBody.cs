@@ -28,6 +28,11 @@ public sealed class RigidBody : Component
     // Dynamic: the node pose last written. Kinematic: where the last step left the body.
     private Vector3 _pos;
     private Quaternion _rot = Quaternion.Identity;
+    // The node's transform version when _pos/_rot were read from it: while it holds, the node has not moved.
+    private int _poseVersion = -1;
+    // A kinematic body whose node stood still at _poseVersion: it was given zero velocities for exactly the pose it
+    // rests in, and the same inputs give the same zeros, so it needs nothing until its node moves.
+    private bool _resting;
 
     public bool IsKinematic
     {
@@ -40,6 +45,7 @@ public sealed class RigidBody : Component
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
             _teleport = true;
+            _resting = false;
             if (_body != null) ApplyMotion();
         }
     }
@@ -150,6 +156,9 @@ public sealed class RigidBody : Component
         }
         if (_body == null) CreateBody();
         var body = _body!;
+        // A node that has not moved since its pose was taken is where the body was last put.
+        var still = !_teleport && Node.TransformVersion == _poseVersion;
+        if (still && (!_isKinematic || _resting)) return;
         var pos = Node.Position;
         var rot = Node.Rotation;
         if (!_isKinematic)
@@ -174,6 +183,7 @@ public sealed class RigidBody : Component
         body.Velocity = v;
         body.AngularVelocity = w;
         if (v != Vector3.Zero || w != Vector3.Zero) PhysicsWorld.WakeJoinedAndTouching(body);
+        else _resting = still;
     }
 
     /// <summary>Gravity and this step's force, as velocity changes, just before the step.</summary>
@@ -203,18 +213,27 @@ public sealed class RigidBody : Component
         if (body == null) return;
         if (_isKinematic)
         {
+            // At rest it did not move in the step, and its node stayed where the body is.
+            if (_resting && Node.TransformVersion == _poseVersion) return;
+            _resting = false;
             var target = Node.Position;
             var targetRot = Node.Rotation;
             if (Moved(target, targetRot, body.Position, body.Orientation)) SetPose(target, targetRot);
-            _pos = target;
-            _rot = targetRot;
+            TakePose(target, targetRot);
             return;
         }
         if (!body.IsActive) return;
         Node.Position = body.Position;
         Node.Rotation = body.Orientation;
-        _pos = Node.Position;
-        _rot = Node.Rotation;
+        TakePose(Node.Position, Node.Rotation);
+    }
+
+    /// <summary>Remembers the node's current pose as the body's reference pose.</summary>
+    private void TakePose(Vector3 pos, Quaternion rot)
+    {
+        _pos = pos;
+        _rot = rot;
+        _poseVersion = Node.TransformVersion;
     }
 
     /// <summary>A dynamic body on an active node: the world has to be stepped for it.</summary>
@@ -223,9 +242,9 @@ public sealed class RigidBody : Component
     /// <summary>Takes the node's pose as the start of the next step (the world was not stepped).</summary>
     internal void Rebase()
     {
-        if (!_isKinematic || IsDestroyed) return;
-        _pos = Node.Position;
-        _rot = Node.Rotation;
+        if (!_isKinematic || IsDestroyed || Node.TransformVersion == _poseVersion) return;
+        _resting = false;
+        TakePose(Node.Position, Node.Rotation);
     }
 
     internal bool IsDynamicInWorld => _body != null && !_isKinematic;
@@ -267,6 +286,7 @@ public sealed class RigidBody : Component
         _body = null;
         _world.BodyVersion++;
         _teleport = true;
+        _resting = false;
     }
 
     private void ApplyMotion()
@@ -293,9 +313,9 @@ public sealed class RigidBody : Component
     private void Place(Vector3 pos, Quaternion rot)
     {
         SetPose(pos, rot);
-        _pos = pos;
-        _rot = rot;
+        TakePose(pos, rot);
         _teleport = false;
+        _resting = false;
     }
 
     private void SetPose(Vector3 pos, Quaternion rot)
