@@ -30,12 +30,19 @@ public abstract class Collider : Component
     private int _syncedBodies;
     private Vector3 _syncedCenter;
     private Vector3 _syncedSize;
+    private Vector3 _syncedScale;
+    private bool _syncedTrigger;
     private Quaternion _staticRot;
+    private RigidBodyShape? _queryShape;
+    private ShapeKey _queryKey;
 
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>A trigger collides with nothing and raises no contacts, but rays still hit it (a drag plane).</summary>
+    /// <summary>
+    /// A trigger collides with nothing and raises no contacts, but rays still hit it (a drag plane). A trigger
+    /// without a body anywhere up its chain stays out of the simulation altogether and answers rays by itself.
+    /// </summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>The body that carries this collider's shape, or null while it is static or switched off.</summary>
@@ -52,6 +59,7 @@ public abstract class Collider : Component
         if (_world == null) return;
         DetachShape();
         DropStatic();
+        DropQuery();
         _world.Remove(this);
     }
 
@@ -68,22 +76,45 @@ public abstract class Collider : Component
     {
         var world = _world!;
         var want = !IsDestroyed && Enabled && Node.ActiveInHierarchy;
-        // Most colliders sit still between steps: skip them while nothing they are built from has changed.
-        if (_syncedOnce && want == _syncedWant && Node.TransformVersion == _syncedVersion && world.BodyVersion == _syncedBodies
-            && Center == _syncedCenter && ScaledSize(Vector3.One) == _syncedSize && (_host == null || _host.IsValid))
+        // Most colliders sit still between steps: skip them while nothing they are built from has changed. A shape
+        // riding on its own node's body, or one that only answers rays, moves with its node and needs no work when
+        // only the node's placement changed.
+        if (_syncedOnce && want == _syncedWant && IsTrigger == _syncedTrigger && world.BodyVersion == _syncedBodies
+            && Center == _syncedCenter && ScaledSize(Vector3.One) == _syncedSize && (_host == null || _host.IsValid)
+            && (Node.TransformVersion == _syncedVersion || OnlyMovedWithItsNode()))
             return;
         SyncNow(world, want);
         _syncedOnce = true;
         _syncedWant = want;
+        _syncedTrigger = IsTrigger;
         _syncedVersion = Node.TransformVersion;
+        _syncedScale = Node.LossyScale;
         _syncedBodies = world.BodyVersion;
         _syncedCenter = Center;
         _syncedSize = ScaledSize(Vector3.One);
     }
 
+    private bool OnlyMovedWithItsNode()
+    {
+        if (Node.LossyScale != _syncedScale) return false;
+        if (_shape != null) return _owner != null && _owner.Node == Node;
+        // Moved under a body, a trigger becomes part of it.
+        return _queryShape != null && Node.GetComponentInParent<RigidBody>() == null;
+    }
+
     private void SyncNow(PhysicsWorld world, bool want)
     {
         var owner = want ? Node.GetComponentInParent<RigidBody>() : null;
+        // A static trigger in Jitter would be a body in the broad phase beside everything it overlaps (the move
+        // plane overlaps every body) for nothing but rays; it answers them here instead.
+        if (want && owner == null && IsTrigger)
+        {
+            DetachShape();
+            DropStatic();
+            SyncQuery(world);
+            return;
+        }
+        DropQuery();
         JBody? host = null;
         if (want)
         {
@@ -105,10 +136,7 @@ public abstract class Collider : Component
         if (!want) DropStatic();
         if (host == null || _shape != null) return;
 
-        var shape = CreateShape(key.Scale);
-        RigidBodyShape placed = key.IsIdentity
-            ? shape
-            : new TransformedShape(shape, key.Offset, JMatrix.CreateFromQuaternion(key.Rotation));
+        var placed = Place(CreateShape(key.Scale), key);
         host.AddShape(placed, MassInertiaUpdateMode.Preserve);
         _shape = placed;
         _host = host;
@@ -117,6 +145,39 @@ public abstract class Collider : Component
         world.MapShape(placed, this);
         owner?.ShapesChanged();
     }
+
+    private void SyncQuery(PhysicsWorld world)
+    {
+        var key = ComputeKey(null);
+        if (_queryShape != null && key.Near(_queryKey)) return;
+        if (_queryShape == null) world.AddQuery(this);
+        _queryShape = Place(CreateShape(key.Scale), key);
+        _queryKey = key;
+    }
+
+    private void DropQuery()
+    {
+        if (_queryShape == null) return;
+        _world!.RemoveQuery(this);
+        _queryShape = null;
+    }
+
+    /// <summary>
+    /// The ray test of a collider that answers rays by itself, in the very steps Jitter takes for a shape on a
+    /// body at the node's pose, so both give the same hit.
+    /// </summary>
+    internal bool QueryRay(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        JVector position = Node.Position;
+        JQuaternion orientation = Node.Rotation;
+        var localDirection = JVector.ConjugatedTransform(direction, orientation);
+        var hit = _queryShape!.LocalRayCast(JVector.ConjugatedTransform(origin - position, orientation), localDirection, out normal, out lambda);
+        JVector.Transform(normal, orientation, out normal);
+        return hit;
+    }
+
+    private static RigidBodyShape Place(RigidBodyShape shape, ShapeKey key) =>
+        key.IsIdentity ? shape : new TransformedShape(shape, key.Offset, JMatrix.CreateFromQuaternion(key.Rotation));
 
     private ShapeKey ComputeKey(RigidBody? owner)
     {

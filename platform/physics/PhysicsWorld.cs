@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _queryColliders = new();
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBody> _writeOrder = new();
     private readonly List<int> _writeDepth = new();
@@ -126,9 +127,30 @@ public sealed class PhysicsWorld : IDisposable
         Sync(0);
         var dir = Vector3.Normalize(ray.Direction);
         _rayMask = layerMask;
-        if (!_world.DynamicTree.RayCast(ray.Origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
-        var collider = _byShape[((RigidBodyShape)proxy!).ShapeId];
+        Collider? collider = null;
+        // Jitter's own starting bound: a hit must come nearer than this.
+        var lambda = float.MaxValue;
+        var normal = JVector.Zero;
+        if (_world.DynamicTree.RayCast(ray.Origin, dir, _rayPre, _rayPost, out var proxy, out var treeNormal, out var treeLambda))
+        {
+            collider = _byShape[((RigidBodyShape)proxy!).ShapeId];
+            lambda = treeLambda;
+            normal = treeNormal;
+        }
+        // The colliders that answer rays by themselves take Jitter's rules: nearer hits only, none from inside.
+        JVector origin = ray.Origin;
+        JVector direction = dir;
+        foreach (var c in _queryColliders)
+        {
+            if ((layerMask & (1 << c.Node.Layer)) == 0) continue;
+            if (c.QueryRay(origin, direction, out var n, out var l) && l < lambda && n != JVector.Zero)
+            {
+                collider = c;
+                lambda = l;
+                normal = n;
+            }
+        }
+        if (collider == null) return false;
         hit = new RaycastHit(ray.Origin + dir * lambda, Vector3.Normalize(normal), lambda, collider);
         return true;
     }
@@ -237,6 +259,8 @@ public sealed class PhysicsWorld : IDisposable
     internal int BodyVersion { get; set; }
     internal void Add(Collider c) { _ = Jitter; _colliders.Add(c); }
     internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void AddQuery(Collider c) => _queryColliders.Add(c);
+    internal void RemoveQuery(Collider c) => _queryColliders.Remove(c);
     internal void Add(Joint j) { _ = Jitter; _joints.Add(j); }
     internal void Remove(Joint j) => _joints.Remove(j);
 
@@ -338,6 +362,7 @@ public sealed class PhysicsWorld : IDisposable
         _world?.Dispose();
         _world = null;
         _byShape.Clear();
+        _queryColliders.Clear();
         _joined.Clear();
     }
 }

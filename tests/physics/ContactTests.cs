@@ -81,4 +81,24 @@ public class ContactTests
         // Rays still see the trigger.
         Assert.True(h.Scene.Physics.Raycast(new Ray(new Vector3(5, 5, 5), -Vector3.UnitY), 1 << Layers.MovePlane, out _));
     }
+
+    [Fact]
+    public void A_crowd_outgrows_the_small_pair_table_and_every_body_still_lands_on_the_floor()
+    {
+        var balls = new List<RigidBody>();
+        var h = new Harness(s =>
+        {
+            Floor(s);
+            // Touching neighbours in a 12 x 12 layer give far more candidate pairs than the starting table holds.
+            for (var x = 0; x < 12; x++)
+                for (var z = 0; z < 12; z++)
+                    balls.Add(Ball(s, $"ball{x}-{z}", new Vector3(x * 0.95f - 5, 0.6f, z * 0.95f - 5)));
+        });
+        var physics = h.Scene.Physics;
+        Assert.True(physics.HasSmallPairTable);
+        Assert.Equal(PairTable.StartSlots, PairTable.SlotCount(physics.Jitter));
+        h.Seconds(1.5);
+        Assert.True(PairTable.SlotCount(physics.Jitter) > PairTable.StartSlots);
+        Assert.All(balls, b => Assert.InRange(b.Node.Position.Y, 0.3f, 1.5f));
+    }
 }
