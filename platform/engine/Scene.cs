@@ -11,6 +11,9 @@ public sealed class Scene
 {
     private readonly List<Node> _roots = new();
     private readonly List<Component> _components = new();
+    // The components that override Update, in creation order: most components (renderers, colliders) never do.
+    private readonly List<Component> _updating = new();
+    private bool _destroyedSinceSweep;
     private readonly List<Component> _unstarted = new();
     private readonly List<Component> _starting = new();
     private bool _startsPending;
@@ -63,6 +66,7 @@ public sealed class Scene
     {
         c.Order = Engine.NextComponentOrder();
         _components.Add(c);
+        if (c.WantsUpdate) _updating.Add(c);
         _unstarted.Add(c);
         _startsPending = true;
     }
@@ -121,8 +125,12 @@ public sealed class Scene
     internal void OnActivated() => _startsPending = true;
 
 
+    /// <summary>Grows whenever a node of this scene changes its parent, so a reader can cache depths and orders.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnHierarchyChanged(Node node)
     {
+        HierarchyVersion++;
         // A node moved under an inactive parent is inactive now: its sequences end as if it were deactivated.
         if (!node.ActiveInHierarchy) StopSequencesUnder(node);
     }
@@ -154,11 +162,11 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        var count = _components.Count;
+        var count = _updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.WantsUpdate && c.HasStarted && c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy)
+            var c = _updating[i];
+            if (c.HasStarted && c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy)
                 c.InvokeUpdate();
         }
     }
@@ -210,14 +218,20 @@ public sealed class Scene
             _destroyNow.Clear();
             foreach (var n in nodes) DestroyNodeNow(n);
         }
-        _components.RemoveAll(c => c.IsDestroyed);
+        if (!_destroyedSinceSweep) return;
+        _destroyedSinceSweep = false;
+        _components.RemoveAll(s_isDestroyed);
+        _updating.RemoveAll(s_isDestroyed);
     }
+
+    private static readonly Predicate<Component> s_isDestroyed = c => c.IsDestroyed;
 
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         StopSequences(c);
         c.IsDestroyed = true;
+        _destroyedSinceSweep = true;
         c.Node.RemoveComponentInternal(c);
         c.InvokeOnDestroy();
     }
@@ -232,6 +246,7 @@ public sealed class Scene
             {
                 if (c.IsDestroyed) continue;
                 c.IsDestroyed = true;
+                _destroyedSinceSweep = true;
                 c.InvokeOnDestroy();
             }
             n.IsDestroyed = true;
@@ -266,10 +281,12 @@ public sealed class Scene
                 {
                     if (c.IsDestroyed) continue;
                     _components.Add(c);
+                    if (c.WantsUpdate) _updating.Add(c);
                     if (!c.HasStarted) { _unstarted.Add(c); _startsPending = true; }
                 }
         }
         _components.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _updating.Sort((a, b) => a.Order.CompareTo(b.Order));
         _unstarted.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 }

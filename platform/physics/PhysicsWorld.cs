@@ -24,6 +24,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBody> _writeOrder = new();
     private readonly List<int> _writeDepth = new();
+    private int _writeOrderBodies = -1;
+    private int _writeOrderHierarchy = -1;
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly Dictionary<(ulong, ulong), int> _joined = new();
     private readonly HashSet<ArbiterKey> _begunKeys = new();
@@ -195,8 +197,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void WriteBack()
     {
-        // Parents first: writing a parent's pose moves its children, whose own poses are written after.
-        // A stable insertion by depth, each body's depth taken once.
+        // Parents first: writing a parent's pose moves its children, whose own poses are written after. The order
+        // (a stable insertion by depth) holds until a body comes or goes or a node changes its parent.
+        if (_writeOrderBodies != BodyVersion || _writeOrderHierarchy != Scene.HierarchyVersion) SortWriteOrder();
+        foreach (var b in _writeOrder) b.AfterStep();
+    }
+
+    private void SortWriteOrder()
+    {
+        _writeOrderBodies = BodyVersion;
+        _writeOrderHierarchy = Scene.HierarchyVersion;
         _writeOrder.Clear();
         _writeDepth.Clear();
         foreach (var b in _bodies)
@@ -215,7 +225,6 @@ public sealed class PhysicsWorld : IDisposable
             _writeOrder[j] = b;
             _writeDepth[j] = depth;
         }
-        foreach (var b in _writeOrder) b.AfterStep();
     }
 
     private void OnBeginCollide(Arbiter arbiter)
