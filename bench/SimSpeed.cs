@@ -47,6 +47,7 @@ public static class SimSpeed
             var result = runner.Run(o);
             sw.Stop();
             if (result.End != "victory") throw new InvalidOperationException($"the bench level ended with {result.End}");
+            if (System.Environment.GetEnvironmentVariable("SIM_PER_RUN") == "1") Console.WriteLine($"run {i}: {sw.Elapsed.TotalMilliseconds:0.0} ms");
             if (i == 0) continue; // the first run pays for JIT
             game += result.Time;
             wall += sw.Elapsed.TotalSeconds;

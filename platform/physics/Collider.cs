@@ -198,8 +198,7 @@ public abstract class Collider : Component
         var pos = Node.Position;
         var rot = Node.Rotation;
         if (pos == _staticPos && rot == _staticRot) return;
-        _static!.Position = pos;
-        _static.Orientation = rot;
+        RigidBody.SetPose(_static!, pos, rot);
         _staticPos = pos;
         _staticRot = rot;
     }

@@ -318,10 +318,16 @@ public sealed class RigidBody : Component
         _resting = false;
     }
 
-    private void SetPose(Vector3 pos, Quaternion rot)
+    private void SetPose(Vector3 pos, Quaternion rot) => SetPose(_body!, pos, rot);
+
+    /// <summary>
+    /// Places a Jitter body. Each of Jitter's pose setters re-inserts the body's shapes into the broad phase; the
+    /// position goes in directly so that happens once, with the whole new pose.
+    /// </summary>
+    internal static void SetPose(JBody body, Vector3 pos, Quaternion rot)
     {
-        _body!.Position = pos;
-        _body.Orientation = rot;
+        body.Data.Position = pos;
+        body.Orientation = rot;
     }
 
     private static bool Moved(Vector3 p, Quaternion q, Vector3 p2, Quaternion q2) =>
