@@ -13,6 +13,12 @@ public sealed class Animator : Component
     private readonly Dictionary<string, int> _ints = new();
 
     public AnimatorController Controller { get; set; } = new("Idle");
+
+    // The clip of the current state, looked up once per state rather than twice a frame.
+    private AnimationClip? _clip;
+    private AnimatorController? _clipController;
+    private int _clipVersion = -1;
+    private string? _clipState;
     public float Speed { get; set; } = 1f;
     public string CurrentState { get; private set; } = "";
 
@@ -67,10 +73,23 @@ public sealed class Animator : Component
         }
     }
 
+    private AnimationClip? CurrentClip()
+    {
+        var controller = Controller;
+        if (!ReferenceEquals(_clipState, CurrentState) || _clipController != controller || _clipVersion != controller.Version)
+        {
+            _clip = controller.Get(CurrentState);
+            _clipState = CurrentState;
+            _clipController = controller;
+            _clipVersion = controller.Version;
+        }
+        return _clip;
+    }
+
     protected override void Update()
     {
         if (!Enabled) return;
-        var clip = Controller.Get(CurrentState);
+        var clip = CurrentClip();
         if (clip == null) return;
         var before = StateTime;
         StateTime += Time.DeltaTime * Speed;
@@ -88,7 +107,7 @@ public sealed class Animator : Component
 
     private void Sample()
     {
-        var clip = Controller.Get(CurrentState);
+        var clip = CurrentClip();
         if (clip == null) return;
         ClearPoses();
         clip.Sample(Node, Math.Min(StateTime, clip.Duration));

@@ -16,8 +16,12 @@ public sealed class AnimatorController
     public AnimatorController Add(AnimationClip clip)
     {
         _states[clip.Name] = clip;
+        Version++;
         return this;
     }
+
+    /// <summary>Grows with every state added, so an animator may keep the clip of its state between frames.</summary>
+    internal int Version { get; private set; }
 
     public AnimatorController When(string to, Func<Animator, bool> condition, string? from = null)
     {

@@ -101,7 +101,15 @@ public sealed class Node
     }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (!n._activeSelf || n.IsDestroyed) return false;
+            return true;
+        }
+    }
 
     public void SetActive(bool active)
     {
