@@ -17,7 +17,10 @@ public abstract class Component
 
     public bool IsAttached => _node != null;
 
-    public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    public Node Node => _node ?? NotAttached();
+
+    // Kept out of the getter so the getter stays small enough to inline: it is read everywhere, every frame.
+    private Node NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Scene Scene => Node.Scene;
     public Engine Engine => Node.Scene.Engine;
     public GameTime Time => Engine.Time;

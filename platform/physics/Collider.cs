@@ -78,10 +78,10 @@ public abstract class Collider : Component
         var want = !IsDestroyed && Enabled && Node.ActiveInHierarchy;
         // Most colliders sit still between steps: skip them while nothing they are built from has changed. A shape
         // riding on its own node's body, or one that only answers rays, moves with its node and needs no work when
-        // only the node's placement changed.
+        // only the node's placement changed; one that stays switched off has nothing to move.
         if (_syncedOnce && want == _syncedWant && IsTrigger == _syncedTrigger && world.BodyVersion == _syncedBodies
             && Center == _syncedCenter && ScaledSize(Vector3.One) == _syncedSize && (_host == null || _host.IsValid)
-            && (Node.TransformVersion == _syncedVersion || OnlyMovedWithItsNode()))
+            && (!want || Node.TransformVersion == _syncedVersion || OnlyMovedWithItsNode()))
             return;
         SyncNow(world, want);
         _syncedOnce = true;
