@@ -55,6 +55,11 @@ public sealed class Engine
 
     internal long NextComponentOrder() => _componentOrder++;
 
+    /// <summary>Grows whenever a node is switched on or off, re-parented or destroyed, so nodes may keep their active state.</summary>
+    internal int ActivityVersion { get; private set; }
+
+    internal void ActivityChanged() => ActivityVersion++;
+
     public void PlaySound(string name) => SoundQueue.Add(name);
 
     /// <summary>Requests a scene; it replaces the current one at the end of the frame.</summary>

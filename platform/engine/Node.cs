@@ -27,7 +27,17 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Scene.Engine.ActivityChanged();
+        }
+    }
+
+    private bool _isDestroyed;
 
     /// <summary>Survives scene loads (the services object).</summary>
     public bool Persistent { get; internal set; }
@@ -101,13 +111,29 @@ public sealed class Node
     }
 
     public bool ActiveSelf => _activeSelf;
+    // Physics and the frame loop ask every node every frame; the answer holds until some node's flag, parent or
+    // destruction changes anywhere in the engine.
+    private int _activeVersion = -1;
+    private bool _active;
+
     public bool ActiveInHierarchy
     {
         get
         {
+            var version = Scene.Engine.ActivityVersion;
+            if (_activeVersion == version) return _active;
+            var active = true;
             for (var n = this; n != null; n = n.Parent)
-                if (!n._activeSelf || n.IsDestroyed) return false;
-            return true;
+            {
+                if (!n._activeSelf || n._isDestroyed)
+                {
+                    active = false;
+                    break;
+                }
+            }
+            _active = active;
+            _activeVersion = version;
+            return active;
         }
     }
 
@@ -115,6 +141,7 @@ public sealed class Node
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Scene.Engine.ActivityChanged();
         if (!active) Scene.OnDeactivated(this);
         else Scene.OnActivated();
     }
@@ -202,6 +229,7 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        Scene.Engine.ActivityChanged();
         Scene.OnActivated();
         _worldValid = true;
         _rotationValid = true;
@@ -235,6 +263,7 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = null;
+        Scene.Engine.ActivityChanged();
     }
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? Scene.Roots.ToList().IndexOf(this);

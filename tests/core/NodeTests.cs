@@ -84,6 +84,43 @@ public class NodeTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_follows_every_flag_parent_and_destruction_up_the_chain()
+    {
+        var h = new Harness(_ => { });
+        var root = h.Scene.CreateNode("root");
+        var mid = h.Scene.CreateNode("mid", root);
+        var leaf = h.Scene.CreateNode("leaf", mid);
+        var other = h.Scene.CreateNode("other");
+        // Each answer is read before the next change, so a remembered answer that outlives its change shows.
+        void Expect(bool active, string after)
+        {
+            Assert.True(active == leaf.ActiveInHierarchy, $"after {after} the leaf should be {(active ? "active" : "inactive")}");
+            Assert.True(active == leaf.ActiveInHierarchy, $"a second read after {after} disagrees");
+        }
+        Expect(true, "building");
+        root.SetActive(false);
+        Expect(false, "switching the root off");
+        root.SetActive(true);
+        Expect(true, "switching the root on");
+        mid.SetActive(false);
+        Expect(false, "switching the middle off");
+        leaf.SetParent(other);
+        Expect(true, "moving under an active node");
+        other.SetActive(false);
+        Expect(false, "switching the new parent off");
+        leaf.SetParent(null);
+        Expect(true, "becoming a root");
+        leaf.SetParent(mid);
+        Expect(false, "moving back under the inactive middle");
+        mid.SetActive(true);
+        Expect(true, "switching the middle on again");
+        h.Scene.Destroy(root);
+        Assert.True(leaf.ActiveInHierarchy);
+        h.Frame();
+        Expect(false, "its root was destroyed");
+    }
+
+    [Fact]
     public void A_template_copy_under_a_parent_keeps_the_templates_local_placement()
     {
         var h = new Harness(_ => { });
