@@ -274,6 +274,12 @@ public sealed class Node
     public Node? Find(string path)
     {
         // Clips look their parts up by name every frame: walk the path in place rather than splitting it.
+        if (!path.Contains('/'))
+        {
+            foreach (var c in _children)
+                if (string.Equals(c.Name, path, StringComparison.Ordinal)) return c;
+            return null;
+        }
         var cur = this;
         var start = 0;
         while (true)
@@ -331,7 +337,7 @@ public sealed class Node
     internal void ClearVisualPoses()
     {
         Visual = VisualPose.Identity;
-        foreach (var c in _children) c.ClearVisualPoses();
+        for (var i = 0; i < _children.Count; i++) _children[i].ClearVisualPoses();
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
