@@ -32,6 +32,12 @@ internal static class AnalyticsSchema
         VALUES ($id, $time, $session, $install, $kind, $name, $properties, $value);
         """;
 
+    /// <summary>Fails when a table lacks a column the reports use (a damaged schema still opens and passes the integrity check).</summary>
+    public const string CheckColumns = """
+        SELECT seq, id, time, session_id, install_id, kind, name, properties, value, exported FROM records LIMIT 0;
+        SELECT key, value FROM meta LIMIT 0;
+        """;
+
     public const string SelectAll = """
         SELECT seq, id, time, session_id, install_id, kind, name, properties, value, exported
         FROM records ORDER BY seq;

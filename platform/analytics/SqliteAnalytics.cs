@@ -16,6 +16,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.db";
 
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -58,31 +59,57 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
 
     public void IncrementProfile(string property, int amount) => Store("increment", property, "{}", AnalyticsJson.Value(amount));
 
-    /// <summary>Every stored report, oldest first. Empty when the database is not open.</summary>
+    /// <summary>
+    /// Every stored report, oldest first. Empty when the database is not open. A row that no longer reads as a report
+    /// (a disk fault inside a page the integrity check passed) is left out with a log line, so one bad row does not
+    /// hide all the others.
+    /// </summary>
     public IReadOnlyList<StoredAnalyticsRecord> ReadRecords()
     {
         lock (_gate)
         {
             var records = new List<StoredAnalyticsRecord>();
             if (_connection == null) return records;
+            var unreadable = 0;
             using var command = _connection.CreateCommand();
             command.CommandText = AnalyticsSchema.SelectAll;
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
+            try
             {
-                records.Add(new StoredAnalyticsRecord(
-                    reader.GetInt64(0),
-                    Guid.Parse(reader.GetString(1)),
-                    DateTimeOffset.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                    Guid.Parse(reader.GetString(3)),
-                    Guid.Parse(reader.GetString(4)),
-                    reader.GetString(5),
-                    reader.GetString(6),
-                    AnalyticsJson.ReadProperties(reader.GetString(7)),
-                    reader.IsDBNull(8) ? null : AnalyticsJson.ReadValue(reader.GetString(8)),
-                    reader.GetInt64(9) != 0));
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (TryRead(reader) is { } record) records.Add(record);
+                    else unreadable++;
+                }
             }
+            catch (SqliteException e)
+            {
+                _log.Write($"Analytics: could not read every report of {DatabasePath} ({e.Message}); returning the {records.Count} read");
+            }
+            if (unreadable > 0) _log.Write($"Analytics: left out {unreadable} unreadable reports of {DatabasePath}");
             return records;
+        }
+    }
+
+    private static StoredAnalyticsRecord? TryRead(SqliteDataReader reader)
+    {
+        try
+        {
+            return new StoredAnalyticsRecord(
+                reader.GetInt64(0),
+                Guid.Parse(reader.GetString(1)),
+                DateTimeOffset.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+                Guid.Parse(reader.GetString(3)),
+                Guid.Parse(reader.GetString(4)),
+                reader.GetString(5),
+                reader.GetString(6),
+                AnalyticsJson.ReadProperties(reader.GetString(7)),
+                reader.IsDBNull(8) ? null : AnalyticsJson.ReadValue(reader.GetString(8)),
+                reader.GetInt64(9) != 0);
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidCastException or InvalidOperationException or OverflowException)
+        {
+            return null;
         }
     }
 
@@ -195,6 +222,15 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             Execute(connection, AnalyticsSchema.Create);
             Execute(connection, $"PRAGMA user_version = {AnalyticsSchema.Version};");
+            try
+            {
+                Execute(connection, AnalyticsSchema.CheckColumns);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+            {
+                // Otherwise every report of every later run would fail to store, one log line each start.
+                throw new SqliteException($"the tables are not the ones this game writes ({e.Message})", SqliteCorrupt);
+            }
             // A database replaced mid-run keeps the install's id.
             InstallId = ReadOrCreateInstallId(connection, InstallId);
             return connection;
