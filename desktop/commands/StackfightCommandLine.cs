@@ -14,6 +14,9 @@ public static class StackfightCommandLine
         new BenchCommand(),
         new SimCommand(),
         new LevelsCommand(),
+        new FuzzCommand(),
+        new SoakCommand(),
+        new KillTestCommand(),
     };
 
     public static RootCommand Build(GameSetup setup)
