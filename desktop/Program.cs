@@ -1,10 +1,12 @@
+using Stackfight.Desktop.Commands;
+using Stackfight.Desktop.Demo;
+
 namespace Stackfight.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("stackfight: the window comes next");
-        return args.Length == 0 ? 0 : 2;
-    }
+    /// <summary>What <c>stackfight</c> plays. The game's setup replaces the demo here once its scenes exist.</summary>
+    public static GameSetup Setup => StackfightGame.Setup;
+
+    public static int Main(string[] args) => StackfightCommandLine.Build(Setup).Parse(args).Invoke();
 }

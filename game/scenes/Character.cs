@@ -15,7 +15,7 @@ public static class CharacterBuilder
     /// Builds a figure about 2.8 × <paramref name="scale"/> tall standing on its root's origin, facing its local +z.
     /// Part colliders start disabled (they are switched on when the body falls apart) and sit on <paramref name="partLayer"/>.
     /// </summary>
-    public static Character Build(Scene scene, Node parent, string name, Color color, Color dark, float scale = 1f,
+    public static Character Build(Scene scene, Node? parent, string name, Color color, Color dark, float scale = 1f,
         int partLayer = 0, AnimatorController? controller = null, bool collidersOn = false)
     {
         var root = scene.CreateNode(name, parent);

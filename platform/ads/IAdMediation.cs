@@ -1,12 +1,5 @@
 namespace Stackfight.Platform.Ads;
 
-public sealed record AdError(int Code, string Description)
-{
-    public override string ToString() => $"code: {Code}, description: {Description}";
-}
-
-public sealed record AdPlacement(string PlacementName, string RewardName, int RewardAmount);
-
 /// <summary>
 /// The advertising mediation interface: interstitial and rewarded-video units. Handlers are events, raised on the
 /// game's thread from <see cref="Update"/>, which the host calls once per frame.
@@ -44,10 +37,4 @@ public interface IAdMediation
 
     /// <summary>The player pressed the close control (only once the countdown allows it).</summary>
     void Close();
-}
-
-/// <summary>What a showing advertisement asks the window to draw.</summary>
-public sealed record AdScreen(string Title, string Body, float SecondsUntilClosable)
-{
-    public bool CanClose => SecondsUntilClosable <= 0;
 }

@@ -1,7 +1,5 @@
 namespace Stackfight.Platform.Analytics;
 
-public sealed record AnalyticsRecord(string Kind, string Name, IReadOnlyList<AnalyticsProperty> Properties, object? Value);
-
 /// <summary>Keeps every report in memory, in order (tests and the headless sim's printout).</summary>
 public sealed class MemoryAnalytics : IAnalytics
 {

@@ -63,6 +63,10 @@ public abstract class Component
     /// <summary>Raised after the physics step in which this node's body starts touching another.</summary>
     protected virtual void OnContactBegin(Physics.Contact contact) { }
 
+    /// <summary>Runs as soon as the component is attached, before anything else sees it (engine facilities only).</summary>
+    private protected virtual void OnAttached() { }
+
+    internal void InvokeAttached() => OnAttached();
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();
     internal void InvokeOnDestroy() => OnDestroy();

@@ -46,9 +46,59 @@ public sealed class Node
     /// <summary>Visual-only offsets written by animation clips each frame; game logic never reads them.</summary>
     public VisualPose Visual;
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    // World placement is cached; a change anywhere up the chain invalidates the subtree. A valid node always has
+    // valid ancestors, so an invalid node's descendants are invalid too and the walk can stop there.
+    private Vector3 _localPosition;
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private bool _worldValid;
+    private bool _rotationValid;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>
+    /// Grows whenever this node's world placement may have changed (its own or an ancestor's), so a reader that
+    /// cached a pose can tell whether it is still good.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
+    private void Invalidate()
+    {
+        // A root's own pose is read without caching, so its version must grow even when nothing was cached.
+        TransformVersion++;
+        if (!_worldValid && !_rotationValid) return;
+        _worldValid = false;
+        _rotationValid = false;
+        foreach (var c in _children) c.Invalidate();
+    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
@@ -58,12 +108,24 @@ public sealed class Node
         if (_activeSelf == active) return;
         _activeSelf = active;
         if (!active) Scene.OnDeactivated(this);
+        else Scene.OnActivated();
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                _worldValid = true;
+            }
+            return _world;
+        }
+    }
 
     public Matrix4x4 WorldToLocal
     {
@@ -76,7 +138,7 @@ public sealed class Node
 
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.LocalToWorld);
+        get => Parent == null ? _localPosition : LocalToWorld.Translation;
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
@@ -87,7 +149,16 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            if (!_rotationValid)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationValid = true;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -123,6 +194,10 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        Scene.OnActivated();
+        _worldValid = true;
+        _rotationValid = true;
+        Invalidate();
         if (parent != null)
         {
             if (parent.Scene != Scene) MoveToScene(parent.Scene);
@@ -134,7 +209,7 @@ public sealed class Node
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         Scene.OnHierarchyChanged(this);
     }
@@ -198,6 +273,7 @@ public sealed class Node
         component.Attach(this);
         _components.Add(component);
         Scene.Register(component);
+        component.InvokeAttached();
         return component;
     }
 

@@ -11,6 +11,9 @@ public sealed class Scene
 {
     private readonly List<Node> _roots = new();
     private readonly List<Component> _components = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _starting = new();
+    private bool _startsPending;
     private readonly List<Sequence> _sequences = new();
     private readonly List<Node> _destroyNow = new();
     private readonly List<Component> _componentDestroys = new();
@@ -60,6 +63,8 @@ public sealed class Scene
     {
         c.Order = Engine.NextComponentOrder();
         _components.Add(c);
+        _unstarted.Add(c);
+        _startsPending = true;
     }
 
     public IEnumerable<Node> AllNodes() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
@@ -112,6 +117,9 @@ public sealed class Scene
 
     internal void OnDeactivated(Node node) => StopSequencesUnder(node);
 
+    // A node switched on may carry components that never started.
+    internal void OnActivated() => _startsPending = true;
+
 
     internal void OnHierarchyChanged(Node node)
     {
@@ -124,16 +132,23 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Components created by a Start start in the same phase, so a scene is whole after its first frame.
-        for (var guard = 0; guard < 64; guard++)
+        // Only components that have not started are looked at; those on inactive nodes wait for activation.
+        if (!_startsPending) return;
+        _startsPending = false;
+        for (var guard = 0; guard < 64 && _unstarted.Count > 0; guard++)
         {
-            var pending = _components.Where(c => !c.HasStarted && !c.IsDestroyed && c.Node.ActiveInHierarchy).ToList();
-            if (pending.Count == 0) return;
-            foreach (var c in pending)
+            _starting.Clear();
+            _starting.AddRange(_unstarted);
+            var started = 0;
+            foreach (var c in _starting)
             {
                 if (c.HasStarted || c.IsDestroyed || !c.Node.ActiveInHierarchy) continue;
                 c.HasStarted = true;
+                started++;
                 c.InvokeStart();
             }
+            _unstarted.RemoveAll(c => c.HasStarted || c.IsDestroyed);
+            if (started == 0) return;
         }
     }
 
@@ -151,9 +166,11 @@ public sealed class Scene
     internal void ResumeSequences()
     {
         var time = Engine.Time;
-        var snapshot = _sequences.ToArray();
-        foreach (var s in snapshot)
+        // Sequences started while resuming are appended past the count and wait for a later frame anyway.
+        var count = _sequences.Count;
+        for (var i = 0; i < count; i++)
         {
+            var s = _sequences[i];
             if (s.IsDone || s.Current == null) continue;
             if (s.IsReady(time)) s.Advance(this);
         }
@@ -246,8 +263,13 @@ public sealed class Scene
             _roots.Add(root);
             foreach (var n in root.SelfAndDescendants())
                 foreach (var c in n.Components)
-                    if (!c.IsDestroyed) _components.Add(c);
+                {
+                    if (c.IsDestroyed) continue;
+                    _components.Add(c);
+                    if (!c.HasStarted) { _unstarted.Add(c); _startsPending = true; }
+                }
         }
         _components.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _unstarted.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 }

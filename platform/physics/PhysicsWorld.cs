@@ -1,25 +1,334 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stackfight.Platform.Engine;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stackfight.Platform.Physics;
 
-/// <summary>The rigid-body world of one scene. Works in game coordinates (y up).</summary>
+/// <summary>
+/// The rigid-body world of one scene. Works in game coordinates (y up). The engine steps it at the fixed step;
+/// before each step (and each ray cast) it brings the simulation in line with the scene's components, and after
+/// each step it writes dynamic poses back and raises <c>OnContactBegin</c> on every component of both nodes of each
+/// shape pair that started touching. Physics components belong to the scene they were added in: a persistent node
+/// carries no simulated body into the next scene.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<RigidBody> _writeOrder = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly Dictionary<(ulong, ulong), int> _joined = new();
+    private readonly HashSet<ArbiterKey> _begunKeys = new();
+    private readonly List<ArbiterKey> _begun = new();
+    private readonly uint[] _ignoredLayers = new uint[32];
+    private readonly Action<Arbiter> _onBegin;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private World? _world;
+    private int _rayMask;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _onBegin = OnBeginCollide;
+        _rayPre = RayAccepts;
+        _rayPost = static r => r.Normal != JVector.Zero;
+    }
 
     public Scene Scene { get; }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Casts a ray of unlimited length against enabled colliders on the layers of <paramref name="layerMask"/>.</summary>
+    private int _substeps = 4;
+
+    /// <summary>
+    /// Solver substeps per fixed step. Four keep jointed ragdolls tight under a dragged handle; a scene whose loose
+    /// bodies only fly apart for show can do with one.
+    /// </summary>
+    public int SubstepCount
+    {
+        get => _substeps;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "at least one substep");
+            _substeps = value;
+            if (_world != null) _world.SubstepCount = value;
+        }
+    }
+
+    internal bool IsDisposed { get; private set; }
+
+    /// <summary>Bodies in the simulation, the static bodies of loose colliders included (not Jitter's own world anchor).</summary>
+    internal int SimulatedBodyCount => _world == null ? 0 : _world.RigidBodies.Count - 1;
+
+    /// <summary>Created on first use, so scenes without physics cost nothing.</summary>
+    internal World Jitter
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            if (_world != null) return _world;
+            // Four substeps keep ragdoll joint chains tight under a dragged handle (a tenth of a metre of
+            // stretch with one, millimetres with four) for well under a millisecond per step at 100 bodies.
+            _world = new World { SubstepCount = _substeps, Gravity = JVector.Zero, BroadPhaseFilter = new ContactFilter(this) };
+            return _world;
+        }
+    }
+
+    /// <summary>Stops (or restores) collisions between two layers; rays are not affected.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _ignoredLayers[layerA] |= 1u << layerB;
+            _ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _ignoredLayers[layerA] &= ~(1u << layerB);
+            _ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_ignoredLayers[layerA] & (1u << layerB)) != 0;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
+    }
+
+    /// <summary>
+    /// Casts a ray of unlimited length against enabled colliders on active nodes whose layer is in
+    /// <paramref name="layerMask"/>; the nearest hit wins. A collider that contains the ray's origin is not hit.
+    /// </summary>
     public bool Raycast(Ray ray, int layerMask, out RaycastHit hit)
     {
         hit = default;
+        if (IsDisposed || _world == null || ray.Direction.LengthSquared() < 1e-12f) return false;
+        Sync(0);
+        var dir = Vector3.Normalize(ray.Direction);
+        _rayMask = layerMask;
+        if (!_world.DynamicTree.RayCast(ray.Origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+            return false;
+        var collider = _byShape[((RigidBodyShape)proxy!).ShapeId];
+        hit = new RaycastHit(ray.Origin + dir * lambda, Vector3.Normalize(normal), lambda, collider);
+        return true;
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c)
+                                      && (_rayMask & (1 << c.Node.Layer)) != 0;
+
+    /// <summary>One fixed step: sync, gravity and forces, simulate, write back, contact callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (IsDisposed || _world == null) return;
+        // Nothing can move or start touching without a dynamic body: most frames of a level have none, so the step
+        // is skipped and ray casts bring the world up to date themselves. Kinematic bodies keep their node's pose
+        // as the starting point of the next real step, so no stale velocity is made up from an old pose.
+        if (!HasDynamicBody())
+        {
+            foreach (var b in _bodies) b.Rebase();
+            return;
+        }
+        Sync(dt);
+        foreach (var j in _joints) j.Sync(dt);
+        var g = Gravity;
+        foreach (var b in _bodies) b.ApplyForces(g, dt);
+        _world.Step(dt, multiThread: false);
+        WriteBack();
+        DeliverContacts();
+    }
+
+    private bool HasDynamicBody()
+    {
+        foreach (var b in _bodies)
+            if (b.WantsSimulation) return true;
         return false;
     }
 
-    internal void Step(float dt) { _ = dt; _ = Scene; }
+    private void Sync(float dt)
+    {
+        foreach (var b in _bodies) b.Sync(dt);
+        foreach (var c in _colliders) c.Sync();
+    }
 
-    public void Dispose() { }
+    private void WriteBack()
+    {
+        // Parents first: writing a parent's pose moves its children, whose own poses are written after.
+        _writeOrder.Clear();
+        foreach (var b in _bodies)
+            if (b.Body != null) _writeOrder.Add(b);
+        for (var i = 1; i < _writeOrder.Count; i++)
+        {
+            var item = _writeOrder[i];
+            var depth = item.Depth;
+            var j = i - 1;
+            while (j >= 0 && _writeOrder[j].Depth > depth)
+            {
+                _writeOrder[j + 1] = _writeOrder[j];
+                j--;
+            }
+            _writeOrder[j + 1] = item;
+        }
+        foreach (var b in _writeOrder) b.AfterStep();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised on both bodies of the pair: keep one.
+        var key = arbiter.Handle.Data.Key;
+        if (_begunKeys.Add(key)) _begun.Add(key);
+    }
+
+    private void DeliverContacts()
+    {
+        if (_begun.Count == 0) return;
+        var pairs = new List<(Collider, Collider)>(_begun.Count);
+        foreach (var key in _begun)
+            if (_byShape.TryGetValue(key.Key1, out var a) && _byShape.TryGetValue(key.Key2, out var b))
+                pairs.Add((a, b));
+        _begun.Clear();
+        _begunKeys.Clear();
+        foreach (var (a, b) in pairs)
+        {
+            Notify(a.Node, b.Node);
+            Notify(b.Node, a.Node);
+        }
+    }
+
+    private static void Notify(Node receiver, Node other)
+    {
+        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+        var contact = new Contact(other);
+        foreach (var c in receiver.Components.ToArray())
+            if (!c.IsDestroyed) c.InvokeContactBegin(contact);
+    }
+
+    // ---- bookkeeping for the components ----
+
+    // Registering makes the world exist, so the first step and ray see everything built before them.
+    internal void Add(RigidBody b) { _ = Jitter; _bodies.Add(b); BodyVersion++; }
+    internal void Remove(RigidBody b) { _bodies.Remove(b); BodyVersion++; }
+
+    /// <summary>Grows when a body joins or leaves, or changes its body on the Jitter side, so colliders re-check their host.</summary>
+    internal int BodyVersion { get; set; }
+    internal void Add(Collider c) { _ = Jitter; _colliders.Add(c); }
+    internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void Add(Joint j) { _ = Jitter; _joints.Add(j); }
+    internal void Remove(Joint j) => _joints.Remove(j);
+
+    internal JBody CreateBody(RigidBody owner)
+    {
+        var body = Jitter.CreateRigidBody();
+        body.Tag = owner;
+        body.AffectedByGravity = false;
+        body.BeginCollide += _onBegin;
+        return body;
+    }
+
+    internal JBody CreateStaticBody(Collider owner)
+    {
+        var body = Jitter.CreateRigidBody();
+        body.Tag = owner;
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += _onBegin;
+        return body;
+    }
+
+    internal void RemoveBody(JBody body)
+    {
+        if (IsDisposed || !body.IsValid) return;
+        WakeTouching(body);
+        _world!.Remove(body);
+    }
+
+    internal void MapShape(RigidBodyShape shape, Collider c) => _byShape[shape.ShapeId] = c;
+    internal void UnmapShape(RigidBodyShape shape) => _byShape.Remove(shape.ShapeId);
+
+    internal void AddJoinedPair(JBody a, JBody b)
+    {
+        var key = PairKey(a, b);
+        _joined[key] = _joined.GetValueOrDefault(key) + 1;
+        // A contact the two had before they were joined would go on pushing them apart.
+        foreach (var arbiter in a.Contacts.ToArray())
+            if (arbiter.Body1 == b || arbiter.Body2 == b) _world!.Remove(arbiter);
+    }
+
+    internal void RemoveJoinedPair(JBody a, JBody b)
+    {
+        var key = PairKey(a, b);
+        var n = _joined.GetValueOrDefault(key) - 1;
+        if (n > 0) _joined[key] = n;
+        else _joined.Remove(key);
+    }
+
+    private static (ulong, ulong) PairKey(JBody a, JBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>The broad-phase rule: known enabled shapes, no triggers, layers not ignored, bodies not joined.</summary>
+    internal bool MayCollide(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!_byShape.TryGetValue(sa.ShapeId, out var ca) || !_byShape.TryGetValue(sb.ShapeId, out var cb)) return false;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        if ((_ignoredLayers[ca.Node.Layer] & (1u << cb.Node.Layer)) != 0) return false;
+        return _joined.Count == 0 || !_joined.ContainsKey(PairKey(sa.RigidBody, sb.RigidBody));
+    }
+
+    /// <summary>Wakes the bodies resting on or against this one, so they notice when it goes or moves.</summary>
+    internal static void WakeTouching(JBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A moving kinematic body wakes what it is joined to or touches (sleeping parts would not follow).</summary>
+    internal static void WakeJoinedAndTouching(JBody body)
+    {
+        WakeTouching(body);
+        foreach (var constraint in body.Constraints)
+        {
+            var other = constraint.Body1 == body ? constraint.Body2 : constraint.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0) d = -d;
+        var v = new Vector3(d.X, d.Y, d.Z);
+        var s = v.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(s, d.W);
+        return v / s * (angle / dt);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        _world?.Dispose();
+        _world = null;
+        _byShape.Clear();
+        _joined.Clear();
+    }
 }

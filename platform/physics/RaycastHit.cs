@@ -7,5 +7,5 @@ namespace Stackfight.Platform.Physics;
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
 {
     public Node Node => Collider.Node;
-    public RigidBody? Body => Collider.Node.GetComponent<RigidBody>();
+    public RigidBody? Body => Collider.AttachedRigidBody;
 }

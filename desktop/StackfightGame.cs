@@ -1,0 +1,36 @@
+using Stackfight.Game.Hosting;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Expressions;
+using Stackfight.Platform.Log;
+
+namespace Stackfight.Desktop;
+
+/// <summary>The game itself: its scene list, its services over the data directory, its bots.</summary>
+public static class StackfightGame
+{
+    public static GameSetup Setup { get; } = new()
+    {
+        Scenes = () => SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes,
+        CreateEngine = CreateEngine,
+        StartScene = StartScene.Name,
+        CreateBot = (engine, scene) => BotCatalog.Create(scene, BotMode.Win, engine),
+    };
+
+    /// <summary>
+    /// An engine with the game's services over the data directory. The host services (and the analytics database
+    /// they hold open) are registered on the engine and live as long as the process.
+    /// </summary>
+    public static Engine CreateEngine(SceneList scenes, LaunchOptions options)
+    {
+        var dir = HostServices.ResolveDataDirectory(options.DataDirectory);
+        Directory.CreateDirectory(Path.Combine(dir, "logs"));
+        var log = new GameLog(Path.Combine(dir, "logs", "stackfight.log"));
+        var services = new HostServices(dir, log, options.Headless);
+        var engine = new Engine(scenes, log, Environment.TickCount) { IsDevelopmentEnvironment = !options.Touch };
+        services.Install(engine);
+        engine.Services.Set(services);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => services.Dispose();
+        return engine;
+    }
+}

@@ -1,0 +1,75 @@
+using Raylib_cs;
+using Stackfight.Platform.Log;
+using static Raylib_cs.Raylib;
+
+namespace Stackfight.Desktop.Audio;
+
+/// <summary>
+/// Plays the synthesised sounds by name. Opening the audio device may fail (no sound card): then the player stays
+/// silent and every call is a no-op, and the game carries on. Owns the device and the sound buffers.
+/// </summary>
+public sealed class AudioPlayer : IDisposable
+{
+    private readonly Dictionary<string, Sound> _sounds = new();
+    private readonly HashSet<string> _unknown = new();
+    private readonly GameLog _log;
+    private bool _disposed;
+
+    private AudioPlayer(GameLog log, bool ready)
+    {
+        _log = log;
+        IsReady = ready;
+    }
+
+    public bool IsReady { get; }
+
+    public static AudioPlayer Open(GameLog log)
+    {
+        InitAudioDevice();
+        if (!IsAudioDeviceReady())
+        {
+            log.Write("audio: no sound device, playing silently");
+            return new AudioPlayer(log, false);
+        }
+        var player = new AudioPlayer(log, true);
+        foreach (var name in SoundSynth.Names) player._sounds[name] = Load(SoundSynth.Generate(name));
+        return player;
+    }
+
+    /// <summary>A player that never opens a device (benchmarks, screenshots).</summary>
+    public static AudioPlayer Silent(GameLog log) => new(log, false);
+
+    private static unsafe Sound Load(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        fixed (short* data = pcm)
+        {
+            // raylib copies the samples into its own buffer, so the pinned array may go once the sound is loaded.
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            return LoadSoundFromWave(wave);
+        }
+    }
+
+    public void SetVolume(float volume)
+    {
+        if (IsReady) SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void Play(string name)
+    {
+        if (!IsReady) return;
+        if (_sounds.TryGetValue(name, out var sound)) PlaySound(sound);
+        else if (_unknown.Add(name)) _log.Write($"audio: no sound named {name}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!IsReady) return;
+        foreach (var s in _sounds.Values) UnloadSound(s);
+        _sounds.Clear();
+        CloseAudioDevice();
+    }
+}

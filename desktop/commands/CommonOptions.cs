@@ -1,0 +1,42 @@
+using System.CommandLine;
+
+namespace Stackfight.Desktop.Commands;
+
+/// <summary>Options every command understands; they are declared once, on the root, and inherited.</summary>
+public sealed class CommonOptions
+{
+    public Option<bool> Touch { get; } = new("--touch")
+    {
+        Description = "The mouse acts as touch 0 and the game runs as on a device",
+        Recursive = true,
+    };
+
+    public Option<bool> NoAntialias { get; } = new("--no-antialias")
+    {
+        Description = "Draw without multisampled edges (faster on software renderers)",
+        Recursive = true,
+    };
+
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "Folder for settings, preferences, analytics and logs (default: STACKFIGHT_DATA_DIR, else the user's local data folder)",
+        Recursive = true,
+    };
+
+    public LaunchOptions Launch(ParseResult result, bool headless = false) =>
+        new() { Touch = result.GetValue(Touch), DataDirectory = result.GetValue(DataDir), Headless = headless };
+
+    public bool Antialias(ParseResult result) => !result.GetValue(NoAntialias);
+
+    /// <summary>A window size option with a range check.</summary>
+    public static Option<int> Size(string name, int fallback, string what)
+    {
+        var option = new Option<int>(name) { Description = $"Window {what} in pixels (default {fallback})", DefaultValueFactory = _ => fallback };
+        option.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<int>();
+            if (v is < 16 or > 8192) r.AddError($"{name} must be between 16 and 8192, got {v}");
+        });
+        return option;
+    }
+}

@@ -1,0 +1,29 @@
+using System.CommandLine;
+using Stackfight.Desktop.Host;
+
+namespace Stackfight.Desktop.Commands;
+
+/// <summary>The root action: opens the window at the start scene and plays until it is closed.</summary>
+public static class PlayCommand
+{
+    public static void Configure(RootCommand root, GameSetup setup, CommonOptions common)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the start scene" };
+        root.Options.Add(scene);
+        var exitAfter = new Option<double?>("--exit-after") { Description = "Close the window after this many real seconds (smoke runs)" };
+        root.Options.Add(exitAfter);
+        root.SetAction(result => StackfightCommandLine.Guard(() =>
+        {
+            var launch = common.Launch(result);
+            var name = result.GetValue(scene);
+            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
+            using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch, Antialias = common.Antialias(result) });
+            if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
+            host.Open();
+            engine.LoadSceneImmediately(scenes[0]);
+            host.Run(result.GetValue(exitAfter));
+            Console.WriteLine($"played {host.FramesDrawn} frames of {engine.ActiveSceneName}, game time {engine.Time.Time:0.00} s");
+            return 0;
+        }));
+    }
+}

@@ -1,0 +1,59 @@
+using System.CommandLine;
+using Stackfight.Desktop.Host;
+
+namespace Stackfight.Desktop.Commands;
+
+/// <summary>
+/// <c>stackfight shot SCENE --at SECONDS --out FILE.png [--width W --height H]</c>: plays a scene in a real window
+/// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
+/// </summary>
+public sealed class ShotCommand : ICliCommand
+{
+    public const float FrameTime = 1f / 45f;
+
+    public Command Create(GameSetup setup, CommonOptions common)
+    {
+        var scene = new Argument<string>("SCENE") { Description = "The scene to play" };
+        var at = new Option<double>("--at") { Description = "Game time of the picture, in seconds", Required = true };
+        at.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<double>();
+            if (v < 0 || double.IsNaN(v) || v > 3600) r.AddError($"--at must be between 0 and 3600 seconds, got {v}");
+        });
+        var output = new Option<string>("--out") { Description = "The PNG file to write", Required = true };
+        output.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file, got '{v}'");
+        });
+        var width = CommonOptions.Size("--width", 1280, "width");
+        var height = CommonOptions.Size("--height", 720, "height");
+        var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused };
+        command.SetAction(result => StackfightCommandLine.Guard(() =>
+        {
+            var launch = common.Launch(result);
+            var (engine, _, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
+            var options = new HostOptions
+            {
+                Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
+            };
+            using var host = new GameHost(engine, options);
+            host.Open();
+            engine.LoadSceneImmediately(scenes[0]);
+            var until = result.GetValue(at);
+            while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime);
+            if (result.GetValue(paused))
+            {
+                host.Pause.Pause();
+                host.StepOverlay(FrameTime);
+            }
+            var path = result.GetValue(output)!;
+            host.SaveScreenshot(path);
+            Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");
+            return 0;
+        }));
+        return command;
+    }
+}

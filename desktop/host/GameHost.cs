@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Stackfight.Desktop.Audio;
+using Stackfight.Desktop.Rendering;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Input;
+using static Raylib_cs.Raylib;
+
+namespace Stackfight.Desktop.Host;
+
+/// <summary>
+/// The window around one engine: opens it, feeds the engine the real frame time and the pointer, plays the
+/// sounds the game asks for, draws every frame and handles the host keys (F11 / Alt+Enter full screen, Esc
+/// pause, M mute). The engine comes set up with its scene list and services, so any game can be hosted.
+/// Owns the window, the renderer and the audio device; one host per process, since raylib is global state.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly PointerInput _pointer;
+    private SceneRenderer? _renderer;
+    private AudioPlayer? _audio;
+    private Engine? _overlay;
+    private int _appliedFps = -1;
+    private bool _hadFocus;
+    private bool _away;
+    private string? _toast;
+    private double _toastUntil;
+    private bool _disposed;
+
+    public GameHost(Engine engine, HostOptions options)
+    {
+        Engine = engine;
+        Options = options;
+        engine.IsDevelopmentEnvironment = !options.Touch;
+        Pause = engine.Services.TryGet<PauseControl>() ?? new PauseControl();
+        engine.Services.Set(Pause);
+        Pause.Changed += OnPauseChanged;
+        _pointer = new PointerInput(options.Touch);
+    }
+
+    public Engine Engine { get; }
+    public HostOptions Options { get; }
+
+    /// <summary>The pause state; Esc and focus loss request a pause through it, and the game may too.</summary>
+    public PauseControl Pause { get; }
+
+    /// <summary>Builds the scene of the pause overlay, drawn over the frozen game while paused.</summary>
+    public Action<Scene> PauseMenu { get; set; } = DefaultPauseMenu.Build;
+
+    /// <summary>The player's mute switch (M); the game's own master volume applies on top.</summary>
+    public bool Muted { get; set; }
+
+    public bool IsOpen => _renderer != null;
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
+    public Engine? Overlay => Pause.IsPaused ? _overlay : null;
+
+    /// <summary>Opens the window, the renderer and (when asked) the audio device.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window: no display (set DISPLAY or run under xvfb-run)");
+        // Esc belongs to the game (pause), not to raylib's quit.
+        SetExitKey(KeyboardKey.Null);
+        if (Options.Resizable) SetWindowMinSize(320, 180);
+        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath);
+        _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
+        ApplyFrameLimit();
+        SyncScreenSize();
+    }
+
+    /// <summary>
+    /// Plays until the window is closed (or, for smoke runs, until <paramref name="exitAfter"/> real seconds have
+    /// passed): real frame time, host keys, pause and focus handling.
+    /// </summary>
+    public void Run(double? exitAfter = null)
+    {
+        Open();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!WindowShouldClose() && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            // The engine clamps long frames (a dragged window, a breakpoint) itself.
+            var dt = (float)(now - last);
+            last = now;
+            HandleKeys();
+            var input = ReadPointer();
+            UpdateFocus(ref input);
+            if (Pause.IsPaused || _away)
+            {
+                Engine.SoundQueue.Clear();
+                StepOverlay(dt, input);
+            }
+            else StepGame(dt, input);
+            ApplyVolume();
+            DrawFrame();
+        }
+    }
+
+    /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
+    public void StepGame(float dt, InputSnapshot? input = null)
+    {
+        SyncScreenSize();
+        ApplyFrameLimit();
+        Engine.Step(dt, input);
+        PlaySounds(Engine);
+    }
+
+    /// <summary>Draws the game, the pause overlay when shown, and passing host messages; then presents.</summary>
+    public void DrawFrame(Action? beforePresent = null)
+    {
+        var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
+        BeginDrawing();
+        renderer.Draw(Engine);
+        if (Overlay is { } overlay) renderer.DrawOverlay(overlay.Scene);
+        DrawToast(renderer);
+        beforePresent?.Invoke();
+        EndDrawing();
+        FramesDrawn++;
+    }
+
+    /// <summary>Draws a frame and saves exactly what it shows as a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var saved = false;
+        // Read the back buffer before it is presented; after the swap its content is undefined.
+        DrawFrame(() =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            try { saved = ExportImage(image, full); }
+            finally { UnloadImage(image); }
+        });
+        if (!saved || !File.Exists(full)) throw new IOException($"could not write the screenshot {full}");
+    }
+
+    private void HandleKeys()
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        var enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleBorderlessWindowed();
+            // Alt+Enter is the full-screen switch only; it must not also confirm anything below.
+            enter = false;
+        }
+        if (IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (Pause.IsPaused) Pause.Resume();
+            else Pause.Request();
+        }
+        else if (enter && Pause.IsPaused) Pause.Resume();
+        if (IsKeyPressed(KeyboardKey.M))
+        {
+            Muted = !Muted;
+            ShowToast(Muted ? "Sound off" : "Sound on");
+        }
+    }
+
+    private InputSnapshot ReadPointer() =>
+        _pointer.Next(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left),
+            IsMouseButtonReleased(MouseButton.Left), GetScreenHeight());
+
+    // A window that never had focus (a virtual display without a window manager) keeps running; one that had it
+    // and lost it stops, mutes and shows the pause overlay on return.
+    private void UpdateFocus(ref InputSnapshot input)
+    {
+        var focused = IsWindowFocused();
+        if (focused) _hadFocus = true;
+        var away = _hadFocus && !focused;
+        if (away && !_away)
+        {
+            input = _pointer.Cancel();
+            Pause.Request();
+        }
+        _away = away;
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (!paused) return;
+        // The overlay is a small engine of its own: its buttons and animations run while the game stands still.
+        var scenes = new SceneList().Add("Pause", scene => PauseMenu(scene));
+        _overlay = new Engine(scenes, Engine.Log) { IsDevelopmentEnvironment = Engine.IsDevelopmentEnvironment, ScreenSize = Engine.ScreenSize };
+        _overlay.Services.Set(Pause);
+        _overlay.LoadSceneImmediately("Pause");
+    }
+
+    /// <summary>One frame of the pause overlay's engine (while paused the game's engine does not step).</summary>
+    public void StepOverlay(float dt, InputSnapshot? input = null)
+    {
+        if (_overlay == null || !Pause.IsPaused) return;
+        var overlay = _overlay;
+        overlay.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        overlay.Step(dt, input);
+        PlaySounds(overlay);
+    }
+
+    private void PlaySounds(Engine engine)
+    {
+        var queue = engine.SoundQueue;
+        if (queue.Count == 0) return;
+        foreach (var name in queue) _audio?.Play(name);
+        queue.Clear();
+    }
+
+    private void ApplyVolume() => _audio?.SetVolume(Muted || _away ? 0f : Engine.MasterVolume);
+
+    private void SyncScreenSize()
+    {
+        if (!IsOpen) return;
+        Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+    }
+
+    private void ApplyFrameLimit()
+    {
+        if (!IsOpen) return;
+        var fps = !Options.FrameLimiter ? 0 : Engine.TargetFrameRate > 0 ? Engine.TargetFrameRate : HostOptions.DefaultFrameRate;
+        if (fps == _appliedFps) return;
+        SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
+
+    private void ShowToast(string text)
+    {
+        _toast = text;
+        _toastUntil = GetTime() + 1.4;
+    }
+
+    private void DrawToast(SceneRenderer renderer)
+    {
+        if (_toast == null) return;
+        var left = _toastUntil - GetTime();
+        if (left <= 0)
+        {
+            _toast = null;
+            return;
+        }
+        var alpha = (float)Math.Min(1.0, left / 0.4);
+        var size = GetScreenHeight() / 720f * 30f;
+        var at = new Vector2(GetScreenWidth() - size * 4f, size * 1.2f);
+        var a = (byte)(alpha * 255);
+        renderer.Text.DrawCentered(_toast, at, size, new Color(255, 255, 255, (int)a), new Color(16, 20, 38, (int)a), size * 0.08f);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Pause.Changed -= OnPauseChanged;
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        if (IsWindowReady()) CloseWindow();
+    }
+}

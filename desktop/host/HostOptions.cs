@@ -1,0 +1,25 @@
+namespace Stackfight.Desktop.Host;
+
+/// <summary>How the host opens its window and paces its frames.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Stackfight";
+    public bool Resizable { get; init; } = true;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Smooth edges (4x multisampling).</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>When true the host honours the engine's target frame rate (60 when none is asked); off for benchmarks.</summary>
+    public bool FrameLimiter { get; init; } = true;
+
+    /// <summary>The mouse acts as touch 0 and the game runs as on a device.</summary>
+    public bool Touch { get; init; }
+
+    /// <summary>Open the sound device; off for screenshots and benchmarks.</summary>
+    public bool Audio { get; init; } = true;
+
+    public const int DefaultFrameRate = 60;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Enemies;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Physics;
+using Stackfight.Platform.Rendering;
+
+namespace Stackfight.Game.Bosses.Void;
+
+/// <summary>
+/// Builds the Void boss scene: the camera drifts in to its mark, the boss's cage bursts, six numbered circles in two
+/// columns of three hang in front of the boss, and the hero waits on his slab at the lower left.
+/// </summary>
+public static class VoidScene
+{
+    public const string Name = Boss_Void_Script.SceneName;
+
+    public static readonly Vector3 CameraStart = new(0, 8.5f, -12.5f);
+    public static readonly Vector3 CameraMark = new(0, 5, -6);
+
+    /// <summary>The circles' plane, and the move plane just in front of it (towards the camera).</summary>
+    public const float CirclePlaneZ = 3f;
+    public const float MovePlaneZ = CirclePlaneZ - VoidTemplates.CircleThickness;
+
+    public static readonly Vector3 HeroStart = new(-10, -1.5f, 11);
+    public static readonly Vector3 RunMark = new(-4.2f, -1.5f, 12.5f);
+
+    /// <summary>Places 0/1 top, 2/3 middle, 4/5 bottom; even places on the left, as the circles' exit expects.</summary>
+    public static readonly Vector3[] CirclePlaces =
+    {
+        new(-3, 7.9f, CirclePlaneZ), new(3, 7.9f, CirclePlaneZ),
+        new(-3, 5, CirclePlaneZ), new(3, 5, CirclePlaneZ),
+        new(-3, 2.1f, CirclePlaneZ), new(3, 2.1f, CirclePlaneZ),
+    };
+
+    /// <summary>The numbers the player orders: small, distinct, and never in reading order.</summary>
+    public static Boss_Void_Data DefaultData() => new("Void_Circles") { circleValues = { 7, 3, 9, 1, 5, 8 } };
+
+    public static void Build(Scene scene) => Build(scene, DefaultData());
+
+    /// <summary>Builds the scene on the given circle values and lives; anything out of range is logged, not thrown.</summary>
+    public static Boss_Void_Script Build(Scene scene, Boss_Void_Data data, int bossLives = 3)
+    {
+        Boss_Void_Script? script = null;
+        var kit = BossSceneKit.Build(scene, CameraStart, Quaternion.Identity, VoidScenery.SkyTop, VoidScenery.SkyBottom,
+            () => script!.LoadNextLevel);
+        var sun = scene.Find<Light>();
+        if (sun != null)
+        {
+            sun.Color = Color.FromHex(0xE8DDFF);
+            sun.Ambient = new Color(0.34f, 0.26f, 0.5f);
+        }
+
+        VoidScenery.Build(scene);
+        var destroyPrefab = VoidTemplates.CrystalShatter();
+        var info = VoidBossBuilder.Build(scene, destroyPrefab);
+        var cage = VoidBossBuilder.Cage(scene);
+        VoidScenery.Platform(scene, new Vector3(-8, HeroStart.Y, 12), new Vector3(11, 1, 7));
+        var hero = BuildHero(scene);
+
+        var places = new List<Node>();
+        var circles = scene.CreateNode("Circles");
+        for (var i = 0; i < CirclePlaces.Length; i++)
+            places.Add(scene.CreateNode("CirclePlace" + i, CirclePlaces[i], circles));
+
+        var movePlane = scene.CreateNode("MovePlane", new Vector3(0, 5, MovePlaneZ));
+        movePlane.Layer = Layers.MovePlane;
+        // Query-only: the pointer's ray meets it, but flying bars and falling parts pass straight through.
+        movePlane.AddComponent(new BoxCollider { Size = new Vector3(40, 12, 0.05f), IsTrigger = true });
+
+        var marks = scene.CreateNode("Marks");
+        var cameraMark = scene.CreateNode("CameraPosition", CameraMark, marks);
+        var runMark = scene.CreateNode("RunPosition", RunMark, marks);
+
+        var node = scene.CreateNode("Boss_Void_Script");
+        script = node.AddComponent(new Boss_Void_Script
+        {
+            confetti = kit.Confetti,
+            victoryContainer = kit.VictoryContainer,
+            levelText = kit.LevelText,
+            loadingContainer = kit.LoadingContainer,
+            mainCamera = kit.MainCamera,
+            circlePlaceholders = places,
+            boss_Void_DataList = { data },
+            circlePrefab = VoidTemplates.Circle(),
+            bossCage = cage,
+            line = VoidTemplates.Line(),
+            bossAnimator = info.Node.GetComponent<Platform.Animation.Animator>()!,
+            heroAnimator = hero.Animator,
+            runPosition = runMark,
+            bossLives = Math.Max(1, bossLives),
+            cameraPosition = cameraMark,
+        });
+        foreach (var problem in Problems(script, info, bossLives)) scene.Engine.Log.Write(problem);
+        return script;
+    }
+
+    /// <summary>The hero on his slab: a figure whose parent node is the root the attack moves, a trail for the leaps.</summary>
+    private static Character BuildHero(Scene scene)
+    {
+        var heroRoot = scene.CreateNode("HeroRoot", HeroStart);
+        var hero = CharacterBuilder.Build(scene, heroRoot, "Hero", Palette.Hero, Palette.HeroDark, 0.8f,
+            partLayer: Layers.BodyPart, collidersOn: true);
+        // Heavier parts make the push of a collapse a stagger rather than a blast.
+        foreach (var rig in hero.Rigs) rig.Mass = 6f;
+        var trigger = hero.Root.AddComponent(new Hero_Animator_Trigger { kickEffect = VoidTemplates.KickFlash() });
+        trigger.rigidbodies.AddRange(hero.Rigs);
+        hero.Animator.Controller = VoidClips.HeroController(trigger);
+        var trail = hero.Root.AddComponent(new TrailRenderer
+        {
+            Lifetime = 0.35f, Width = 0.45f, StartColor = Color.FromHex(0xB98CFF), EndColor = Color.FromHex(0x7B2FF7, 0f),
+        });
+        trail.Emitting = false;
+        trail.Enabled = false;
+        CharacterBuilder.Face(hero.Root, new Vector3(0.35f, 0, 1));
+        return hero;
+    }
+
+    /// <summary>Every way the scene's data falls short of what the circle phase and the attacks need, one line each.</summary>
+    internal static IEnumerable<string> Problems(Boss_Void_Script script, Boss_Void_Info info, int bossLives)
+    {
+        if (script.boss_Void_DataList.Count == 0)
+            yield return "Void_Boss: boss_Void_DataList is empty";
+        else
+            foreach (var p in script.boss_Void_DataList[0].Problems(script.circlePlaceholders.Count)) yield return p;
+        if (script.circlePlaceholders.Count != 6)
+            yield return $"Void_Boss: {script.circlePlaceholders.Count} circle places; the stroke needs 6";
+        if (info.handList.Count < 7) yield return $"Void_Boss: Boss_Void_Info has {info.handList.Count} hands; the last attack needs 7";
+        if (info.crystals.Count < 7) yield return $"Void_Boss: Boss_Void_Info has {info.crystals.Count} crystals; the last attack needs 7";
+        if (bossLives < 1) yield return $"Void_Boss: bossLives is {bossLives}; the boss gets 1 life instead";
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Stackfight.Game.Tower;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+/// <summary>A pick-up, not an enemy: multiplies the hero's number by the digits on its label and flies into him.</summary>
+public sealed partial class Booster : AbstractEnemy
+{
+    [GeneratedRegex("[^0-9]")]
+    private static partial Regex NonDigits();
+
+    public Booster() => isEnemy = false;
+
+    protected override void Start() => main = Scene.Find<Main>();
+
+    public override IEnumerator<Wait> BeginFight(Node hero)
+    {
+        yield return Wait.Seconds(0.5);
+        StartSequence(GainBooster());
+        var digits = NonDigits().Replace(Label.Text, "");
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var multiplier))
+        {
+            // A label without digits is a level fault the level tools report; the pick-up then changes nothing.
+            Engine.Log.Write($"{Engine.ActiveSceneName}.json: booster '{Node.Name}': label \"{Label.Text}\" has no multiplier; using 1");
+            multiplier = 1;
+        }
+        int.TryParse(main!.heroScoreText.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var current);
+        var product = unchecked(current * multiplier);
+        main.heroScoreText.Text = product.ToString(CultureInfo.InvariantCulture);
+        main.heroScore = product;
+        Engine.PlaySound("gain");
+    }
+
+    private IEnumerator<Wait> GainBooster()
+    {
+        var target = main!.hero.Position + new Vector3(0, 3, 0);
+        while (Vector3.Distance(Node.Position, target) > 0.1f)
+        {
+            Node.Position = Platform.Engine.MathUtil.MoveTowards(Node.Position, target, 15f * Time.DeltaTime);
+            if (Node.LocalScale.X > 0.1f) Node.LocalScale *= 0.8f;
+            yield return Wait.NextFrame;
+        }
+        Scene.Destroy(Node);
+    }
+}

@@ -1,0 +1,15 @@
+using Stackfight.Game.Progress;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+public sealed class SummonHell : Gate
+{
+    protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Hell_Boss;
+
+    protected override IEnumerator<Wait> WinFlourish()
+    {
+        enemyAnimator.Play("Taunt");
+        yield return Wait.Seconds(1.25);
+    }
+}

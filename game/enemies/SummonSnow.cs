@@ -1,0 +1,14 @@
+using Stackfight.Game.Progress;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+public sealed class SummonSnow : Gate
+{
+    protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Snow_Boss;
+
+    protected override IEnumerator<Wait> WinFlourish()
+    {
+        yield return Wait.Seconds(1);
+    }
+}

@@ -1,0 +1,14 @@
+using Stackfight.Game.Progress;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+public sealed class SummonStone : Gate
+{
+    protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Stone_Boss;
+
+    protected override IEnumerator<Wait> WinFlourish()
+    {
+        yield return Wait.Seconds(0.5);
+    }
+}

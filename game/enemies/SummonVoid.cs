@@ -1,0 +1,14 @@
+using Stackfight.Game.Progress;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+public sealed class SummonVoid : Gate
+{
+    protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Void_Boss;
+
+    protected override IEnumerator<Wait> WinFlourish()
+    {
+        yield return Wait.Seconds(1);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Stackfight.Game.Tower;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Enemies;
+
+/// <summary>Exchanges its number with the hero's before the fight: the two labels cross and come back swapped.</summary>
+public sealed class SwapperEnemy : FightingEnemy
+{
+    public Node effect = null!;
+
+    public override IEnumerator<Wait> BeginFight(Node hero)
+    {
+        enemyAnimator.Play("RevHP");
+        effect.SetActive(true);
+        yield return Wait.Seconds(0.1);
+        var heroLabel = main!.heroScoreText.Node;
+        var heroFrom = heroLabel.Position;
+        var enemyFrom = enemyScoreText.Position;
+        MoveTo.Start(heroLabel, heroFrom, enemyFrom, 0.3f);
+        MoveTo.Start(enemyScoreText, enemyFrom, heroFrom, 0.3f);
+        Engine.PlaySound("whoosh");
+        yield return Wait.Seconds(0.4);
+        (main.heroScore, score) = (score, main.heroScore);
+        Label.Text = score.ToString(CultureInfo.InvariantCulture);
+        main.heroScoreText.Text = main.heroScore.ToString(CultureInfo.InvariantCulture);
+        (heroLabel.Position, enemyScoreText.Position) = (enemyScoreText.Position, heroLabel.Position);
+        yield return Wait.Seconds(0.5);
+        yield return Wait.For(StartSequence(Attack()));
+        HeroStrike();
+        yield return Wait.Seconds(0.25);
+        HitEffect(hero);
+        yield return Wait.Seconds(0.1);
+    }
+}

@@ -1,0 +1,21 @@
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Engine;
+
+namespace Stackfight.Game.Hosting;
+
+/// <summary>The bot that plays a scene: the boss scenes' own, and the level bot for every tower level.</summary>
+public static class BotCatalog
+{
+    public static IBot? Create(string scene, BotMode mode, Engine engine)
+    {
+        _ = engine;
+        return scene switch
+        {
+            Bosses.Hell.HellScene.Name => new Bosses.Hell.HellBot(mode),
+            Bosses.Void.VoidScene.Name => new Bosses.Void.VoidBot(mode),
+            Bosses.Snow.SnowBossScene.Name => new Bosses.Snow.SnowBot(mode),
+            _ when scene.StartsWith(Levels.LevelLibrary.ScenePrefix, StringComparison.Ordinal) => new TowerBot(mode),
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Stackfight.Game.Scenes;
+using Stackfight.Game.Tower;
+using Stackfight.Platform.Analytics;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Input;
+using Stackfight.Platform.Log;
+using Stackfight.Platform.Storage;
+using Stackfight.Platform.Ui;
+
+namespace Stackfight.Game.Hosting;
+
+/// <summary>
+/// Plays a scene headless at a fixed frame time and prints what happens as JSON lines: log lines, analytics
+/// reports, scene loads and a final line with the stored settings. Moves go through the real pointer path.
+/// </summary>
+public sealed class SimRunner
+{
+    private readonly SceneList _scenes;
+    private readonly Action<Engine> _installServices;
+    private readonly TextWriter _out;
+    private readonly Func<string, BotMode, Engine, IBot?> _bots;
+    private Engine _engine = null!;
+    private Scene? _panelScene;
+    private Node? _panel;
+
+    public SimRunner(SceneList scenes, Action<Engine> installServices, TextWriter output, Func<string, BotMode, Engine, IBot?>? bots = null)
+    {
+        _scenes = scenes;
+        _installServices = installServices;
+        _out = output;
+        _bots = bots ?? ((_, _, _) => null);
+    }
+
+    public Engine Engine => _engine;
+
+    public SimResult Run(SimOptions o)
+    {
+        if (!_scenes.Contains(o.Scene)) throw new ArgumentException($"no scene named '{o.Scene}'", nameof(o));
+        var log = new GameLog();
+        _engine = new Engine(_scenes, log, o.Seed) { IsDevelopmentEnvironment = !o.Touch };
+        _installServices(_engine);
+        var inner = _engine.Services.Get<IAnalytics>();
+        _engine.Services.Set<IAnalytics>(new SimAnalyticsTap(inner, PrintReport));
+        var store = _engine.Services.Get<IKeyValueStore>();
+        foreach (var (key, value) in o.Settings) Preset(store, key, value);
+
+        log.Written += line => Print(w => w.WriteString("log", line));
+        // The services object of the start scene, without its entrance: the run goes straight to the scene asked for.
+        var services = _engine.Scene.CreateNode("Services");
+        services.AddComponent<Services.MainSDK>();
+        _engine.MakePersistent(services);
+        _engine.LoadSceneImmediately(o.Scene);
+        Print(w => w.WriteString("scene", o.Scene));
+        var loads = 0;
+        _engine.SceneLoaded += name =>
+        {
+            loads++;
+            Print(w => w.WriteString("scene", name));
+        };
+
+        var moves = new Queue<(int, int)>(o.Moves);
+        var script = new PointerScript(o.Touch);
+        var bot = o.Bot is { } mode ? _bots(o.Scene, mode, _engine) : null;
+        var pressedContinue = false;
+        var end = "max-seconds";
+        var startTime = _engine.Time.Time;
+        while (_engine.Time.Time - startTime < o.MaxSeconds)
+        {
+            var main = _engine.Scene.Find<Main>();
+            var layout = _engine.Scene.Find<TowerLayout>();
+            var victory = VictoryButton();
+            if (script.IsEmpty && main != null && layout != null && moves.Count > 0 && main.heroState == Main.State.idle)
+            {
+                var (t, f) = moves.Dequeue();
+                script = TowerPointer.DragHero(main, layout, t, f, o.Touch);
+            }
+            if (script.IsEmpty && o.Continue && victory != null && !pressedContinue)
+            {
+                pressedContinue = true;
+                script = TowerPointer.TapButton(victory, o.Touch);
+            }
+            InputSnapshot input = !script.IsEmpty ? script.Next() : bot?.NextInput(_engine) ?? script.Next();
+            _engine.Step(o.Dt, input);
+            if (loads > 0) { end = "scene"; break; }
+            if (VictoryButton() != null && !o.Continue && moves.Count == 0 && script.IsEmpty) { end = "victory"; break; }
+        }
+        var finalMain = _engine.Scene.Find<Main>();
+        var settings = new Dictionary<string, object>();
+        if (store.HasKey(Progress.Progress.LevelNumberKey)) settings[Progress.Progress.LevelNumberKey] = store.GetInt(Progress.Progress.LevelNumberKey);
+        if (store.HasKey(Progress.Progress.CurrentSceneKey)) settings[Progress.Progress.CurrentSceneKey] = store.GetString(Progress.Progress.CurrentSceneKey);
+        var result = new SimResult(end, _engine.Time.Time, loads > 0 ? null : finalMain?.heroScore, settings, _engine.ActiveSceneName);
+        Print(w =>
+        {
+            w.WriteString("end", end);
+            w.WriteStartObject("settings");
+            foreach (var (k, v) in settings)
+            {
+                if (v is int i) w.WriteNumber(k, i);
+                else w.WriteString(k, v.ToString());
+            }
+            w.WriteEndObject();
+            if (result.HeroScore is { } h) w.WriteNumber("heroScore", h);
+            else w.WriteNull("heroScore");
+        });
+        return result;
+    }
+
+    /// <summary>The victory panel's continue button, once the panel is up.</summary>
+    private Button? VictoryButton()
+    {
+        if (_panelScene != _engine.Scene)
+        {
+            _panelScene = _engine.Scene;
+            _panel = _engine.Scene.FindNode("VictoryContainer");
+        }
+        var panel = _panel;
+        if (panel == null || !panel.ActiveInHierarchy) return null;
+        return panel.GetComponentInChildren<Button>();
+    }
+
+    private static void Preset(IKeyValueStore store, string key, string value)
+    {
+        if (key == Progress.Progress.CurrentSceneKey) store.SetString(key, value);
+        else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) store.SetInt(key, i);
+        else store.SetString(key, value);
+    }
+
+    private void PrintReport(string kind, string name, IReadOnlyList<AnalyticsProperty> props, object? value) => Print(w =>
+    {
+        if (kind == "event")
+        {
+            w.WriteString("event", name);
+            w.WriteStartObject("props");
+            foreach (var p in props) WriteValue(w, p.Key, p.Value);
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteString("profile", kind);
+            w.WriteString("name", name);
+            WriteValue(w, "value", value);
+        }
+    });
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case null: w.WriteNull(key); break;
+            default: w.WriteString(key, value.ToString()); break;
+        }
+    }
+
+    private void Print(Action<Utf8JsonWriter> body)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("t", Math.Round(_engine.Time.Time, 4));
+            body(w);
+            w.WriteEndObject();
+        }
+        _out.WriteLine(Encoding.UTF8.GetString(ms.ToArray()));
+    }
+}

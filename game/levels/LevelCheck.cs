@@ -1,0 +1,88 @@
+using System.Globalization;
+using Stackfight.Platform.Expressions;
+
+namespace Stackfight.Game.Levels;
+
+/// <summary>
+/// Validates and solves level files and lays the results out as a table: per level whether it is valid
+/// and winnable, one winning order, how many orders win out of all, and that share.
+/// </summary>
+public static class LevelCheck
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+
+    private static readonly string[] Header = ["level", "valid", "winnable", "winning order", "wins/orders", "share"];
+
+    /// <summary>
+    /// Checks <paramref name="files"/> (paths, named in errors as given), or every built-in level of
+    /// <paramref name="levelsDirectory"/> (default: <see cref="LevelLibrary.BuiltInDirectory"/>) when none is given.
+    /// </summary>
+    public static LevelCheckReport Run(IReadOnlyList<string> files, IExpressionEvaluator evaluator, string? levelsDirectory = null)
+    {
+        var rows = new List<LevelCheckRow>();
+        var missing = new List<string>();
+        if (files.Count > 0)
+        {
+            foreach (var file in files) rows.Add(CheckFile(file, file, evaluator));
+        }
+        else
+        {
+            var directory = levelsDirectory ?? LevelLibrary.BuiltInDirectory;
+            var found = LevelLibrary.FindLevelFiles(directory);
+            if (found.Count == 0) missing.Add($"{Path.Combine(directory, LevelLibrary.ScenePrefix + "0.json")}: no level files found");
+            foreach (var file in found) rows.Add(CheckFile(file, Path.GetFileName(file), evaluator));
+        }
+
+        var lines = Format(rows);
+        lines.AddRange(missing);
+        var passed = missing.Count == 0 && rows.All(r => r.Passed);
+        return new LevelCheckReport(rows, lines, passed ? ExitOk : ExitFailed);
+    }
+
+    /// <summary>Loads, validates and (when valid) solves one file. Never throws for a bad file.</summary>
+    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator)
+    {
+        var loaded = LevelLoader.LoadFile(path, displayName);
+        var name = LevelLibrary.SceneNameOf(path);
+        var errors = LevelValidator.Validate(loaded, evaluator);
+        if (loaded.Level is null || errors.Count > 0) return new LevelCheckRow(name, displayName, null, errors);
+
+        var solution = LevelSolver.Solve(loaded.Level, evaluator);
+        var warnings = solution.OverflowingBoosters
+            .Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
+                "along some order this booster's product leaves the 32-bit range and wraps around", IsWarning: true))
+            .ToList();
+        if (!solution.Winnable)
+            warnings.Add(new LevelError(displayName, 0, "", $"no order of moves wins this level ({solution.TotalOrders} orders tried)"));
+        return new LevelCheckRow(name, displayName, solution, warnings);
+    }
+
+    /// <summary>The table, then every problem on a line of its own, then a one-line summary.</summary>
+    public static List<string> Format(IReadOnlyList<LevelCheckRow> rows)
+    {
+        var table = new List<string[]> { Header };
+        foreach (var row in rows)
+        {
+            var s = row.Solution;
+            table.Add(new[]
+            {
+                row.Level,
+                row.Valid ? "yes" : "no",
+                s is null ? "-" : s.Winnable ? "yes" : "no",
+                s is { Winnable: true } ? s.OrderText : "-",
+                s is null ? "-" : $"{s.WinningOrders}/{s.TotalOrders}",
+                s is null ? "-" : (s.Share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%",
+            });
+        }
+
+        var widths = Enumerable.Range(0, table[0].Length).Select(c => table.Max(r => r[c].Length)).ToArray();
+        var lines = table.Select(r => string.Join("  ", r.Select((cell, c) => c == r.Length - 1 ? cell : cell.PadRight(widths[c]))).TrimEnd()).ToList();
+        foreach (var row in rows)
+            lines.AddRange(row.Problems.Select(p => p.ToString()));
+        var valid = rows.Count(r => r.Valid);
+        var winnable = rows.Count(r => r.Winnable);
+        lines.Add($"{rows.Count} levels: {valid} valid, {winnable} winnable");
+        return lines;
+    }
+}

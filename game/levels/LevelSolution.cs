@@ -1,0 +1,19 @@
+namespace Stackfight.Game.Levels;
+
+/// <summary>
+/// What the search over move orders found. An order is a sequence of floor picks that runs until the
+/// level is won or a fight is lost; <see cref="WinningOrder"/> is one that wins, empty when none does.
+/// </summary>
+public sealed record LevelSolution(
+    IReadOnlyList<LevelMove> WinningOrder,
+    long WinningOrders,
+    long TotalOrders,
+    IReadOnlyList<string> OverflowingBoosters)
+{
+    public bool Winnable => WinningOrders > 0;
+
+    /// <summary>The winning orders' part of all orders, 0 to 1.</summary>
+    public double Share => TotalOrders == 0 ? 0 : (double)WinningOrders / TotalOrders;
+
+    public string OrderText => string.Join(" ", WinningOrder);
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Stackfight.Game.Enemies;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Tower;
+using Stackfight.Platform.Animation;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Physics;
+using Stackfight.Platform.Rendering;
+using Stackfight.Platform.Text;
+
+namespace Stackfight.Game.Scenes;
+
+/// <summary>Builds one enemy of a floor from its level-file entry: its figure, its label and its kind's own parts.</summary>
+public static class EnemyFactory
+{
+    public static AbstractEnemy Build(Scene scene, Main main, Node floor, EnemyData data, float x, EffectTemplates fx)
+    {
+        var name = string.IsNullOrWhiteSpace(data.Name) ? DefaultName(data.Kind) : data.Name!;
+        var pos = new Vector3(x, 0.3f, -0.4f);
+        AbstractEnemy enemy;
+        Node root;
+        Animator animator;
+        RigidBody[] rigs;
+        float labelHeight = 3.4f;
+        if (data.Kind == EnemyKind.Booster)
+        {
+            root = scene.CreateNode(name, pos + new Vector3(0, 1.6f, 0), floor);
+            var gem = scene.CreateNode("Gem", root);
+            gem.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(1.3f, 1.6f, 1.3f), Material = new Material("booster", Palette.Gold) { Emission = 0.45f } });
+            var ring = scene.CreateNode("Ring", root);
+            ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            ring.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(2.2f, 0.25f, 2.2f), Material = new Material("booster-ring", Color.White) { Emission = 0.6f }, CastShadow = false });
+            root.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Palette.Gold, SecondColor = Color.White, Count = 14, Lifetime = 1.4f, Speed = 1.2f, Loop = true, Seed = 5 });
+            animator = root.AddComponent(new Animator { Controller = Clips.PanelController() });
+            rigs = Array.Empty<RigidBody>();
+            enemy = root.AddComponent(new Booster());
+            labelHeight = 2.1f;
+        }
+        else
+        {
+            var (color, dark, scale) = Look(data.Kind);
+            var controller = Clips.CharacterController().Add(Clips.Reach("Grab")).When("Grab", a => a.GetBool("fatality")).When("Idle", a => !a.GetBool("fatality"), from: "Grab");
+            var figure = CharacterBuilder.Build(scene, floor, name, color, dark, scale, Layers.BodyPart, controller);
+            root = figure.Root;
+            root.LocalPosition = pos;
+            CharacterBuilder.Face(root, -Vector3.UnitX);
+            animator = figure.Animator;
+            rigs = figure.Rigs;
+            enemy = data.Kind switch
+            {
+                EnemyKind.Common => root.AddComponent(new CommonEnemy()),
+                EnemyKind.DoubleAttack => DoubleAttack(scene, root, figure),
+                EnemyKind.Kamikaze => Kamikaze(scene, root, fx),
+                EnemyKind.Swapper => Swapper(scene, root),
+                EnemyKind.Boss => Boss(root, main, figure),
+                EnemyKind.SummonHell => Portal(scene, root, new SummonHell(), Palette.Hell),
+                EnemyKind.SummonSnow => Portal(scene, root, new SummonSnow(), Palette.Snow),
+                EnemyKind.SummonStone => Portal(scene, root, new SummonStone(), Palette.Stone),
+                EnemyKind.SummonVoid => Portal(scene, root, new SummonVoid(), Palette.Void),
+                _ => root.AddComponent(new CommonEnemy()),
+            };
+            labelHeight = data.Kind == EnemyKind.Boss ? 3.3f : 3.75f;
+        }
+        var labelNode = scene.CreateNode("Label", new Vector3(0, labelHeight, 0), root);
+        var isGate = data.Kind is EnemyKind.SummonHell or EnemyKind.SummonSnow or EnemyKind.SummonStone or EnemyKind.SummonVoid;
+        labelNode.AddComponent(new TextLabel { Text = data.Label, Color = isGate ? Palette.Gold : Palette.LabelEnemy, Size = data.Kind == EnemyKind.Boss ? 1.8f : 1.5f });
+        labelNode.AddComponent(new Animator { Controller = Clips.LabelController() });
+        enemy.enemyScoreText = labelNode;
+        enemy.enemyAnimator = animator;
+        enemy.rigs = rigs;
+        enemy.fightEffectPrefab = fx.Hit;
+        enemy.scoreHidden = data.Hidden;
+        return enemy;
+    }
+
+    public static string DefaultName(EnemyKind kind) => kind switch
+    {
+        EnemyKind.Common => "Guard",
+        EnemyKind.DoubleAttack => "Berserker",
+        EnemyKind.Kamikaze => "Bomber",
+        EnemyKind.Swapper => "Trickster",
+        EnemyKind.Boss => "Warlord",
+        EnemyKind.Booster => "Booster",
+        _ => kind.ToString(),
+    };
+
+    private static (Color, Color, float) Look(EnemyKind kind) => kind switch
+    {
+        EnemyKind.DoubleAttack => (Color.FromHex(0xFF8A3D), Color.FromHex(0x8A3A12), TowerSceneBuilder.CharacterScale),
+        EnemyKind.Kamikaze => (Color.FromHex(0xF2C230), Color.FromHex(0x2E2E2E), TowerSceneBuilder.CharacterScale),
+        EnemyKind.Swapper => (Color.FromHex(0x2EC4B6), Color.FromHex(0x1B6F68), TowerSceneBuilder.CharacterScale),
+        EnemyKind.Boss => (Color.FromHex(0x7A1F2B), Color.FromHex(0x3A0E14), 1.75f),
+        EnemyKind.SummonHell => (Palette.Hell, Color.FromHex(0x5A1A05), 1.1f),
+        EnemyKind.SummonSnow => (Palette.Snow, Color.FromHex(0x2A6F8F), 1.1f),
+        EnemyKind.SummonStone => (Palette.Stone, Color.FromHex(0x4A4038), 1.1f),
+        EnemyKind.SummonVoid => (Palette.Void, Color.FromHex(0x3A1566), 1.1f),
+        _ => (Palette.Enemy, Palette.EnemyDark, TowerSceneBuilder.CharacterScale),
+    };
+
+    private static DoubleAttackEnemy DoubleAttack(Scene scene, Node root, Character figure)
+    {
+        var aura = scene.CreateNode("Aura", new Vector3(0, 1.6f, 0), root);
+        aura.AddComponent(new ParticleEffect { Kind = ParticleKind.Smoke, Color = Color.FromHex(0xB04DFF), SecondColor = Color.FromHex(0x4A1A7A), Count = 22, Lifetime = 1.2f, Speed = 1.5f, Loop = true, Seed = 9 });
+        aura.SetActive(false);
+        var e = root.AddComponent(new DoubleAttackEnemy());
+        e.appearEffect = aura;
+        e.body = figure.Body;
+        e.matherial = new Material("rage", Color.FromHex(0x8E2DE2)) { Emission = 0.55f };
+        return e;
+    }
+
+    private static KamikazeEnemy Kamikaze(Scene scene, Node root, EffectTemplates fx)
+    {
+        var bomb = scene.CreateNode("Bomb", new Vector3(0.75f, 1.15f, 0.35f), root);
+        bomb.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.95f), Material = new Material("bomb", Color.FromHex(0x222228)) });
+        var fuse = scene.CreateNode("Fuse", new Vector3(0, 0.55f, 0), bomb);
+        fuse.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.22f), Material = new Material("fuse", Color.FromHex(0xFF9A1F)) { Emission = 1f }, CastShadow = false });
+        fuse.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Color.FromHex(0xFFC04D), SecondColor = Color.FromHex(0xFF5A1F), Count = 8, Lifetime = 0.5f, Speed = 1.5f, Loop = true, ParticleSize = 0.15f, Seed = 4 });
+        var e = root.AddComponent(new KamikazeEnemy());
+        e.bomb = bomb;
+        e.explosionPrefab = fx.Explosion;
+        return e;
+    }
+
+    private static SwapperEnemy Swapper(Scene scene, Node root)
+    {
+        var swirl = scene.CreateNode("Swirl", new Vector3(0, 1.8f, 0), root);
+        swirl.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Color.FromHex(0x5CF2FF), SecondColor = Color.FromHex(0xFF5CF2), Count = 26, Lifetime = 1f, Speed = 2.5f, Loop = true, Seed = 3 });
+        swirl.SetActive(false);
+        var e = root.AddComponent(new SwapperEnemy());
+        e.effect = swirl;
+        return e;
+    }
+
+    private static BossEnemy Boss(Node root, Main main, Character figure)
+    {
+        var hands = root.Scene.CreateNode("Hands", new Vector3(0, 2.1f, 0.95f), root);
+        var crown = root.Scene.CreateNode("Crown", new Vector3(0, 2.95f, 0), root);
+        crown.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Size = new Vector3(0.75f, 0.35f, 0.75f), Material = new Material("crown", Palette.Gold) { Emission = 0.3f } });
+        _ = figure;
+        var e = root.AddComponent(new BossEnemy());
+        e.bossHandsTransform = hands;
+        e.heroTransform = main.hero;
+        return e;
+    }
+
+    private static T Portal<T>(Scene scene, Node root, T gate, Color color) where T : Gate
+    {
+        var portal = scene.CreateNode("Portal", new Vector3(0, 1.9f, 0.9f), root);
+        portal.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(3.6f, 0.45f, 3.6f), Material = new Material("portal", color) { Emission = 0.7f } });
+        var core = scene.CreateNode("Core", new Vector3(0, 0, 0.05f), portal);
+        core.LocalScale = new Vector3(1, 1, 0.05f);
+        core.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(3f, 3f, 1f), Material = new Material("portal-core", color.WithAlpha(0.55f)) { Emission = 0.9f }, CastShadow = false });
+        portal.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = color, SecondColor = Color.White, Count = 30, Lifetime = 1.5f, Speed = 1.8f, Loop = true, Seed = 21 });
+        return root.AddComponent(gate);
+    }
+}

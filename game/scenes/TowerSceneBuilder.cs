@@ -1,0 +1,208 @@
+using System.Numerics;
+using Stackfight.Game.Enemies;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Tower;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Outline;
+using Stackfight.Platform.Physics;
+using Stackfight.Platform.Rendering;
+
+namespace Stackfight.Game.Scenes;
+
+/// <summary>
+/// Builds a tower level from its file: the hero and his tower, the enemy towers 11 apart with floors 6.5 apart,
+/// enemies and their labels, roofs, the move plane, the camera, the overlays and the effects.
+/// </summary>
+public static class TowerSceneBuilder
+{
+    /// <summary>The towers' row starts here, so the tutorial hand's fixed path runs from the hero to the first enemy tower.</summary>
+    public static readonly Vector3 ContainerOrigin = new(-146.82f, 10.5f, 31f);
+    public const float TowerSpacing = 11f;
+    public const float CharacterScale = 1.4f;
+    private static readonly Vector3 s_heroStand = new(-1.2f, 0.3f, -0.4f);
+    private static readonly Vector3 s_enemyStand = new(-2.5f, 0.3f, -0.4f);
+
+    public static void Build(Scene scene, LevelFile level)
+    {
+        var fx = new EffectTemplates();
+        // A body thrown apart flies as loose parts; they need not knock each other about.
+        scene.Physics.IgnoreLayerCollision(Layers.BodyPart, Layers.BodyPart);
+        scene.Physics.SubstepCount = 1;
+        var mainNode = scene.CreateNode("Main");
+        var main = mainNode.AddComponent<Main>();
+        var layout = mainNode.AddComponent<TowerLayout>();
+        layout.Main = main;
+        layout.Level = level;
+        main.playerLayer = Layers.Mask(Layers.Player);
+        main.movePlaneLayer = Layers.Mask(Layers.MovePlane);
+        main.towerBlockLayer = Layers.Mask(Layers.TowerBlock);
+        main.gainEffectPrefab = fx.Gain;
+        main.heroState = Main.State.none;
+
+        Environment(scene);
+        var container = scene.CreateNode("Towers", ContainerOrigin);
+        main.towersContainer = container;
+
+        // The hero's own tower: floors without enemies; he stands on the top one.
+        var heroTemplate = FloorTemplate(isHero: true);
+        var heroTower = TowerNode(scene, container, "HeroTower", 0, heroTemplate, Math.Max(1, level.HeroFloors), layout, 0);
+        main.heroTower = heroTower;
+        var top = heroTower.Node.Children.Last(c => c.GetComponent<TowerBlock>() != null).GetComponent<TowerBlock>()!;
+        BuildHero(scene, main, level, top.heroPosition.Position);
+
+        var enemyTemplate = FloorTemplate(isHero: false);
+        var tallest = Math.Max(1, level.HeroFloors);
+        for (var t = 0; t < level.Towers.Count; t++)
+        {
+            var data = level.Towers[t];
+            var tower = TowerNode(scene, container, "Tower" + (t + 1), (t + 1) * TowerSpacing, enemyTemplate, data.Floors.Count, layout, t + 1);
+            tallest = Math.Max(tallest, data.Floors.Count);
+            for (var f = 0; f < data.Floors.Count; f++)
+            {
+                var floorNode = layout.Floors[(t + 1, f)].Node;
+                var enemies = data.Floors[f];
+                for (var i = 0; i < enemies.Count; i++)
+                    EnemyFactory.Build(scene, main, floorNode, enemies[i], SlotX(i, enemies.Count), fx);
+            }
+            _ = tower;
+        }
+
+        var camera = BuildCamera(scene, main, tallest);
+        main.confetti = CommonUi.Confetti(scene, camera.Node, new Vector3(0, tallest * 3.25f + 6, 22));
+        var victory = CommonUi.Victory(scene, main.StartNextLevel);
+        main.victoryContainer = victory.Container;
+        main.levelText = victory.LevelText;
+        main.loadingContainer = CommonUi.LoadingOverlay(scene);
+        if (level.Tutorial) BuildTutorialHand(scene);
+    }
+
+    private static float SlotX(int index, int count) => count switch
+    {
+        1 => 1.4f,
+        2 => 0.2f + 2.4f * index,
+        _ => -0.6f + 2.0f * index,
+    };
+
+    private static Tower.Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
+    {
+        var node = scene.CreateNode(name, new Vector3(x, 0, 0), container);
+        var tower = node.AddComponent<Tower.Tower>();
+        tower.towerBlockPrefab = floorTemplate;
+        for (var f = 0; f < floors; f++)
+        {
+            var floor = floorTemplate.Instantiate(scene, node);
+            floor.Name = $"Floor{f}";
+            floor.LocalPosition = new Vector3(0, f * Tower.Tower.BlockHeight, 0);
+            layout.Floors[(towerIndex, f)] = floor.GetComponent<TowerBlock>()!;
+        }
+        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.Tower.BlockHeight, 0), node);
+        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(10.2f, 3.6f, 7.4f), Offset = new Vector3(0, 1.8f, 0), Material = new Material("roof", towerIndex == 0 ? Palette.HeroDark : Palette.Roof) });
+        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(9.4f, 0.5f, 6.8f), Offset = new Vector3(0, 0.1f, 0), Material = new Material("eave", Palette.TowerDark) });
+        tower.roof = roof;
+        return tower;
+    }
+
+    /// <summary>One floor: slab, back wall, pillars, a pick collider on the floor layer and its highlight.</summary>
+    private static Template FloorTemplate(bool isHero)
+    {
+        var wall = new Material(isHero ? "hero-wall" : "wall", isHero ? Palette.HeroTower : Palette.Tower);
+        var trim = new Material(isHero ? "hero-trim" : "trim", isHero ? Palette.HeroDark : Palette.TowerDark);
+        var window = new Material("window", Color.FromHex(0x2B3A55));
+        return new Template("Floor", root =>
+        {
+            var scene = root.Scene;
+            root.Layer = Layers.TowerBlock;
+            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.Tower.BlockHeight / 2, 0), IsTrigger = true });
+            var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.3f });
+            outline.Enabled = false;
+            void Box(string name, Vector3 pos, Vector3 size, Material m)
+            {
+                var n = scene.CreateNode(name, pos, root);
+                n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = m });
+            }
+            Box("Slab", new Vector3(0, 0.15f, 0), new Vector3(8.8f, 0.3f, 6.4f), trim);
+            Box("Back", new Vector3(0, 3.25f, 2.9f), new Vector3(8.6f, 6.5f, 0.4f), wall);
+            Box("Window", new Vector3(0, 3.6f, 2.65f), new Vector3(2.2f, 2.4f, 0.1f), window);
+            Box("PillarL", new Vector3(-4.1f, 3.25f, -2.8f), new Vector3(0.6f, 6.5f, 0.6f), trim);
+            Box("PillarR", new Vector3(4.1f, 3.25f, -2.8f), new Vector3(0.6f, 6.5f, 0.6f), trim);
+            Box("SideL", new Vector3(-4.1f, 3.25f, 0.2f), new Vector3(0.5f, 6.5f, 5.2f), wall);
+            Box("SideR", new Vector3(4.1f, 3.25f, 0.2f), new Vector3(0.5f, 6.5f, 5.2f), wall);
+            var stand = scene.CreateNode("HeroPosition", isHero ? s_heroStand : s_enemyStand, root);
+            var block = root.AddComponent<TowerBlock>();
+            block.heroPosition = stand;
+        });
+    }
+
+    private static void BuildHero(Scene scene, Main main, LevelFile level, Vector3 at)
+    {
+        var controller = Clips.CharacterController().Add(Clips.Dangle()).When("Hang", a => a.GetBool("deathFatality"));
+        var hero = CharacterBuilder.Build(scene, null, "Hero", Palette.Hero, Palette.HeroDark, CharacterScale, Layers.BodyPart, controller);
+        hero.Root.Position = at;
+        CharacterBuilder.Face(hero.Root, Vector3.UnitX);
+        hero.Root.Layer = Layers.Player;
+        hero.Root.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 3f, 1.6f), Center = new Vector3(0, 1.5f, 0), IsTrigger = true });
+        var label = scene.CreateNode("HeroLabel", new Vector3(0, 3.75f, 0), hero.Root);
+        main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.5f });
+        label.AddComponent(new Platform.Animation.Animator { Controller = Clips.LabelController() });
+        main.hero = hero.Root;
+        main.heroAnim = hero.Animator;
+        main.heroRigs = hero.Rigs;
+    }
+
+    private static Camera BuildCamera(Scene scene, Main main, int tallestFloors)
+    {
+        var height = tallestFloors * Tower.Tower.BlockHeight + 3.6f;
+        var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
+        var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
+        var node = scene.CreateNode("Main Camera", pos);
+        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
+        var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
+        plane.Layer = Layers.MovePlane;
+        plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });
+        plane.SetActive(false);
+        var mc = node.AddComponent<MainCamera>();
+        mc.movePlane = plane;
+        mc.main = main;
+        main.mainCamera = mc;
+        return camera;
+    }
+
+    private static void Environment(Scene scene)
+    {
+        var sun = scene.CreateNode("Sun");
+        sun.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.85f, 0);
+        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = new Color(0.5f, 0.52f, 0.58f) });
+        var ground = scene.CreateNode("Ground", new Vector3(0, ContainerOrigin.Y - 0.5f, ContainerOrigin.Z));
+        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1200, 1, 160), Material = new Material("ground", Palette.Ground), CastShadow = false });
+        var rnd = new Random(7);
+        for (var i = 0; i < 26; i++)
+        {
+            var x = ContainerOrigin.X - 60 + i * 9 + (float)rnd.NextDouble() * 4;
+            var hill = scene.CreateNode("Hill" + i, new Vector3(x, ContainerOrigin.Y - 2, ContainerOrigin.Z + 40 + (float)rnd.NextDouble() * 30));
+            var s = 14 + (float)rnd.NextDouble() * 16;
+            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Color.FromHex(0x4F9A55), (float)rnd.NextDouble())), CastShadow = false });
+        }
+    }
+
+    private static void BuildTutorialHand(Scene scene)
+    {
+        var idle = new Material("hand-idle", Color.FromHex(0xFFFFFF)) { Emission = 0.35f };
+        var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.5f };
+        // The fingertip is the hand's own point: the press lands where the node stands.
+        var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));
+        hand.LocalScale = new Vector3(1.6f);
+        void Part(string name, Vector3 pos, Vector3 size)
+        {
+            var n = scene.CreateNode(name, pos, hand);
+            n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = idle, CastShadow = false });
+        }
+        // It points down at what it presses, so it never sinks into the ground below the hero.
+        Part("Finger", new Vector3(0, 0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
+        Part("Palm", new Vector3(0.15f, 1.55f, 0), new Vector3(0.95f, 0.95f, 0.4f));
+        Part("Thumb", new Vector3(-0.45f, 1.4f, 0), new Vector3(0.45f, 0.28f, 0.3f));
+        Part("Cuff", new Vector3(0.2f, 2.2f, 0), new Vector3(1.0f, 0.35f, 0.45f));
+        var logic = hand.AddComponent<TutorialHandLogic>();
+        logic.idleHand = idle;
+        logic.clickedHand = pressed;
+    }
+}

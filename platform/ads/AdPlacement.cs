@@ -1,0 +1,3 @@
+namespace Stackfight.Platform.Ads;
+
+public sealed record AdPlacement(string PlacementName, string RewardName, int RewardAmount);

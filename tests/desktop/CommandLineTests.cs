@@ -1,0 +1,51 @@
+using Stackfight.Desktop.Commands;
+using Stackfight.Desktop.Demo;
+
+namespace Stackfight.Tests.Desktop;
+
+/// <summary>The command line as parsed, without opening a window: bad arguments fail before any window exists.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("shot demo --at 1", "--out")]
+    [InlineData("shot demo --out a.png", "--at")]
+    [InlineData("shot demo --at -2 --out a.png", "--at must be between")]
+    [InlineData("shot demo --at 1 --out a.jpg", "--out must name a .png")]
+    [InlineData("shot demo --at 1 --out a.png --width 4", "--width must be between")]
+    [InlineData("bench demo --seconds 0", "--seconds must be above 0")]
+    [InlineData("fly", "fly")]
+    public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
+    {
+        var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);
+        Assert.NotEmpty(result.Errors);
+        Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unknown_scene_fails_with_the_known_scenes_listed()
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var code = StackfightCommandLine.Build(DemoGame.Setup).Parse("shot Level_99 --at 1 --out x.png").Invoke();
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("no scene named 'Level_99'", error.ToString());
+        Assert.Contains("demo, gallery", error.ToString());
+    }
+
+    [Fact]
+    public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
+    {
+        var root = StackfightCommandLine.Build(DemoGame.Setup);
+        Assert.Equal(new[] { "shot", "bench", "sim", "levels" }, root.Subcommands.Select(c => c.Name));
+        Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
+        Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);
+    }
+}

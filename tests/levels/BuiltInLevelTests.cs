@@ -1,0 +1,143 @@
+using Stackfight.Game.Levels;
+
+namespace Stackfight.Tests.LevelFiles;
+
+public class BuiltInLevelTests
+{
+    public const int LevelCount = 21;
+
+    /// <summary>The levels that end with a stand-in for a boss gate, and the gate that belongs there.</summary>
+    public static TheoryData<int, EnemyKind> GateLevels => new()
+    {
+        { 4, EnemyKind.SummonHell },
+        { 8, EnemyKind.SummonSnow },
+        { 12, EnemyKind.SummonStone },
+        { 16, EnemyKind.SummonVoid },
+    };
+
+    public static TheoryData<int> Indices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < LevelCount; i++) data.Add(i);
+        return data;
+    }
+
+    private static LevelLoadResult Load(int index) =>
+        LevelLoader.LoadFile(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{index}.json"), $"Level_{index}.json");
+
+    private static LevelFile Valid(int index)
+    {
+        var loaded = Load(index);
+        var errors = LevelValidator.Validate(loaded, LevelFixtures.Evaluator);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return loaded.Level!;
+    }
+
+    [Fact]
+    public void The_library_holds_every_level_in_index_order()
+    {
+        var library = LevelLibrary.Load(LevelFixtures.BuiltInDirectory, LevelFixtures.Evaluator);
+
+        Assert.True(library.Ok, string.Join("\n", library.Errors));
+        Assert.Equal(Enumerable.Range(0, LevelCount).Select(i => $"Level_{i}"), library.Levels.Select(l => l.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_level_validates_and_its_winning_order_wins_in_play(int index)
+    {
+        var level = Valid(index);
+
+        var solution = LevelFixtures.Solve(level);
+
+        Assert.True(solution.Winnable, $"Level_{index} cannot be won");
+        var played = LevelSolver.Play(level, LevelFixtures.Evaluator, solution.WinningOrder);
+        Assert.Equal(LevelPlayOutcome.Won, played.Outcome);
+        Assert.Equal(0, played.IgnoredMoves);
+        Assert.Empty(solution.OverflowingBoosters);
+        Assert.InRange(played.Hero, 1, 9999);
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void From_level_5_on_fewer_than_half_of_the_orders_win(int index)
+    {
+        var solution = LevelFixtures.Solve(Valid(index));
+
+        if (index >= 5)
+            Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_level_stays_inside_the_camera_and_readable(int index)
+    {
+        var level = Valid(index);
+
+        Assert.InRange(level.Towers.Count, 1, 5);
+        Assert.All(level.Towers, t => Assert.InRange(t.Floors.Count, 1, 5));
+        Assert.Equal(index == 0, level.Tutorial);
+        foreach (var enemy in level.Towers.SelectMany(t => t.Floors).SelectMany(f => f))
+        {
+            Assert.False(string.IsNullOrWhiteSpace(enemy.Name), $"Level_{index}: an enemy without a name");
+            if (enemy.Kind == EnemyKind.Booster) continue;
+            Assert.True(LevelLabels.TryFighterNumber(enemy.Label, LevelFixtures.Evaluator, out var number, out _));
+            Assert.InRange(Math.Abs(number), 0, 9999);
+        }
+    }
+
+    [Fact]
+    public void The_first_level_is_one_weaker_enemy_in_one_tower()
+    {
+        var level = Valid(0);
+
+        var enemy = Assert.Single(Assert.Single(Assert.Single(level.Towers).Floors));
+        Assert.Equal(EnemyKind.Common, enemy.Kind);
+        Assert.True(int.Parse(enemy.Label, System.Globalization.CultureInfo.InvariantCulture) < int.Parse(level.Hero, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Each_new_idea_arrives_alone_in_its_own_level()
+    {
+        var levels = Enumerable.Range(0, LevelCount).Select(Valid).ToList();
+        var firsts = new Dictionary<string, Func<LevelFile, bool>>
+        {
+            ["expressions"] = l => Enemies(l).Any(e => e.Kind != EnemyKind.Booster && !LevelLabels.IsDigitsOnly(e.Label.Trim()) && !e.Label.StartsWith('-')),
+            ["hidden numbers"] = l => Enemies(l).Any(e => e.Hidden),
+            ["boosters"] = l => Enemies(l).Any(e => e.Kind == EnemyKind.Booster),
+            ["two enemies on a floor"] = l => l.Towers.SelectMany(t => t.Floors).Any(f => f.Count > 1),
+            ["several towers"] = l => l.Towers.Count > 1,
+            ["double attackers"] = l => Enemies(l).Any(e => e.Kind == EnemyKind.DoubleAttack),
+            ["swappers"] = l => Enemies(l).Any(e => e.Kind == EnemyKind.Swapper),
+            ["kamikazes"] = l => Enemies(l).Any(e => e.Kind == EnemyKind.Kamikaze),
+            ["bosses"] = l => Enemies(l).Any(e => e.Kind == EnemyKind.Boss),
+        };
+
+        var introduced = firsts.ToDictionary(f => f.Key, f => levels.FindIndex(l => f.Value(l)));
+
+        Assert.Equal(Enumerable.Range(1, firsts.Count), introduced.Values);
+        var kamikazes = Enemies(levels[introduced["kamikazes"]]).Where(e => e.Kind == EnemyKind.Kamikaze).Select(e => e.Label).ToList();
+        Assert.Contains(kamikazes, l => l.StartsWith('-'));
+        Assert.Contains(kamikazes, l => !l.StartsWith('-'));
+    }
+
+    [Theory]
+    [MemberData(nameof(GateLevels))]
+    public void A_gate_can_take_the_last_enemys_place_without_changing_the_counts(int index, EnemyKind gate)
+    {
+        var level = Valid(index);
+        var last = level.Towers[^1].Floors[^1][^1];
+        var text = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{index}.json"));
+        Assert.Contains($"The {gate} gate (label {last.Label})", text, StringComparison.Ordinal);
+
+        // The same floor as an ordinary enemy and as the gate: the winning and total orders are the same.
+        last.Kind = EnemyKind.Common;
+        var asEnemy = LevelFixtures.Solve(level);
+        last.Kind = gate;
+        Assert.Empty(LevelValidator.Validate(level, LevelFixtures.Evaluator, $"Level_{index}.json"));
+        var asGate = LevelFixtures.Solve(level);
+        Assert.Equal((asEnemy.WinningOrders, asEnemy.TotalOrders), (asGate.WinningOrders, asGate.TotalOrders));
+    }
+
+    private static IEnumerable<EnemyData> Enemies(LevelFile level) => level.Towers.SelectMany(t => t.Floors).SelectMany(f => f);
+}

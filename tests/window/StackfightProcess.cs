@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Stackfight.Tests.Window;
+
+/// <summary>The outcome of one run of the stackfight executable.</summary>
+public sealed record ProcessResult(int ExitCode, string Output, string Error)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Error}";
+}
+
+/// <summary>
+/// Runs the built stackfight executable as a child process, under the current display: raylib is one window
+/// per process, so window tests never open one inside the test process.
+/// </summary>
+public static class StackfightProcess
+{
+    public static string DllPath
+    {
+        get
+        {
+            // The desktop project is referenced by the tests, so its build sits beside the test assembly.
+            var beside = Path.Combine(AppContext.BaseDirectory, "stackfight.dll");
+            if (File.Exists(beside)) return beside;
+            throw new FileNotFoundException($"stackfight.dll not found beside the tests in {AppContext.BaseDirectory}; build the solution first");
+        }
+    }
+
+    public static ProcessResult Run(TimeSpan timeout, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(DllPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"stackfight {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
