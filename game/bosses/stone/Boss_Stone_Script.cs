@@ -46,6 +46,10 @@ public sealed class Boss_Stone_Script : Component
     // presses made while a ball moves are ignored.
     private bool _awaitsTap;
 
+    // Shots of each flask whose piston is still rising. A falling piston gives way to a rising one: two shots
+    // driving one piston in opposite directions would hold it between them for ever.
+    private readonly Dictionary<FlaskInfo, int> _risingShots = new();
+
     /// <summary>Whether a press in the next frame reaches the sorting phase (it is idle between passes).</summary>
     public bool AwaitsTap => _awaitsTap;
 
@@ -270,12 +274,20 @@ public sealed class Boss_Stone_Script : Component
         info.Node.Layer = Layers.NameToLayer("TempLayer");
         var trigger = info.trigger!;
         var top = info.triggerMax!.Position;
-        while (Vector3.Distance(trigger.Position, top) > 0)
+        _risingShots[info] = _risingShots.GetValueOrDefault(info) + 1;
+        try
         {
-            trigger.Position = MathUtil.MoveTowards(trigger.Position, top, ballMoveSpeed * Dt);
-            var p = item.Position;
-            if (p.Y < trigger.Position.Y) item.Position = new Vector3(p.X, trigger.Position.Y, p.Z);
-            yield return Wait.NextFrame;
+            while (Vector3.Distance(trigger.Position, top) > 0)
+            {
+                trigger.Position = MathUtil.MoveTowards(trigger.Position, top, ballMoveSpeed * Dt);
+                var p = item.Position;
+                if (p.Y < trigger.Position.Y) item.Position = new Vector3(p.X, trigger.Position.Y, p.Z);
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            _risingShots[info]--;
         }
         var effect = info.shootEffect?.GetComponent<CopySource>()?.Copy();
         if (effect != null)
@@ -291,7 +303,7 @@ public sealed class Boss_Stone_Script : Component
         }
         StartSequence(BallFly(item));
         var rest = info.triggerMin!.Position;
-        while (Vector3.Distance(trigger.Position, rest) > 0)
+        while (Vector3.Distance(trigger.Position, rest) > 0 && _risingShots[info] == 0)
         {
             trigger.Position = MathUtil.MoveTowards(trigger.Position, rest, ballMoveSpeed * Dt);
             yield return Wait.NextFrame;

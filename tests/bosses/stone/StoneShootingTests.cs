@@ -68,6 +68,26 @@ public class StoneShootingTests
         Assert.Equal(new[] { "ShootPhase", "EmptyFlasks", "FullifyAfterShoot", "BeginFullifyWithBalls" }, run.Log.TakeLast(4));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Shots_that_overlap_on_one_piston_never_lock_it(int lone)
+    {
+        // Three complete flasks and a lone ball: after the first pass one flask fires twice in the same frame, so
+        // its shots ride the piston together and a later pass may fire while an older shot is still lowering it.
+        var layout = new int[4][];
+        var colour = 0;
+        for (var i = 0; i < 4; i++) layout[i] = i == lone ? new[] { -1, -1, -1, 3 } : Enumerable.Repeat(colour++, 4).ToArray();
+        var run = new StoneRun(StoneRun.Layout(layout));
+        UntilShooting(run);
+        run.H.StepUntil(() => run.Log.Contains("FullifyAfterShoot"), 5, "the volley to end");
+        // Every ball has left its flask; within a few seconds all of them have burst at the boss.
+        run.H.StepUntil(() => !run.H.Scene.Roots.Any(n => n.GetComponent<BallInfo>() != null), 4, "every fired ball to burst");
+        Assert.All(run.C.flaskList, f => Assert.Equal(f.triggerMin!.Position, f.trigger!.Position));
+    }
+
     [Fact]
     public void Balls_burst_just_inside_thirty_units_of_their_aim_and_make_the_boss_flinch()
     {
