@@ -84,8 +84,8 @@ public static class StoneFlaskBuilder
     {
         root.AddComponent(new ParticleEffect
         {
-            Kind = ParticleKind.Explosion, Color = Color.FromHex(0xFFE9A8), SecondColor = Color.FromHex(0xFF9A3C), Count = 26,
-            Lifetime = 0.6f, Speed = 5f, ParticleSize = 0.35f, Seed = 61 + index,
+            Kind = ParticleKind.Burst, Color = Color.FromHex(0xFFD37A), SecondColor = Color.FromHex(0xFF9A3C), Count = 14,
+            Lifetime = 0.5f, Speed = 3.5f, ParticleSize = 0.2f, Seed = 61 + index,
         });
         var steam = root.Scene.CreateNode("Steam", root);
         steam.AddComponent(new ParticleEffect

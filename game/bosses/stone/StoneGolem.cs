@@ -23,10 +23,11 @@ public static class StoneGolem
         var info = root.AddComponent(new Boss_Stone_Info());
         var golem = scene.CreateNode("Golem", root);
 
-        var rock = new Material("GolemRock", Color.FromHex(0x8A8074));
-        var rockDark = new Material("GolemRockDark", Color.FromHex(0x6A6158));
-        var rockLight = new Material("GolemRockLight", Color.FromHex(0xA39889));
-        var moss = new Material("GolemMoss", Color.FromHex(0x5E7A3A));
+        // Cold slate against the warm sandstone of the quarry, so the golem stands out from its walls.
+        var rock = new Material("GolemRock", Color.FromHex(0x616973));
+        var rockDark = new Material("GolemRockDark", Color.FromHex(0x474D57));
+        var rockLight = new Material("GolemRockLight", Color.FromHex(0x7D8591));
+        var moss = new Material("GolemMoss", Color.FromHex(0x6B8F3A));
         var eyes = new Material("GolemEyes", Color.FromHex(0xFFB000)) { Emission = 1f };
         var runes = new Material("GolemRunes", Color.FromHex(0x56B4E9)) { Emission = 1f };
 
@@ -70,7 +71,6 @@ public static class StoneGolem
         Detail(body, "RuneLeft", new Vector3(-2.8f, -0.4f, -4.55f), new Vector3(3.4f, 0.35f, 0.1f), runes);
         Detail(body, "RuneRight", new Vector3(2.6f, 1.4f, -4.55f), new Vector3(3f, 0.35f, 0.1f), runes);
         Detail(body, "Crack", new Vector3(-4.5f, 3.6f, -4.52f), new Vector3(0.25f, 3.2f, 0.1f), rockDark);
-        Detail(body, "Boulder", new Vector3(5.2f, -3.8f, -4.2f), new Vector3(3.2f, 2.6f, 1.6f), rockLight, MeshShape.Sphere);
         Detail(shoulderL, "Moss", new Vector3(0, 1.25f, 0), new Vector3(5.2f, 0.3f, 5.2f), moss);
         Detail(shoulderR, "Moss", new Vector3(0, 1.25f, 0), new Vector3(4.6f, 0.3f, 4.8f), moss);
         Detail(armL, "Band", new Vector3(0, -2.6f, 0), new Vector3(4.8f, 0.6f, 5.2f), rockDark);
@@ -82,7 +82,7 @@ public static class StoneGolem
         var animator = golem.AddComponent(new Animator { Controller = StoneGolemClips.Controller() });
 
         // Aimed behind the chest: a ball bursts 30 units short of its aim, which is the golem's front.
-        var target = scene.CreateNode("ShootTarget", new Vector3(0, 17.5f, 27f), root);
+        var target = scene.CreateNode("ShootTarget", new Vector3(0, 13f, 24f), root);
         var crown = scene.CreateNode("Crown", new Vector3(0, Height + 3.5f, -1f), root);
         return new StoneGolemParts(root, animator, info, target, crown);
     }

@@ -26,12 +26,10 @@ public sealed class StoneHud : Component
         {
             if (_shownLives >= 0) livesAnimator?.Play("Gain");
             _shownLives = lives;
-            if (livesLabel != null)
-            {
-                livesLabel.Text = lives.ToString(CultureInfo.InvariantCulture);
-                livesLabel.Enabled = lives > 0 || c.isBallShootPhase;
-            }
+            if (livesLabel != null) livesLabel.Text = lives.ToString(CultureInfo.InvariantCulture);
         }
+        // The count goes with the golem once it has fallen apart.
+        if (livesLabel != null) livesLabel.Enabled = c.bossAnimator is { IsDestroyed: false };
         if (caption == null || progress == null) return;
         if (c.IsSorting)
         {

@@ -7,16 +7,16 @@ using Stackfight.Platform.Rendering;
 namespace Stackfight.Game.Bosses.Stone;
 
 /// <summary>
-/// The quarry: a pit of terraced rock under a dusk sky, an overhang with stalactites, glowing crystal clusters, a
+/// The quarry: a pit of terraced rock under a dusk sky, glowing crystal clusters, a
 /// stone workbench for the flasks with two braziers, boulders and drifting dust. Only the floor and the bench
 /// collide (the golem's blocks land on them).
 /// </summary>
 public static class StoneQuarry
 {
-    public const float FloorY = -3f;
+    public const float FloorY = -7f;
 
-    public static readonly Color SkyTop = Color.FromHex(0x1E2838);
-    public static readonly Color SkyBottom = Color.FromHex(0xC4895A);
+    public static readonly Color SkyTop = Color.FromHex(0x2C4A6E);
+    public static readonly Color SkyBottom = Color.FromHex(0xF2B27A);
 
     // A fixed scatter, the same every build: decoration never draws from the game's random source.
     private static float Hash(int i) => MathF.Abs(MathF.Sin(i * 12.9898f + 78.233f) * 43758.547f) % 1f;
@@ -26,10 +26,10 @@ public static class StoneQuarry
         var root = scene.CreateNode("Quarry");
         var shades = new[]
         {
-            new Material("Rock0", Color.FromHex(0x6F665C)), new Material("Rock1", Color.FromHex(0x7E7366)),
-            new Material("Rock2", Color.FromHex(0x5C544B)), new Material("Rock3", Palette.Stone),
+            new Material("Rock0", Color.FromHex(0xA88F74)), new Material("Rock1", Color.FromHex(0x9A8166)),
+            new Material("Rock2", Color.FromHex(0xB89E80)), new Material("Rock3", Palette.Stone),
         };
-        var floor = new Material("QuarryFloor", Color.FromHex(0x5A5249));
+        var floor = new Material("QuarryFloor", Color.FromHex(0x8A775F));
         var bench = new Material("Bench", Color.FromHex(0x7A6F63));
         var benchTop = new Material("BenchTop", Color.FromHex(0x978B7D));
         var iron = new Material("Iron", Color.FromHex(0x3A3633));
@@ -39,7 +39,7 @@ public static class StoneQuarry
         var crystalB = new Material("CrystalPurple", Color.FromHex(0xCC79A7, 0.9f)) { Emission = 0.85f };
 
         Solid(scene, root, "Floor", new Vector3(0, FloorY - 0.5f, 45), new Vector3(180, 1, 150), floor);
-        Solid(scene, root, "Bench", new Vector3(0, -1.6f, 0.3f), new Vector3(16.5f, 2.8f, 4.6f), bench);
+        Solid(scene, root, "Bench", new Vector3(0, (FloorY - 0.2f) / 2, 0.3f), new Vector3(16.5f, -FloorY - 0.2f, 4.6f), bench);
         Block(scene, root, "BenchTop", new Vector3(0, -0.12f, 0.3f), new Vector3(17.2f, 0.24f, 5.2f), benchTop);
         Block(scene, root, "BenchLip", new Vector3(0, -0.45f, -2.35f), new Vector3(17.4f, 0.5f, 0.3f), iron);
 
@@ -47,7 +47,7 @@ public static class StoneQuarry
         for (var i = 0; i < 9; i++)
         {
             var x = -80f + i * 20f + Hash(i) * 6f;
-            var h = 38f + Hash(i + 20) * 34f;
+            var h = 16f + Hash(i + 20) * 22f;
             Block(scene, root, "BackWall" + i, new Vector3(x, FloorY + h / 2, 104 + Hash(i + 40) * 8), new Vector3(22, h, 14), shades[i % 4]);
             var step = h * 0.45f;
             Block(scene, root, "Terrace" + i, new Vector3(x + 3, FloorY + step / 2, 92 + Hash(i + 60) * 4), new Vector3(18, step, 10), shades[(i + 1) % 4]);
@@ -56,23 +56,13 @@ public static class StoneQuarry
             for (var i = 0; i < 6; i++)
             {
                 var z = 14f + i * 16f;
-                var h = 30f + Hash(i * 3 + side + 100) * 26f;
+                var h = 18f + Hash(i * 3 + side + 100) * 22f;
                 var wall = Block(scene, root, (side < 0 ? "LeftWall" : "RightWall") + i,
                     new Vector3(side * (38f + Hash(i + 120) * 6f), FloorY + h / 2, z), new Vector3(16, h, 17), shades[(i + 2) % 4]);
                 wall.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * (0.15f + Hash(i + 140) * 0.2f));
                 Block(scene, root, "Ledge" + side + "_" + i, new Vector3(side * 29f, FloorY + 2.5f + Hash(i + 160) * 4f, z + 3),
                     new Vector3(8, 5 + Hash(i + 180) * 6f, 10), shades[(i + 3) % 4]);
             }
-
-        // The overhang: a lip of the cave roof with stalactites hanging into view.
-        var overhang = Block(scene, root, "Overhang", new Vector3(0, 52, 34), new Vector3(120, 10, 26), shades[2]);
-        for (var i = 0; i < 14; i++)
-        {
-            var len = 4f + Hash(i + 200) * 7f;
-            var stalactite = scene.CreateNode("Stalactite" + i, new Vector3(-55f + i * 8.2f + Hash(i + 220) * 3f, -5f - len / 2, -6f + Hash(i + 240) * 12f), overhang);
-            stalactite.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-            stalactite.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(2.2f + Hash(i + 260) * 1.6f, len, 2.2f), Material = shades[i % 4] });
-        }
 
         Crystals(scene, root, new Vector3(-27, FloorY, 68), crystalA, 0);
         Crystals(scene, root, new Vector3(29, FloorY, 76), crystalB, 1);
@@ -84,24 +74,28 @@ public static class StoneQuarry
             var size = 2f + Hash(i + 300) * 4f;
             var x = (Hash(i + 320) - 0.5f) * 60f;
             var z = 22f + Hash(i + 340) * 60f;
-            if (MathF.Abs(x) < 16f && z > 50f && z < 74f) x += x < 0 ? -14f : 14f; // keep the golem's feet clear
+            if (MathF.Abs(x) < 18f && z > 38f && z < 66f) x += x < 0 ? -14f : 14f; // keep the golem's feet clear
             Block(scene, root, "Boulder" + i, new Vector3(x, FloorY + size * 0.35f, z), new Vector3(size * 1.3f, size * 0.8f, size), shades[(i + 1) % 4], MeshShape.Sphere);
         }
 
         // Timber props on the left terrace, as a working quarry would have.
-        Block(scene, root, "BeamA", new Vector3(-24, 6, 58), new Vector3(1.2f, 18, 1.2f), wood);
-        Block(scene, root, "BeamB", new Vector3(-18, 6, 58), new Vector3(1.2f, 18, 1.2f), wood);
-        Block(scene, root, "BeamTop", new Vector3(-21, 15.4f, 58), new Vector3(9, 1.2f, 1.4f), wood);
+        Block(scene, root, "BeamA", new Vector3(-24, FloorY + 9, 58), new Vector3(1.2f, 18, 1.2f), wood);
+        Block(scene, root, "BeamB", new Vector3(-18, FloorY + 9, 58), new Vector3(1.2f, 18, 1.2f), wood);
+        Block(scene, root, "BeamTop", new Vector3(-21, FloorY + 18.4f, 58), new Vector3(9, 1.2f, 1.4f), wood);
 
         Brazier(scene, root, new Vector3(-7.6f, 0, -1.3f), iron, ember, 0);
         Brazier(scene, root, new Vector3(7.6f, 0, -1.3f), iron, ember, 1);
 
-        var dust = scene.CreateNode("Dust", new Vector3(0, 10, 40), root);
-        dust.AddComponent(new ParticleEffect
+        // Quarry dust drifting low along both walls, clear of the golem.
+        for (var side = -1; side <= 1; side += 2)
         {
-            Kind = ParticleKind.Smoke, Color = Color.FromHex(0xE2C9A8, 0.18f), SecondColor = Color.FromHex(0xB39B80, 0f), Count = 30,
-            Lifetime = 8f, Speed = 0.8f, ParticleSize = 3.5f, Loop = true, Seed = 7,
-        });
+            var dust = scene.CreateNode("Dust" + side, new Vector3(side * 24f, FloorY + 4f, 44), root);
+            dust.AddComponent(new ParticleEffect
+            {
+                Kind = ParticleKind.Smoke, Color = Color.FromHex(0xE2C9A8, 0.14f), SecondColor = Color.FromHex(0xB39B80, 0f), Count = 16,
+                Lifetime = 7f, Speed = 0.7f, ParticleSize = 2.2f, Loop = true, Seed = 7 + side,
+            });
+        }
     }
 
     private static Node Block(Scene scene, Node parent, string name, Vector3 position, Vector3 size, Material material, MeshShape shape = MeshShape.Box)

@@ -22,7 +22,7 @@ public static class StoneScene
     public static readonly Vector3 CameraStart = new(0, 15f, -25f);
     public static readonly Vector3 CameraFinal = new(0, 7.2f, -10.5f);
     public static readonly Quaternion CameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f);
-    public static readonly Vector3 GolemPosition = new(0, StoneQuarry.FloorY, 62f);
+    public static readonly Vector3 GolemPosition = new(0, StoneQuarry.FloorY, 52f);
     public static readonly float[] FlaskX = { -4.5f, -1.5f, 1.5f, 4.5f };
 
     public static void Build(Scene scene)
@@ -33,7 +33,8 @@ public static class StoneScene
         if (scene.Find<Light>() is { } sun)
         {
             sun.Color = Color.FromHex(0xFFE0B5);
-            sun.Ambient = new Color(0.40f, 0.38f, 0.44f);
+            sun.Intensity = 1.1f;
+            sun.Ambient = new Color(0.50f, 0.47f, 0.50f);
         }
 
         StoneQuarry.Build(scene);
@@ -75,11 +76,12 @@ public static class StoneScene
         var livesAnimator = crown.AddComponent(new Animator { Controller = Clips.LabelController() });
 
         var canvas = CommonUi.Canvas(scene, "HudCanvas", sortOrder: 10);
-        var top = new Vector2(0.5f, 1f);
-        var caption = CommonUi.Rect(scene, "Caption", canvas, new Vector2(0, -52), new Vector2(900, 64), top)
-            .AddComponent(new UiText { FontSize = 46, Color = Color.White });
-        var progress = CommonUi.Rect(scene, "Progress", canvas, new Vector2(0, -104), new Vector2(400, 50), top)
-            .AddComponent(new UiText { FontSize = 38, Color = Palette.Gold });
+        // Top left, clear of the golem and of its lives over its head.
+        var corner = new Vector2(0f, 1f);
+        var caption = CommonUi.Rect(scene, "Caption", canvas, new Vector2(200, -44), new Vector2(380, 56), corner)
+            .AddComponent(new UiText { FontSize = 38, Color = Color.White });
+        var progress = CommonUi.Rect(scene, "Progress", canvas, new Vector2(200, -90), new Vector2(380, 44), corner)
+            .AddComponent(new UiText { FontSize = 32, Color = Palette.Gold });
 
         scene.CreateNode("Hud").AddComponent(new StoneHud
         {
