@@ -102,7 +102,7 @@ public sealed class Boss_Stone_Script : Component
 
     public void LoadNextLevel() => Engine.LoadScene(DefineNextScene());
 
-    private string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
 
     // ---- filling and sorting ----
 
@@ -228,7 +228,7 @@ public sealed class Boss_Stone_Script : Component
                 grabedItem = flask.GetNextBallTransform()!;
                 grabedItem.SetParent(null);
                 var shot = StartSequence(Shoot(flask, grabedItem));
-                // Every third flask of a pass makes the volley wait, so balls leave in waves rather than all at once.
+                // The third loaded flask of a pass holds the volley until its shot is done, so the balls leave in waves.
                 if (count == 3) yield return Wait.For(shot);
             }
             if (flaskList[0].IsEmpty() && flaskList[1].IsEmpty() && flaskList[2].IsEmpty() && flaskList[3].IsEmpty())

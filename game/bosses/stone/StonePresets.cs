@@ -9,8 +9,7 @@ namespace Stackfight.Game.Bosses.Stone;
 public static class StonePresets
 {
     /// <summary>
-    /// The scene's layout: every column mixed and three places free. Its shortest solution takes nine moves and
-    /// has to park balls on the lone star, so it cannot be done by moving balls straight home.
+    /// The scene's layout: every column mixed and three places free; its shortest solution takes nine moves.
     /// </summary>
     public static readonly int[][] Quarry =
     {

@@ -8,11 +8,16 @@ namespace Stackfight.Tests.Bosses.Stone;
 /// <summary>The Stone scene on a manual clock, with in-memory services and taps through the mouse path.</summary>
 internal sealed class StoneRun
 {
-    public StoneRun(Action<Boss_Stone_Script>? tweak = null, float dt = 0.02f, int storedLevel = -1)
+    /// <param name="levels">Also lists a start scene, the other bosses and this many tower levels (empty scenes), so the next-scene rule has somewhere to go.</param>
+    public StoneRun(Action<Boss_Stone_Script>? tweak = null, float dt = 0.02f, int storedLevel = -1, int levels = 0)
     {
         Services = new TestServices();
         if (storedLevel >= 0) Services.Store.SetInt("LevelNumber", storedLevel);
-        var scenes = new SceneList().Add(StoneScene.Name, StoneScene.Build);
+        var scenes = new SceneList();
+        if (levels > 0) scenes.Add("Start", _ => { }).Add("Hell_Boss", _ => { }).Add("Snow_Boss", _ => { });
+        scenes.Add(StoneScene.Name, StoneScene.Build);
+        if (levels > 0) scenes.Add("Void_Boss", _ => { });
+        for (var i = 0; i < levels; i++) scenes.Add("Level_" + i, _ => { });
         H = new Harness(scenes, StoneScene.Name, dt, setup: Services.Install);
         C = H.Scene.Find<Boss_Stone_Script>()!;
         tweak?.Invoke(C);

@@ -124,7 +124,7 @@ public class StoneShootingTests
     public void With_one_life_the_first_volley_kills_the_boss_and_it_falls_apart()
     {
         var layout = new[] { new[] { -1, -1, -1, 0 }, new[] { -1, -1, -1, 1 }, new[] { 2, 2, 2, 2 }, new[] { 1, 0, 3, 3 } };
-        var run = new StoneRun(StoneRun.Layout(layout, lives: 1), storedLevel: 7);
+        var run = new StoneRun(StoneRun.Layout(layout, lives: 1), storedLevel: 7, levels: 5);
         // The first pass empties flasks 0 and 1: the boss is dead while flasks 2 and 3 still hold balls (the
         // rest of them leave within that same frame, as only two flasks are left).
         int[]? ballsAtDeath = null;
@@ -154,5 +154,16 @@ public class StoneShootingTests
         Assert.Equal(new object[] { 7, StoneScene.Name, "Win" }, finished.Properties.Select(p => p.Value).ToArray());
         Assert.Equal("LEVEL 7", run.C.levelText!.Text);
         Assert.True(run.C.confetti!.ActiveSelf);
+
+        // The panel's button, pressed through the pointer, goes on by the next-scene rule: Level_0 to Level_4 make
+        // N = 4, and level number 7 is past it, so the index is 7 mod 4.
+        run.H.Seconds(0.6);
+        var button = run.C.victoryContainer!.GetComponentInChildren<Stackfight.Platform.Ui.Button>()!;
+        var (min, size) = button.Node.GetComponent<Stackfight.Platform.Ui.RectTransform>()!.ScreenRect();
+        var centre = min + size / 2;
+        run.H.Frame(Stackfight.Tests.Support.Harness.MouseDown(centre));
+        run.H.Frame(Stackfight.Tests.Support.Harness.MouseUp(centre));
+        run.H.Frame();
+        Assert.Equal("Level_3", run.H.Engine.ActiveSceneName);
     }
 }
