@@ -39,7 +39,10 @@ public sealed class FuzzCommand : ICliCommand
             var tallies = new List<FuzzTally>();
             foreach (var k in chosen)
             {
-                tallies.Add(FuzzRunner.Run(FuzzRunner.Create(k), n, s, single));
+                var started = clock.Elapsed;
+                var tally = FuzzRunner.Run(FuzzRunner.Create(k), n, s, single);
+                tallies.Add(tally);
+                Console.WriteLine($"  {k}: {tally.Cases} cases in {(clock.Elapsed - started).TotalSeconds:0.0} s, {tally.Failures.Count} failures");
             }
             foreach (var line in FuzzRunner.Report(tallies, s)) Console.WriteLine(line);
             Console.WriteLine($"done in {clock.Elapsed.TotalSeconds:0.0} s");

@@ -43,7 +43,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
         {
             if (!store.HasKey(key)) continue;
             var s = store.GetString(key, Absent);
-            shown[key] = !ReferenceEquals(s, Absent) && s != Absent ? "s:" + s : "i:" + store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+            shown[key] = s != Absent ? "s:" + s : "i:" + store.GetInt(key).ToString(CultureInfo.InvariantCulture);
         }
         return shown;
     }

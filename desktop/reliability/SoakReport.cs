@@ -11,6 +11,9 @@ public sealed class SoakReport
     public int BossWins { get; set; }
     public int BossLosses { get; set; }
     public int BossesLeftIdle { get; set; }
+
+    /// <summary>Boss scenes the losing bot could not lose (it only watches), played to win after the idle limit.</summary>
+    public int BossesWatchedThenWon { get; set; }
     public int LoadsChecked { get; set; }
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
@@ -39,7 +42,7 @@ public sealed class SoakReport
     public IEnumerable<string> Lines()
     {
         yield return $"soak: {Played} levels in {WallSeconds:0.0} s ({GameSeconds:0} s of game time, {GameSeconds / Math.Max(WallSeconds, 1e-9):0} x real time)";
-        yield return $"  tower levels: {TowerWins} won, {TowerLosses} lost; boss scenes: {BossWins} won, {BossLosses} lost, {BossesLeftIdle} without a bot left after the idle limit";
+        yield return $"  tower levels: {TowerWins} won, {TowerLosses} lost; boss scenes: {BossWins} won ({BossesWatchedThenWon} after the losing bot watched to the idle limit), {BossLosses} lost, {BossesLeftIdle} without a bot left at the idle limit";
         yield return $"  scenes: {string.Join(", ", Scenes.Select(s => $"{s.Key} x{s.Value}"))}";
         yield return $"  scene loads checked against a fresh build: {LoadsChecked}, left behind: {Problems.Count(p => p.StartsWith("leak", StringComparison.Ordinal))}";
         yield return $"  resident memory: {Mb(FirstResidentBytes)} after level {MeasuredFromLevel}, {Mb(LastResidentBytes)} at the end";

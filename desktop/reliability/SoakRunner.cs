@@ -31,7 +31,9 @@ public sealed class SoakRunner
     private Node? _panel;
     private double _pressedAt = double.NegativeInfinity;
     private string _current = "";
+    private BotMode _mode;
     private bool _leftByForce;
+    private bool _idleLeave;
 
     public SoakRunner(SoakOptions options)
     {
@@ -134,6 +136,7 @@ public sealed class SoakRunner
         if (mode == BotMode.Lose && _engine.Scene.Find<TowerLayout>() is { } layout &&
             TowerBot.Plan(layout.Level, _engine.Services.Get<Platform.Expressions.IExpressionEvaluator>(), BotMode.Lose).Count == 0)
             mode = BotMode.Win;
+        _mode = mode;
         _bot = name == StartScene.Name ? null : BotCatalog.Create(name, mode, _engine);
         if (_options.ReportCommits) _options.Output.Flush();
     }
@@ -143,12 +146,14 @@ public sealed class SoakRunner
         _report.Played++;
         var tower = previous.StartsWith(LevelLibrary.ScenePrefix, StringComparison.Ordinal);
         var lost = previous == next;
-        if (_leftByForce) _report.BossesLeftIdle++;
+        if (_leftByForce && _idleLeave) _report.BossesLeftIdle++;
+        else if (_leftByForce) { }
         else if (tower && lost) _report.TowerLosses++;
         else if (tower) _report.TowerWins++;
         else if (lost) _report.BossLosses++;
         else _report.BossWins++;
         _leftByForce = false;
+        _idleLeave = false;
     }
 
     /// <summary>Right after a load the scene must hold exactly what a fresh build of it holds: nothing of the last one.</summary>
@@ -161,19 +166,29 @@ public sealed class SoakRunner
             _report.Problems.Add($"leak: after load {_report.LoadsChecked} ({name}) the scene holds {now}; a fresh build holds {fresh}");
     }
 
-    /// <summary>A boss without a bot is left once it has been watched long enough; any scene running far too long is stuck.</summary>
+    /// <summary>
+    /// A boss without a bot is left once it has been watched long enough. A boss that cannot be lost keeps its losing
+    /// bot watching for ever, so after the same time it is played to win. A scene running far too long is stuck.
+    /// </summary>
     private void LeaveWhenOverdue()
     {
         var elapsed = _engine.Scene.Elapsed;
-        var idleBoss = _bot is null && _current != StartScene.Name && SceneCatalog.BossNames.Contains(_current);
-        if (idleBoss && elapsed > _options.IdleBossSeconds && !_leftByForce)
+        var boss = SceneCatalog.BossNames.Contains(_current);
+        if (_leftByForce) return;
+        if (boss && _bot is null && elapsed > _options.IdleBossSeconds)
         {
-            _leftByForce = true;
+            _leftByForce = _idleLeave = true;
             _engine.LoadScene(Game.Progress.Progress.DefineNextScene(_engine));
         }
-        else if (elapsed > _options.StuckSeconds && !_leftByForce)
+        else if (boss && _mode == BotMode.Lose && elapsed > _options.IdleBossSeconds)
         {
-            _report.Problems.Add($"stuck: {_current} still running after {elapsed:0} s of game time (bot: {_bot?.GetType().Name ?? "none"})");
+            _mode = BotMode.Win;
+            _bot = BotCatalog.Create(_current, BotMode.Win, _engine);
+            _report.BossesWatchedThenWon++;
+        }
+        else if (elapsed > _options.StuckSeconds)
+        {
+            _report.Problems.Add($"stuck: {_current} still running after {elapsed:0} s of game time (bot: {_bot?.GetType().Name ?? "none"}, {_mode})");
             _leftByForce = true;
             _engine.LoadScene(Game.Progress.Progress.DefineNextScene(_engine));
         }
