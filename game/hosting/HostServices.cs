@@ -123,6 +123,7 @@ public sealed class HostServices : IDisposable
         if (_disposed) return;
         _disposed = true;
         _recorder.Dispose();
+        if (Exporter != null && _analytics != null) _analytics.Stored -= Exporter.Notify;
         Exporter?.Dispose();
         _analytics?.Dispose();
     }

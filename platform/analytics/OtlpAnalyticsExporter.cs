@@ -64,7 +64,10 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     /// <summary>New records are waiting: send them after the linger time. Returns at once; any thread.</summary>
     public void Notify()
     {
-        if (!_disposed) _wake.Set();
+        if (_disposed) return;
+        // A report racing with Dispose on another thread must not fail the game.
+        try { _wake.Set(); }
+        catch (ObjectDisposedException) { }
     }
 
     /// <summary>

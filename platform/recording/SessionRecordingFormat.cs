@@ -20,7 +20,7 @@ internal static class SessionRecordingFormat
     {
         w.WriteString("recording", SessionHeader.Format);
         w.WriteNumber("version", SessionHeader.CurrentVersion);
-        w.WriteString("startedAt", h.StartedAt.ToString("O", CultureInfo.InvariantCulture));
+        w.WriteString("startedAt", h.StartedAt.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
         w.WriteNumber("seed", h.Seed);
         w.WriteBoolean("development", h.DevelopmentEnvironment);
         w.WriteString("boot", h.Boot);

@@ -19,20 +19,7 @@ public sealed class RecordingTests : IDisposable
     [Fact]
     public void A_session_of_the_game_is_recorded_in_the_data_directory_from_its_first_frame_and_replays_the_same()
     {
-        var scenes = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes;
-        var engine = StackfightGame.CreateEngine(scenes, new LaunchOptions { DataDirectory = _dir.Path, Headless = true });
-        var services = engine.Services.Get<HostServices>();
-        engine.LoadSceneImmediately(StartScene.Name);
-        // A window's uneven frame times, and a bot playing the first level as a player would.
-        var jitter = new Random(5);
-        TowerBot? bot = null;
-        for (var i = 0; i < 2000; i++)
-        {
-            if (bot == null && engine.ActiveSceneName == "Level_0") bot = new TowerBot(BotMode.Win);
-            engine.Step(0.012f + (float)jitter.NextDouble() * 0.01f, bot?.NextInput(engine));
-        }
-        var path = services.RecordingPath;
-        services.Dispose();
+        var (path, engine) = PlayTheFirstLevel();
 
         Assert.NotNull(path);
         Assert.Equal(Path.Combine(_dir.Path, LocalSessionRecorder.FolderName), Path.GetDirectoryName(path));
@@ -49,6 +36,38 @@ public sealed class RecordingTests : IDisposable
         var result = SessionReplay.Run(recording);
 
         Assert.True(result.Same, string.Join("\n", result.Describe()));
+    }
+
+    [Fact]
+    public void A_player_who_opted_out_of_analytics_is_not_recorded_either()
+    {
+        _ = new Stackfight.Platform.Storage.Preferences(_dir.Path, new Stackfight.Platform.Log.GameLog(), _ => null) { AnalyticsOptOut = true };
+
+        var (path, _) = PlayTheFirstLevel();
+
+        Assert.Null(path);
+        Assert.False(Directory.Exists(Path.Combine(_dir.Path, LocalSessionRecorder.FolderName)));
+        Assert.False(File.Exists(Path.Combine(_dir.Path, Stackfight.Platform.Analytics.SqliteAnalytics.FileName)));
+    }
+
+    /// <summary>The game as the window host builds it, stepped headless with a window's uneven frame times.</summary>
+    private (string? Path, Engine Engine) PlayTheFirstLevel()
+    {
+        var scenes = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes;
+        var engine = StackfightGame.CreateEngine(scenes, new LaunchOptions { DataDirectory = _dir.Path, Headless = true });
+        var services = engine.Services.Get<HostServices>();
+        engine.LoadSceneImmediately(StartScene.Name);
+        // A window's uneven frame times, and a bot playing the first level as a player would.
+        var jitter = new Random(5);
+        TowerBot? bot = null;
+        for (var i = 0; i < 2000; i++)
+        {
+            if (bot == null && engine.ActiveSceneName == "Level_0") bot = new TowerBot(BotMode.Win);
+            engine.Step(0.012f + (float)jitter.NextDouble() * 0.01f, bot?.NextInput(engine));
+        }
+        var path = services.RecordingPath;
+        services.Dispose();
+        return (path, engine);
     }
 
     private const string Header =
