@@ -15,6 +15,7 @@ public static class StackfightGame
         CreateEngine = CreateEngine,
         StartScene = StartScene.Name,
         CreateBot = (engine, scene) => BotCatalog.Create(scene, BotMode.Win, engine),
+        PauseMenu = Host.GamePauseMenu.Build,
     };
 
     /// <summary>

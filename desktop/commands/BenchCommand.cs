@@ -35,7 +35,7 @@ public sealed class BenchCommand : ICliCommand
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch,
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             var openClock = Stopwatch.StartNew();

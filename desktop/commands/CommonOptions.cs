@@ -11,6 +11,12 @@ public sealed class CommonOptions
         Recursive = true,
     };
 
+    public Option<bool> NoAntialias { get; } = new("--no-antialias")
+    {
+        Description = "Draw without multisampled edges (faster on software renderers)",
+        Recursive = true,
+    };
+
     public Option<string?> DataDir { get; } = new("--data-dir")
     {
         Description = "Folder for settings, preferences, analytics and logs (default: STACKFIGHT_DATA_DIR, else the user's local data folder)",
@@ -19,6 +25,8 @@ public sealed class CommonOptions
 
     public LaunchOptions Launch(ParseResult result, bool headless = false) =>
         new() { Touch = result.GetValue(Touch), DataDirectory = result.GetValue(DataDir), Headless = headless };
+
+    public bool Antialias(ParseResult result) => !result.GetValue(NoAntialias);
 
     /// <summary>A window size option with a range check.</summary>
     public static Option<int> Size(string name, int fallback, string what)

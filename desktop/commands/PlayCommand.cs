@@ -10,16 +10,21 @@ public static class PlayCommand
     {
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the start scene" };
         root.Options.Add(scene);
+        var exitAfter = new Option<double?>("--exit-after") { Description = "Close the window after this many real seconds (smoke runs)" };
+        root.Options.Add(exitAfter);
         root.SetAction(result => StackfightCommandLine.Guard(() =>
         {
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
-            using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch });
+            using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch, Antialias = common.Antialias(result) });
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
+            // Coming back to the front tells the social SDK again, as a phone app would on resume.
+            host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
-            host.Run();
+            host.Run(result.GetValue(exitAfter));
+            Console.WriteLine($"played {host.FramesDrawn} frames of {engine.ActiveSceneName}, game time {engine.Time.Time:0.00} s");
             return 0;
         }));
     }

@@ -28,21 +28,46 @@ public sealed class ShotCommand : ICliCommand
         });
         var width = CommonOptions.Size("--width", 1280, "width");
         var height = CommonOptions.Size("--height", 720, "height");
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height };
+        var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
+        var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
+        var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win or lose)" };
+        foreach (var option in new Option[] { moves, hold })
+            option.Validators.Add(r =>
+            {
+                var values = r.Tokens.Select(t => t.Value);
+                foreach (var v in values)
+                    if (!Game.Levels.LevelMove.TryParse(v, out _)) r.AddError($"{option.Name} takes T:F, got '{v}'");
+            });
+        bot.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
+        });
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
             var launch = common.Launch(result);
-            var (engine, _, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
+            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch,
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
             };
             using var host = new GameHost(engine, options);
+            if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
             var until = result.GetValue(at);
-            while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime);
+            var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
+                result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
+                scenes[0], launch.Touch);
+            while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
+            if (result.GetValue(paused))
+            {
+                host.Pause.Pause();
+                host.StepOverlay(FrameTime);
+            }
             var path = result.GetValue(output)!;
             host.SaveScreenshot(path);
             Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");

@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         engine.Services.Set(Pause);
         Pause.Changed += OnPauseChanged;
         _pointer = new PointerInput(options.Touch);
+        _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
     }
 
     public Engine Engine { get; }
@@ -48,8 +49,28 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds the scene of the pause overlay, drawn over the frozen game while paused.</summary>
     public Action<Scene> PauseMenu { get; set; } = DefaultPauseMenu.Build;
 
-    /// <summary>The player's mute switch (M); the game's own master volume applies on top.</summary>
-    public bool Muted { get; set; }
+    /// <summary>The player's mute switch (M, the pause menu); saved in the preferences when there are some.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            var prefs = Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>();
+            if (prefs != null && prefs.SoundOn == value) prefs.SoundOn = !value;
+        }
+    }
+
+    private bool _muted;
+    private bool _quit;
+
+    private Stackfight.Platform.Ads.IAdMediation? Ads => Engine.Services.TryGet<Stackfight.Platform.Ads.IAdMediation>();
+
+    /// <summary>Raised when the window gets the focus back after losing it: the app comes back to the front.</summary>
+    public event Action? Resumed;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame (the pause menu's quit).</summary>
+    public void RequestQuit() => _quit = true;
 
     public bool IsOpen => _renderer != null;
     public long FramesDrawn { get; private set; }
@@ -76,16 +97,20 @@ public sealed class GameHost : IDisposable
         _renderer = new SceneRenderer(TextDrawer.DefaultFontPath);
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
         ApplyFrameLimit();
+        if (Options.Resizable && Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { Fullscreen: true }) ToggleBorderlessWindowed();
         SyncScreenSize();
     }
 
-    /// <summary>Plays until the window is closed: real frame time, host keys, pause and focus handling.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays until the window is closed (or, for smoke runs, until <paramref name="exitAfter"/> real seconds have
+    /// passed): real frame time, host keys, pause and focus handling.
+    /// </summary>
+    public void Run(double? exitAfter = null)
     {
         Open();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
         {
             var now = clock.Elapsed.TotalSeconds;
             // The engine clamps long frames (a dragged window, a breakpoint) itself.
@@ -94,10 +119,11 @@ public sealed class GameHost : IDisposable
             HandleKeys();
             var input = ReadPointer();
             UpdateFocus(ref input);
+            input = AdOverlay.Filter(Ads, input, GetScreenWidth(), GetScreenHeight());
             if (Pause.IsPaused || _away)
             {
                 Engine.SoundQueue.Clear();
-                if (Pause.IsPaused && _overlay != null) StepOverlay(dt, input);
+                StepOverlay(dt, input);
             }
             else StepGame(dt, input);
             ApplyVolume();
@@ -120,6 +146,7 @@ public sealed class GameHost : IDisposable
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
         BeginDrawing();
         renderer.Draw(Engine);
+        AdOverlay.Draw(Ads, renderer.Text, GetScreenWidth(), GetScreenHeight());
         if (Overlay is { } overlay) renderer.DrawOverlay(overlay.Scene);
         DrawToast(renderer);
         beforePresent?.Invoke();
@@ -151,6 +178,7 @@ public sealed class GameHost : IDisposable
         if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
         {
             ToggleBorderlessWindowed();
+            if (Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { } prefs) prefs.Fullscreen = !prefs.Fullscreen;
             // Alt+Enter is the full-screen switch only; it must not also confirm anything below.
             enter = false;
         }
@@ -183,6 +211,7 @@ public sealed class GameHost : IDisposable
             input = _pointer.Cancel();
             Pause.Request();
         }
+        if (!away && _away) Resumed?.Invoke();
         _away = away;
     }
 
@@ -193,12 +222,15 @@ public sealed class GameHost : IDisposable
         var scenes = new SceneList().Add("Pause", scene => PauseMenu(scene));
         _overlay = new Engine(scenes, Engine.Log) { IsDevelopmentEnvironment = Engine.IsDevelopmentEnvironment, ScreenSize = Engine.ScreenSize };
         _overlay.Services.Set(Pause);
+        _overlay.Services.Set(new HostedGame(this));
         _overlay.LoadSceneImmediately("Pause");
     }
 
-    private void StepOverlay(float dt, InputSnapshot input)
+    /// <summary>One frame of the pause overlay's engine (while paused the game's engine does not step).</summary>
+    public void StepOverlay(float dt, InputSnapshot? input = null)
     {
-        var overlay = _overlay!;
+        if (_overlay == null || !Pause.IsPaused) return;
+        var overlay = _overlay;
         overlay.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         overlay.Step(dt, input);
         PlaySounds(overlay);

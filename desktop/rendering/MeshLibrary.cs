@@ -14,6 +14,7 @@ namespace Stackfight.Desktop.Rendering;
 public sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = new();
+    private readonly Mesh _smallSphere;
     private readonly Dictionary<MeshShape, Matrix4x4> _base = new();
     private RlMaterial _material;
     private bool _disposed;
@@ -22,7 +23,9 @@ public sealed class MeshLibrary : IDisposable
     {
         Shader = shader;
         _meshes[MeshShape.Box] = GenMeshCube(1, 1, 1);
-        _meshes[MeshShape.Sphere] = GenMeshSphere(0.5f, 18, 24);
+        _meshes[MeshShape.Sphere] = GenMeshSphere(0.5f, 18, 26);
+        // Software renderers pay for every vertex: small spheres (eyes, distant heads) get a coarse mesh.
+        _smallSphere = GenMeshSphere(0.5f, 9, 14);
         _meshes[MeshShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 28);
         _meshes[MeshShape.Cone] = GenMeshCone(0.5f, 1f, 28);
         _meshes[MeshShape.Plane] = GenMeshPlane(1, 1, 1, 1);
@@ -37,12 +40,16 @@ public sealed class MeshLibrary : IDisposable
 
     public LitShader Shader { get; }
 
+    /// <summary>On-screen diameter in pixels below which a sphere is drawn with the coarse mesh.</summary>
+    public const float SmallSpherePixels = 48f;
+
     /// <summary>Draws a shape with a game-space transform and a colour (alpha included).</summary>
-    public unsafe void Draw(MeshShape shape, in Matrix4x4 gameModel, Color color)
+    public unsafe void Draw(MeshShape shape, in Matrix4x4 gameModel, Color color, bool small = false)
     {
         var model = _base.TryGetValue(shape, out var b) ? b * gameModel : gameModel;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
-        DrawMesh(_meshes[shape], _material, RaylibSpace.Matrix(model));
+        var mesh = small && shape == MeshShape.Sphere ? _smallSphere : _meshes[shape];
+        DrawMesh(mesh, _material, RaylibSpace.Matrix(model));
     }
 
     public void Dispose()
@@ -52,5 +59,6 @@ public sealed class MeshLibrary : IDisposable
         if (!IsWindowReady()) return;
         foreach (var m in _meshes.Values) UnloadMesh(m);
         _meshes.Clear();
+        UnloadMesh(_smallSphere);
     }
 }

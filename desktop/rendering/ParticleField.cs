@@ -56,14 +56,14 @@ public static class ParticleField
 
     private static void Burst(int s, int i, float t, float f, float speed, float size, Color a, Color b, List<ParticleSprite> o)
     {
-        var dir = Direction(s, i, upBias: 0.35f);
-        var v = speed * (0.45f + 0.55f * Rand(s, i, 5));
-        var p = dir * Dragged(v, 3f, t) + new Vector3(0, -1.5f * t * t, 0);
+        var dir = Direction(s, i, upBias: 0.3f);
+        var v = speed * (0.5f + 0.5f * Rand(s, i, 5));
+        var p = dir * Dragged(v, 1.6f, t) + new Vector3(0, -1.2f * t * t, 0);
         var k = Rand(s, i, 6);
         o.Add(new ParticleSprite
         {
             Position = p,
-            Size = size * (0.6f + 0.7f * k) * MathF.Pow(1f - f, 0.6f),
+            Size = size * (0.8f + 0.9f * k) * MathF.Pow(1f - f, 0.6f),
             Color = Fade(Color.Lerp(a, b, k), 1f - f * f),
             Style = SpriteStyle.Glow,
         });

@@ -88,9 +88,9 @@ public sealed class SceneRenderer : IDisposable
             var m = meshes[i];
             if (m.Color.A < 0.999f) continue;
             anyOutline |= m.HasOutline;
-            DrawItem(m.Shape, m.Model, m.Color, m.Emission);
+            DrawItem(m.Shape, m.Model, m.Color, m.Emission, IsSmall(m, view));
         }
-        if (anyOutline) DrawOutlines(meshes);
+        if (anyOutline) DrawOutlines(meshes, view);
 
         _shadows.Compute(meshes, lightDir);
         Rlgl.DrawRenderBatchActive();
@@ -114,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
     /// An outline is the object's own shape grown by the outline width, drawn self-lit with its front faces culled:
     /// only the shell's rim shows round the object.
     /// </summary>
-    private void DrawOutlines(List<MeshItem> meshes)
+    private void DrawOutlines(List<MeshItem> meshes, in ViewCamera view)
     {
         Rlgl.SetCullFace(CullFront);
         foreach (var m in meshes)
@@ -127,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
             // Unit cylinders and cones stand on their origin; they grow round their middle like the rest.
             var centre = m.Shape is MeshShape.Cylinder or MeshShape.Cone ? new Vector3(0, 0.5f, 0) : Vector3.Zero;
             var grow = Matrix4x4.CreateScale(new Vector3(Grow(ex, w), Grow(ey, w), Grow(ez, w)), centre);
-            DrawItem(m.Shape, grow * m.Model, m.OutlineColor with { A = 1f }, 1f);
+            DrawItem(m.Shape, grow * m.Model, m.OutlineColor with { A = 1f }, 1f, IsSmall(m, view));
         }
         Rlgl.SetCullFace(CullBack);
     }
@@ -147,19 +147,27 @@ public sealed class SceneRenderer : IDisposable
         foreach (var i in _order)
         {
             var m = meshes[i];
-            DrawItem(m.Shape, m.Model, m.Color, m.Emission);
+            DrawItem(m.Shape, m.Model, m.Color, m.Emission, IsSmall(m, view));
         }
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawItem(MeshShape shape, in Matrix4x4 model, Color color, float emission)
+    private void DrawItem(MeshShape shape, in Matrix4x4 model, Color color, float emission, bool small)
     {
         if (emission != _emission)
         {
             _shader.SetEmission(emission);
             _emission = emission;
         }
-        _meshes.Draw(shape, model, color);
+        _meshes.Draw(shape, model, color, small);
+    }
+
+    private static bool IsSmall(in MeshItem m, in ViewCamera view)
+    {
+        if (m.Shape != MeshShape.Sphere) return false;
+        var depth = Vector3.Dot(m.Model.Translation - view.Position, view.Forward);
+        var diameter = MathF.Max(new Vector3(m.Model.M11, m.Model.M12, m.Model.M13).Length(), new Vector3(m.Model.M21, m.Model.M22, m.Model.M23).Length());
+        return depth > 0 && diameter * view.PixelsPerUnit(depth) < MeshLibrary.SmallSpherePixels;
     }
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);

@@ -35,7 +35,9 @@ public sealed class HostServices : IDisposable
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
-            Ads = AdMediationFactory.Create(Preferences.AdsProvider, log, Preferences.AdsEnabled, autoClose: headless);
+            var prefs = Preferences;
+            // The pause menu can switch advertisements off while the game runs.
+            Ads = new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled);
             Exporter = CreateExporter(Preferences, _analytics, log);
         }
         else

@@ -19,7 +19,7 @@ public static class Palette
     public static readonly Color LabelHero = Color.FromHex(0x7CFFB2);
     public static readonly Color LabelEnemy = Color.White;
     public static readonly Color Overlay = Color.FromHex(0x101426);
-    public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.92f);
+    public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.97f);
     public static readonly Color Button = Color.FromHex(0x36C46B);
 
     public static readonly Color Hell = Color.FromHex(0xFF5A1F);

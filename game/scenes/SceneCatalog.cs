@@ -15,6 +15,8 @@ public static class SceneCatalog
     public static Dictionary<string, Action<Scene>> BossBuilders() => new()
     {
         [Bosses.Hell.HellScene.Name] = Bosses.Hell.HellScene.Build,
+        [Bosses.Snow.SnowBossScene.Name] = Bosses.Snow.SnowBossScene.Build,
+        [Bosses.Stone.StoneScene.Name] = Bosses.Stone.StoneScene.Build,
         [Bosses.Void.VoidScene.Name] = Bosses.Void.VoidScene.Build,
     };
 

@@ -196,10 +196,11 @@ public static class TowerSceneBuilder
             var n = scene.CreateNode(name, pos, hand);
             n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = idle, CastShadow = false });
         }
-        Part("Finger", new Vector3(0, -0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
-        Part("Palm", new Vector3(0.15f, -1.55f, 0), new Vector3(0.95f, 0.95f, 0.4f));
-        Part("Thumb", new Vector3(-0.45f, -1.4f, 0), new Vector3(0.45f, 0.28f, 0.3f));
-        Part("Cuff", new Vector3(0.2f, -2.2f, 0), new Vector3(1.0f, 0.35f, 0.45f));
+        // It points down at what it presses, so it never sinks into the ground below the hero.
+        Part("Finger", new Vector3(0, 0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
+        Part("Palm", new Vector3(0.15f, 1.55f, 0), new Vector3(0.95f, 0.95f, 0.4f));
+        Part("Thumb", new Vector3(-0.45f, 1.4f, 0), new Vector3(0.45f, 0.28f, 0.3f));
+        Part("Cuff", new Vector3(0.2f, 2.2f, 0), new Vector3(1.0f, 0.35f, 0.45f));
         var logic = hand.AddComponent<TutorialHandLogic>();
         logic.idleHand = idle;
         logic.clickedHand = pressed;

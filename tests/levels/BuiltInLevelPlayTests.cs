@@ -20,8 +20,15 @@ public class BuiltInLevelPlayTests
         var world = new TowerWorld(level);
 
         foreach (var move in solution.WinningOrder) world.Move(move.Tower, move.Floor);
-        world.H.StepUntil(() => world.State == Main.State.victory, 30, $"victory in Level_{index}");
+        // A level that ends with a gate is won by going through to the boss scene.
+        world.H.StepUntil(() => world.Engine.ActiveSceneName != TowerWorld.SceneName || world.State == Main.State.victory, 30, $"victory in Level_{index}");
 
+        if (world.Engine.ActiveSceneName != TowerWorld.SceneName)
+        {
+            Assert.Contains(world.Engine.ActiveSceneName, Stackfight.Game.Scenes.SceneCatalog.BossNames);
+            Assert.Equal(1, world.Services.Store.GetInt("LevelNumber"));
+            return;
+        }
         Assert.Equal(predicted.Hero, world.Main.heroScore);
     }
 

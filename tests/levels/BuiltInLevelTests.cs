@@ -126,16 +126,17 @@ public class BuiltInLevelTests
     public void A_gate_can_take_the_last_enemys_place_without_changing_the_counts(int index, EnemyKind gate)
     {
         var level = Valid(index);
-        var before = LevelFixtures.Solve(level);
         var last = level.Towers[^1].Floors[^1][^1];
         var text = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{index}.json"));
+        Assert.Contains($"The {gate} gate (label {last.Label})", text, StringComparison.Ordinal);
 
+        // The same floor as an ordinary enemy and as the gate: the winning and total orders are the same.
+        last.Kind = EnemyKind.Common;
+        var asEnemy = LevelFixtures.Solve(level);
         last.Kind = gate;
         Assert.Empty(LevelValidator.Validate(level, LevelFixtures.Evaluator, $"Level_{index}.json"));
-        var after = LevelFixtures.Solve(level);
-
-        Assert.Equal((before.WinningOrders, before.TotalOrders), (after.WinningOrders, after.TotalOrders));
-        Assert.Contains($"The {gate} gate (label {last.Label}) replaces the {last.Name}", text, StringComparison.Ordinal);
+        var asGate = LevelFixtures.Solve(level);
+        Assert.Equal((asEnemy.WinningOrders, asEnemy.TotalOrders), (asGate.WinningOrders, asGate.TotalOrders));
     }
 
     private static IEnumerable<EnemyData> Enemies(LevelFile level) => level.Towers.SelectMany(t => t.Floors).SelectMany(f => f);

@@ -24,13 +24,9 @@ public sealed class OtlpReceiver : IDisposable
     private Task? _loop;
     private int _requests;
 
-    public OtlpReceiver()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-    }
+    private static readonly HashSet<int> HandedOut = new();
+
+    public OtlpReceiver() => Port = FreePort();
 
     public int Port { get; }
     public string Endpoint => $"http://127.0.0.1:{Port}";
@@ -127,6 +123,36 @@ public sealed class OtlpReceiver : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// A free port below the range the system hands to outgoing connections, so no client socket can take it
+    /// while a receiver stands for one that is down; never the same twice in this process.
+    /// </summary>
+    private static int FreePort()
+    {
+        var low = 32768;
+        try
+        {
+            var range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            low = int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            var port = Random.Shared.Next(Math.Max(1025, low - 12000), Math.Max(1026, low - 1));
+            lock (HandedOut)
+                if (!HandedOut.Add(port)) continue;
+            try
+            {
+                var probe = new TcpListener(IPAddress.Loopback, port);
+                probe.Start();
+                probe.Stop();
+                return port;
+            }
+            catch (SocketException) { }
+        }
+        throw new InvalidOperationException("no free loopback port for the test receiver");
+    }
+
     public void Dispose()
     {
         _release.Set();
@@ -134,8 +160,12 @@ public sealed class OtlpReceiver : IDisposable
         _listener = null;
         if (listener != null)
         {
-            listener.Stop();
-            listener.Close();
+            try
+            {
+                listener.Stop();
+                listener.Close();
+            }
+            catch (HttpListenerException) { }
         }
         try { _loop?.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }

@@ -15,6 +15,7 @@ namespace Stackfight.Tests.Window;
 /// Screenshots of the demo scene taken by the real executable in a real window, checked against where the
 /// engine itself says things are: a label must be drawn at the point the game's camera projects it to.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShotTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -111,6 +112,26 @@ public sealed class ShotTests
     {
         var image = Shot(scene, at, 640, 360);
         Assert.True(image.DistinctColors() > 800, $"{scene}: only {image.DistinctColors()} colours");
+    }
+
+    [WindowFact]
+    public void A_paused_shot_shows_the_pause_panel_over_the_dimmed_game()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"stackfight-paused-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = StackfightProcess.Run(Timeout, "shot", "demo", "--at", "0.5", "--paused", "--out", file);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var image = PngImage.Load(file);
+            var panel = image.Find((0x1E, 0x2A, 0x4A), 400, 200, 880, 520, 12);
+            Assert.True(panel.Count > 50000, $"the pause panel covers only {panel.Count} pixels");
+            var sky = image[4, 2];
+            Assert.True(sky.B < 150, $"the game behind the panel is not dimmed: sky {sky}");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [WindowFact]

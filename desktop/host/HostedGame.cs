@@ -1,0 +1,4 @@
+namespace Stackfight.Desktop.Host;
+
+/// <summary>What the pause overlay may reach of the game it covers: the host (mute, quit) and the game's engine.</summary>
+public sealed record HostedGame(GameHost Host);

@@ -1,0 +1,32 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Stackfight.Tests.Window;
+
+/// <summary>The real play loop (real clock, input, sound device, frame limiter) run for a moment and closed.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayTests
+{
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Playing_steps_and_draws_the_start_scene_until_closed(bool touch)
+    {
+        var data = Directory.CreateTempSubdirectory("stackfight-play-");
+        try
+        {
+            var args = new List<string> { "--exit-after", "1.5", "--data-dir", data.FullName };
+            if (touch) args.Add("--touch");
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), args.ToArray());
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var m = Regex.Match(run.Output, @"played (\d+) frames of (\S+), game time ([\d.]+) s");
+            Assert.True(m.Success, run.ToString());
+            Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > 5, run.ToString());
+            Assert.InRange(double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), 1.0, 1.6);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}
