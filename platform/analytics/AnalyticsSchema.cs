@@ -40,7 +40,6 @@ internal static class AnalyticsSchema
 
     public const string SelectPending = $"SELECT {Columns} FROM records WHERE exported = 0 ORDER BY seq LIMIT $limit;";
 
-    public const int Pending = 0;
     public const int Acknowledged = 1;
     public const int Refused = 2;
 }

@@ -4,12 +4,6 @@ using System.Text.Json;
 
 namespace Stackfight.Tests.Telemetry;
 
-/// <summary>One log record as the receiver got it: its event id, event name and attributes (ints and strings).</summary>
-public sealed record ReceivedRecord(int Request, string EventId, string EventName, IReadOnlyDictionary<string, object> Attributes, IReadOnlyDictionary<string, object> Resource);
-
-/// <summary>What the receiver does with one request: answer with a status (and Retry-After), or hold it until released.</summary>
-public sealed record ReceiverAnswer(int Status = 200, string? RetryAfter = null, bool Hold = false);
-
 /// <summary>
 /// A small OTLP/HTTP JSON logs receiver of the test's own, on a free port of 127.0.0.1 only. It notes every
 /// request's records as they arrive (before answering), then answers as <see cref="Answer"/> says.
