@@ -68,50 +68,29 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     {
         lock (_gate)
         {
-            var records = new List<StoredAnalyticsRecord>();
-            if (_connection == null) return records;
-            var unreadable = 0;
+            if (_connection == null) return Array.Empty<StoredAnalyticsRecord>();
             using var command = _connection.CreateCommand();
             command.CommandText = AnalyticsSchema.SelectAll;
+            var records = new List<StoredAnalyticsRecord>();
+            var unreadable = new List<long>();
             try
             {
-                using var reader = command.ExecuteReader();
-                while (reader.Read())
-                {
-                    if (TryRead(reader) is { } record) records.Add(record);
-                    else unreadable++;
-                }
+                AnalyticsRows.ReadAll(command, records, unreadable);
             }
-            catch (SqliteException e)
+            catch (SqliteException e) when (IsBroken(e))
             {
                 _log.Write($"Analytics: could not read every report of {DatabasePath} ({e.Message}); returning the {records.Count} read");
             }
-            if (unreadable > 0) _log.Write($"Analytics: left out {unreadable} unreadable reports of {DatabasePath}");
+            if (unreadable.Count > 0) _log.Write($"Analytics: left out {unreadable.Count} unreadable reports of {DatabasePath}");
             return records;
         }
     }
 
-    private static StoredAnalyticsRecord? TryRead(SqliteDataReader reader)
-    {
-        try
-        {
-            return new StoredAnalyticsRecord(
-                reader.GetInt64(0),
-                Guid.Parse(reader.GetString(1)),
-                DateTimeOffset.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                Guid.Parse(reader.GetString(3)),
-                Guid.Parse(reader.GetString(4)),
-                reader.GetString(5),
-                reader.GetString(6),
-                AnalyticsJson.ReadProperties(reader.GetString(7)),
-                reader.IsDBNull(8) ? null : AnalyticsJson.ReadValue(reader.GetString(8)),
-                reader.GetInt64(9) != 0);
-        }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidCastException or InvalidOperationException or OverflowException)
-        {
-            return null;
-        }
-    }
+    /// <summary>
+    /// Raised on the reporting thread after a report has been committed to the database (the exporter wakes on it).
+    /// Handlers must return at once.
+    /// </summary>
+    public event Action? Stored;
 
     public void Dispose()
     {
@@ -125,25 +104,36 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     private void Store(string kind, string name, string properties, string? value)
     {
         if (OptOut) return;
+        if (StoreLocked(kind, name, properties, value)) Stored?.Invoke();
+    }
+
+    private bool StoreLocked(string kind, string name, string properties, string? value)
+    {
         lock (_gate)
         {
-            if (_disposed || !EnsureOpen()) return;
+            if (_disposed || !EnsureOpen()) return false;
             try
             {
                 Insert(kind, name, properties, value);
+                return true;
             }
             catch (SqliteException e) when (IsBroken(e))
             {
                 // Broken under our feet (a disk fault, another program): start a fresh database and keep this report.
                 Close();
-                if (!Recover(e.Message)) return;
-                try { Insert(kind, name, properties, value); }
+                if (!Recover(e.Message)) return false;
+                try
+                {
+                    Insert(kind, name, properties, value);
+                    return true;
+                }
                 catch (SqliteException again) { LogWriteFailure(again); }
             }
             catch (SqliteException e)
             {
                 LogWriteFailure(e);
             }
+            return false;
         }
     }
 

@@ -127,6 +127,21 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Fact]
+    public void A_spoilt_row_does_not_hold_up_the_export_queue()
+    {
+        using (var analytics = new SqliteAnalytics(_dir.Path, _log))
+            foreach (var name in new[] { "A", "B", "C" }) analytics.Track(name, []);
+        Sql("UPDATE records SET time = 'yesterday' WHERE name = 'A';");
+
+        using var outbox = AnalyticsOutbox.TryOpen(_dir.File("analytics.db"))!;
+        var batch = outbox.ReadPending(10);
+        outbox.MarkAcknowledged(batch.Select(r => r.Sequence));
+
+        Assert.Equal(["B", "C"], batch.Select(r => r.Name));
+        Assert.Equal(0, outbox.CountPending());
+    }
+
+    [Fact]
     public void An_analytics_database_whose_tables_lost_a_column_is_put_aside_and_started_afresh()
     {
         using (var analytics = new SqliteAnalytics(_dir.Path, _log)) analytics.Track("Before", []);
