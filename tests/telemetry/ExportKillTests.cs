@@ -35,14 +35,17 @@ public sealed class ExportKillTests : IDisposable
 
         using var receiver = new OtlpReceiver().Start();
         using var reached = new ManualResetEventSlim(false);
-        receiver.Answer = (n, _) => new ReceiverAnswer(Hold: hold && n == KilledAtRequest);
-        receiver.Received += n => { if (n == KilledAtRequest) reached.Set(); };
+        // After an acknowledgement the child would race on to the end of the queue; the receiver holds the next
+        // batch, so the kill lands with that one in flight and work is left for the restart.
+        var killAt = hold ? KilledAtRequest : KilledAtRequest + 1;
+        receiver.Answer = (n, _) => new ReceiverAnswer(Hold: n == killAt);
+        receiver.Received += n => { if (n == killAt) reached.Set(); };
 
         using (var child = StartExport(receiver.Endpoint))
         {
             try
             {
-                Assert.True(reached.Wait(TimeSpan.FromSeconds(60)), "the child's export never reached its third request");
+                Assert.True(reached.Wait(TimeSpan.FromSeconds(60)), $"the child's export never reached request {killAt}");
             }
             finally
             {
