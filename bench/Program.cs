@@ -4,9 +4,14 @@ namespace Stackfight.Bench;
 
 public static class Program
 {
-    /// <summary>"sim-speed [runs]" times headless play; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"sim-speed [runs]" times headless play, "export-speed [records]" the analytics export; anything else goes to BenchmarkDotNet.</summary>
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "export-speed")
+        {
+            ExportSpeed.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20000);
+            return;
+        }
         if (args.Length > 0 && args[0] == "sim-speed")
         {
             SimSpeed.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6);

@@ -19,8 +19,8 @@ public static class StackfightGame
     };
 
     /// <summary>
-    /// An engine with the game's services over the data directory. The host services (and the analytics database
-    /// they hold open) are registered on the engine and live as long as the process.
+    /// An engine with the game's services over the data directory. The host services (and the analytics database,
+    /// exporter and session recording they hold open) are registered on the engine and live as long as the process.
     /// </summary>
     public static Engine CreateEngine(SceneList scenes, LaunchOptions options)
     {
@@ -30,6 +30,7 @@ public static class StackfightGame
         var services = new HostServices(dir, log, options.Headless);
         var engine = new Engine(scenes, log, Environment.TickCount) { IsDevelopmentEnvironment = !options.Touch };
         services.Install(engine);
+        services.AttachRecorder(engine);
         engine.Services.Set(services);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => services.Dispose();
         return engine;

@@ -19,6 +19,8 @@ public static class PlayCommand
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
             using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch, Antialias = common.Antialias(result) });
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
+            // Coming back to the front tells the social SDK again, as a phone app would on resume.
+            host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
             host.Run(result.GetValue(exitAfter));

@@ -21,7 +21,9 @@ public sealed class SimCommand : ICliCommand
         var maxSeconds = new Option<double>("--max-seconds") { Description = "Stop after this much game time (default 300)", DefaultValueFactory = _ => 300 };
         var set = new Option<string[]>("--set") { Description = "Preset a stored setting before the scene starts (KEY=VALUE)" };
         var cont = new Option<bool>("--continue") { Description = "Press the victory panel's continue button when it appears" };
-        var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose" };
+        var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose, or one per attempt (lose,win: lose first, then win)" };
+        var loads = new Option<int>("--loads") { Description = "End at this scene load instead of the first (default 1)", DefaultValueFactory = _ => 1 };
+        var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source (default 1)", DefaultValueFactory = _ => 1 };
         dt.Validators.Add(r => { if (r.GetValueOrDefault<float>() is <= 0 or > 1) r.AddError("--dt must be above 0 and at most 1"); });
         maxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<double>() <= 0) r.AddError("--max-seconds must be above 0"); });
@@ -38,11 +40,12 @@ public sealed class SimCommand : ICliCommand
         bot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
+            if (v != null && v.Split(',').Any(m => m is not "win" and not "lose")) r.AddError($"--bot takes win or lose, or a list of them such as lose,win; got '{v}'");
         });
+        loads.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10000) r.AddError("--loads must be between 1 and 10000"); });
         var command = new Command("sim", "Play a scene headless and print what happens as JSON lines")
         {
-            target, moves, dt, maxSeconds, set, cont, bot, seed,
+            target, moves, dt, maxSeconds, set, cont, bot, seed, loads, record,
         };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
@@ -70,8 +73,12 @@ public sealed class SimCommand : ICliCommand
                 Touch = result.GetValue(common.Touch),
                 Continue = result.GetValue(cont),
                 Seed = result.GetValue(seed),
-                Bot = result.GetValue(bot) switch { "win" => BotMode.Win, "lose" => BotMode.Lose, _ => null },
+                Loads = result.GetValue(loads),
+                RecordPath = result.GetValue(record),
+                LevelFile = file,
             };
+            foreach (var m in result.GetValue(bot)?.Split(',') ?? Array.Empty<string>())
+                options.Bots.Add(m == "lose" ? BotMode.Lose : BotMode.Win);
             foreach (var m in result.GetValue(moves) ?? Array.Empty<string>())
             {
                 if (LevelMove.TryParse(m, out var move)) options.Moves.Add((move.Tower, move.Floor));

@@ -14,6 +14,11 @@ public static class StackfightCommandLine
         new BenchCommand(),
         new SimCommand(),
         new LevelsCommand(),
+        new AnalyticsCommand(),
+        new ReplayCommand(),
+        new FuzzCommand(),
+        new SoakCommand(),
+        new KillTestCommand(),
     };
 
     public static RootCommand Build(GameSetup setup)

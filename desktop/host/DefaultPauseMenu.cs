@@ -15,18 +15,7 @@ public static class DefaultPauseMenu
     public static void Build(Scene scene)
     {
         var pause = scene.Engine.Services.Get<PauseControl>();
-        scene.CreateNode("EventSystem").AddComponent(new EventDispatcher());
-        var canvas = scene.CreateNode("PauseCanvas");
-        canvas.AddComponent(new Canvas { SortOrder = 1000 });
-        canvas.AddComponent(new RectTransform { Stretch = true });
-        var dim = scene.CreateNode("Dim", canvas);
-        dim.AddComponent(new RectTransform { Stretch = true });
-        dim.AddComponent(new UiImage { Color = new Color(0.04f, 0.05f, 0.1f, 0.62f), RaycastTarget = false });
-
-        var panel = Rect(scene, "Panel", canvas, Vector2.Zero, new Vector2(520, 340));
-        panel.AddComponent(new UiImage { Color = Color.FromHex(0x1E2A4A, 0.95f), Shape = UiShape.RoundedRect, RaycastTarget = false });
-        Rect(scene, "Title", panel, new Vector2(0, 100), new Vector2(460, 90))
-            .AddComponent(new UiText { Text = "PAUSED", FontSize = 72, Color = Color.FromHex(0xFFD23F) });
+        var panel = Frame(scene, new Vector2(520, 340), 100);
 
         var button = Rect(scene, "ResumeButton", panel, new Vector2(0, -10), new Vector2(300, 90));
         button.AddComponent(new UiImage { Color = Color.FromHex(0x36C46B), Shape = UiShape.RoundedRect });
@@ -42,7 +31,24 @@ public static class DefaultPauseMenu
             .AddComponent(new UiText { Text = "Esc resume  \u2022  M sound  \u2022  F11 full screen", FontSize = 22, Color = new Color(0.8f, 0.85f, 0.95f) });
     }
 
-    private static Node Rect(Scene scene, string name, Node parent, Vector2 position, Vector2 size)
+    /// <summary>The dimmed game, a panel of <paramref name="size"/> and its "PAUSED" title; returns the panel.</summary>
+    internal static Node Frame(Scene scene, Vector2 size, float titleY)
+    {
+        scene.CreateNode("EventSystem").AddComponent(new EventDispatcher());
+        var canvas = scene.CreateNode("PauseCanvas");
+        canvas.AddComponent(new Canvas { SortOrder = 1000 });
+        canvas.AddComponent(new RectTransform { Stretch = true });
+        var dim = scene.CreateNode("Dim", canvas);
+        dim.AddComponent(new RectTransform { Stretch = true });
+        dim.AddComponent(new UiImage { Color = new Color(0.04f, 0.05f, 0.1f, 0.62f), RaycastTarget = false });
+        var panel = Rect(scene, "Panel", canvas, Vector2.Zero, size);
+        panel.AddComponent(new UiImage { Color = Color.FromHex(0x1E2A4A, 0.95f), Shape = UiShape.RoundedRect, RaycastTarget = false });
+        Rect(scene, "Title", panel, new Vector2(0, titleY), new Vector2(size.X - 60, 90))
+            .AddComponent(new UiText { Text = "PAUSED", FontSize = 72, Color = Color.FromHex(0xFFD23F) });
+        return panel;
+    }
+
+    internal static Node Rect(Scene scene, string name, Node parent, Vector2 position, Vector2 size)
     {
         var node = scene.CreateNode(name, parent);
         node.AddComponent(new RectTransform { SizeDelta = size });

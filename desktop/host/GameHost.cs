@@ -66,6 +66,9 @@ public sealed class GameHost : IDisposable
 
     private Stackfight.Platform.Ads.IAdMediation? Ads => Engine.Services.TryGet<Stackfight.Platform.Ads.IAdMediation>();
 
+    /// <summary>Raised when the window gets the focus back after losing it: the app comes back to the front.</summary>
+    public event Action? Resumed;
+
     /// <summary>Ends <see cref="Run"/> after the current frame (the pause menu's quit).</summary>
     public void RequestQuit() => _quit = true;
 
@@ -208,6 +211,7 @@ public sealed class GameHost : IDisposable
             input = _pointer.Cancel();
             Pause.Request();
         }
+        if (!away && _away) Resumed?.Invoke();
         _away = away;
     }
 

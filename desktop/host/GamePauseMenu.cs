@@ -21,17 +21,7 @@ public static class GamePauseMenu
         var hosted = scene.Engine.Services.TryGet<HostedGame>();
         var game = hosted?.Host.Engine;
         var prefs = game?.Services.TryGet<Preferences>();
-        scene.CreateNode("EventSystem").AddComponent(new EventDispatcher());
-        var canvas = scene.CreateNode("PauseCanvas");
-        canvas.AddComponent(new Canvas { SortOrder = 1000 });
-        canvas.AddComponent(new RectTransform { Stretch = true });
-        var dim = scene.CreateNode("Dim", canvas);
-        dim.AddComponent(new RectTransform { Stretch = true });
-        dim.AddComponent(new UiImage { Color = new Color(0.04f, 0.05f, 0.1f, 0.62f), RaycastTarget = false });
-        var panel = Rect(scene, "Panel", canvas, Vector2.Zero, new Vector2(560, 600));
-        panel.AddComponent(new UiImage { Color = Color.FromHex(0x1E2A4A, 0.96f), Shape = UiShape.RoundedRect, RaycastTarget = false });
-        Rect(scene, "Title", panel, new Vector2(0, 230), new Vector2(500, 90))
-            .AddComponent(new UiText { Text = "PAUSED", FontSize = 72, Color = Color.FromHex(0xFFD23F) });
+        var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 600), 230);
 
         void Click() => scene.Engine.PlaySound("button");
         Add(scene, panel, "Resume", 120, "RESUME", s_on, (_, _) =>
@@ -70,20 +60,12 @@ public static class GamePauseMenu
 
     private static void Add(Scene scene, Node panel, string name, float y, string label, Color color, Action<UiText, UiImage> onClick)
     {
-        var button = Rect(scene, name + "Button", panel, new Vector2(0, y), new Vector2(380, 74));
+        var button = DefaultPauseMenu.Rect(scene, name + "Button", panel, new Vector2(0, y), new Vector2(380, 74));
         var image = button.AddComponent(new UiImage { Color = color, Shape = UiShape.RoundedRect });
-        var text = Rect(scene, "Label", button, Vector2.Zero, new Vector2(360, 60))
+        var text = DefaultPauseMenu.Rect(scene, "Label", button, Vector2.Zero, new Vector2(360, 60))
             .AddComponent(new UiText { Text = label, FontSize = 36, Color = Color.White });
         button.AddComponent(new CanvasGroup());
         button.AddComponent(new Game.Tower.ButtonsAnimation());
         button.AddComponent(new Button()).Clicked += () => onClick(text, image);
-    }
-
-    private static Node Rect(Scene scene, string name, Node parent, Vector2 position, Vector2 size)
-    {
-        var node = scene.CreateNode(name, parent);
-        node.AddComponent(new RectTransform { SizeDelta = size });
-        node.LocalPosition = new Vector3(position, 0);
-        return node;
     }
 }

@@ -62,8 +62,9 @@ public sealed class BlobShadows
             rz = MathF.Min(rz, halfZ);
             // Leaning the disc away from the light a little tells which way the sun shines.
             var shift = slant * MathF.Min(gap, 3f) * 0.5f;
-            var cx = Math.Clamp(center.X + shift.X, recv.Min.X + rx, recv.Max.X - rx);
-            var cz = Math.Clamp(center.Z + shift.Y, recv.Min.Z + rz, recv.Max.Z - rz);
+            // A disc as wide as its top has equal bounds, up to rounding: keep the upper one from dropping below the lower.
+            var cx = Math.Clamp(center.X + shift.X, recv.Min.X + rx, MathF.Max(recv.Min.X + rx, recv.Max.X - rx));
+            var cz = Math.Clamp(center.Z + shift.Y, recv.Min.Z + rz, MathF.Max(recv.Min.Z + rz, recv.Max.Z - rz));
             Discs.Add(new ShadowDisc(new Vector3(cx, bestTop, cz), rx, rz, 0.4f * (1f - gap / MaxGap)));
         }
     }

@@ -17,8 +17,9 @@ public sealed class TextDrawer : IDisposable
 
     private const int BakeSize = 112;
 
-    // Dashes, bullets, arrows, the minus sign and a star, beyond Latin-1.
-    private static readonly int[] s_extraGlyphs = { 0x2014, 0x2022, 0x2026, 0x2190, 0x2192, 0x2212, 0x2605 };
+    // Dashes, bullets, arrows, the minus sign, and the shape symbols that mark colours (square, triangle, disc,
+    // star), beyond Latin-1.
+    private static readonly int[] s_extraGlyphs = { 0x2014, 0x2022, 0x2026, 0x2190, 0x2192, 0x2212, 0x25A0, 0x25B2, 0x25CF, 0x2605 };
     private static readonly Vector2[] s_thinRing = BuildRing(8);
     private static readonly Vector2[] s_wideRing = BuildRing(16);
     private bool _disposed;

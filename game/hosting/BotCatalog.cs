@@ -14,6 +14,7 @@ public static class BotCatalog
             Bosses.Hell.HellScene.Name => new Bosses.Hell.HellBot(mode),
             Bosses.Void.VoidScene.Name => new Bosses.Void.VoidBot(mode),
             Bosses.Snow.SnowBossScene.Name => new Bosses.Snow.SnowBot(mode),
+            Bosses.Stone.StoneScene.Name => new Bosses.Stone.StoneBot(mode),
             _ when scene.StartsWith(Levels.LevelLibrary.ScenePrefix, StringComparison.Ordinal) => new TowerBot(mode),
             _ => null,
         };

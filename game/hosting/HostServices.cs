@@ -2,6 +2,7 @@ using Stackfight.Platform.Ads;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
+using Stackfight.Platform.Log;
 using Stackfight.Platform.Recording;
 using Stackfight.Platform.Social;
 using Stackfight.Platform.Storage;
@@ -9,22 +10,27 @@ using Stackfight.Platform.Storage;
 namespace Stackfight.Game.Hosting;
 
 /// <summary>
-/// The outside facilities of a real run, built over a data directory: settings store, preferences, analytics,
-/// advertising, social, recording and the expression evaluator. Owns what it opens; dispose it after the run.
+/// The outside facilities of a real run, built over a data directory: settings store, preferences, analytics
+/// (with its exporter when an OTLP endpoint is configured), advertising, social, session recording and the
+/// expression evaluator. The analytics opt-out stops collection, export and session recording alike. Owns what it
+/// opens; dispose it after the run (safe twice).
 /// </summary>
 public sealed class HostServices : IDisposable
 {
     private readonly SqliteAnalytics? _analytics;
+    private readonly LocalSessionRecorder _recorder;
+    private bool _disposed;
 
     /// <param name="dataDirectory">Where the files live; null keeps everything in memory (nothing is written).</param>
     /// <param name="headless">Headless runs close advertisements by themselves after their countdown.</param>
-    public HostServices(string? dataDirectory, Platform.Log.GameLog log, bool headless)
+    /// <param name="environment">Reads an environment variable (OTEL_EXPORTER_OTLP_ENDPOINT, ...); the process's unless a test gives one.</param>
+    public HostServices(string? dataDirectory, GameLog log, bool headless, Func<string, string?>? environment = null)
     {
         DataDirectory = dataDirectory;
         if (dataDirectory != null)
         {
             Directory.CreateDirectory(dataDirectory);
-            Preferences = new Preferences(dataDirectory, log);
+            Preferences = new Preferences(dataDirectory, log, environment);
             Store = new FileKeyValueStore(dataDirectory, log);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
@@ -32,16 +38,18 @@ public sealed class HostServices : IDisposable
             var prefs = Preferences;
             // The pause menu can switch advertisements off while the game runs.
             Ads = new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled);
+            Exporter = CreateExporter(Preferences, _analytics, log);
         }
         else
         {
             Store = new MemoryKeyValueStore();
             Analytics = new MemoryAnalytics();
-            Deployment = new Preferences(Path.Combine(Path.GetTempPath(), "stackfight-none"), log).ToDeploymentSettings();
+            Deployment = new Preferences(Path.Combine(Path.GetTempPath(), "stackfight-none"), log, environment).ToDeploymentSettings();
             Ads = AdMediationFactory.Create("house", log, true, autoClose: headless);
         }
         Social = new LocalSocialSdk(log);
-        Recorder = new LocalSessionRecorder(log);
+        var record = dataDirectory != null && Preferences?.AnalyticsOptOut != true;
+        _recorder = new LocalSessionRecorder(log, record ? Path.Combine(dataDirectory!, LocalSessionRecorder.FolderName) : null);
     }
 
     public string? DataDirectory { get; }
@@ -51,8 +59,14 @@ public sealed class HostServices : IDisposable
     public IAdMediation Ads { get; }
     public DeploymentSettings Deployment { get; }
     public ISocialSdk Social { get; }
-    public ISessionRecorder Recorder { get; }
+    public ISessionRecorder Recorder => _recorder;
     public IExpressionEvaluator Evaluator { get; } = new NCalcExpressionEvaluator();
+
+    /// <summary>Sends the analytics database to the configured OTLP endpoint; null when none is set or the player opted out.</summary>
+    public OtlpAnalyticsExporter? Exporter { get; }
+
+    /// <summary>The file this run's session recording goes to, once the game has started recording.</summary>
+    public string? RecordingPath => _recorder.FilePath;
 
     public void Install(Engine engine)
     {
@@ -66,6 +80,13 @@ public sealed class HostServices : IDisposable
         if (Preferences != null) engine.Services.Set(Preferences);
     }
 
+    /// <summary>
+    /// Lets the session recorder watch this engine (after <see cref="Install"/>, before the first scene loads), so
+    /// the session is written once the game starts recording.
+    /// </summary>
+    public void AttachRecorder(Engine engine, string boot = SessionHeader.BootScene) =>
+        _recorder.Attach(engine, SessionHeaders.For(engine, boot));
+
     /// <summary>The data directory: --data-dir, else STACKFIGHT_DATA_DIR, else the user's local application data.</summary>
     public static string ResolveDataDirectory(string? option)
     {
@@ -76,5 +97,36 @@ public sealed class HostServices : IDisposable
         return Path.Combine(root, "stackfight");
     }
 
-    public void Dispose() => _analytics?.Dispose();
+    /// <summary>The exporter's settings for an endpoint, with back-off jitter seeded by the install.</summary>
+    public static OtlpExportOptions ExportOptions(Uri logsUri, Guid installId) => new()
+    {
+        LogsUri = logsUri,
+        JitterSeed = BitConverter.ToInt32(installId.ToByteArray(), 0),
+        ServiceVersion = typeof(HostServices).Assembly.GetName().Version?.ToString() ?? "0",
+    };
+
+    private static OtlpAnalyticsExporter? CreateExporter(Preferences preferences, SqliteAnalytics analytics, GameLog log)
+    {
+        var endpoint = preferences.OtlpEndpoint;
+        if (string.IsNullOrWhiteSpace(endpoint) || preferences.AnalyticsOptOut) return null;
+        if (!OtlpExportOptions.TryLogsUri(endpoint, out var uri, out var problem))
+        {
+            log.Write($"Analytics export: the OTLP endpoint \"{endpoint}\" is {problem}; not exporting");
+            return null;
+        }
+        var exporter = new OtlpAnalyticsExporter(analytics.DatabasePath, ExportOptions(uri, analytics.InstallId), log, () => !analytics.OptOut);
+        analytics.Stored += exporter.Notify;
+        exporter.Start();
+        return exporter;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _recorder.Dispose();
+        if (Exporter != null && _analytics != null) _analytics.Stored -= Exporter.Notify;
+        Exporter?.Dispose();
+        _analytics?.Dispose();
+    }
 }

@@ -11,7 +11,29 @@ public sealed class SimOptions
     public double MaxSeconds { get; set; } = 300;
     public bool Touch { get; set; }
     public bool Continue { get; set; }
-    public BotMode? Bot { get; set; }
+
+    /// <summary>The bot of each attempt in turn (a scene load starts the next attempt); the last one plays on.</summary>
+    public List<BotMode> Bots { get; } = new();
+
+    /// <summary>One bot for every attempt; null for none.</summary>
+    public BotMode? Bot
+    {
+        get => Bots.Count > 0 ? Bots[0] : null;
+        set
+        {
+            Bots.Clear();
+            if (value is { } mode) Bots.Add(mode);
+        }
+    }
+
+    /// <summary>The run ends at this scene load (1: the first one, as a won or lost level moves on).</summary>
+    public int Loads { get; set; } = 1;
+
+    /// <summary>Writes the session to this file as a recording that <c>stackfight replay</c> plays back.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>The level file that joined the scene list, if any (noted in a recording).</summary>
+    public string? LevelFile { get; set; }
     public List<(string Key, string Value)> Settings { get; } = new();
     public int Seed { get; set; } = 1;
 }

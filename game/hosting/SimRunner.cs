@@ -7,6 +7,7 @@ using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Log;
+using Stackfight.Platform.Recording;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
 
@@ -48,23 +49,30 @@ public sealed class SimRunner
         foreach (var (key, value) in o.Settings) Preset(store, key, value);
 
         log.Written += line => Print(w => w.WriteString("log", line));
-        // The services object of the start scene, without its entrance: the run goes straight to the scene asked for.
-        var services = _engine.Scene.CreateNode("Services");
-        services.AddComponent<Services.MainSDK>();
-        _engine.MakePersistent(services);
-        _engine.LoadSceneImmediately(o.Scene);
+        using var recording = o.RecordPath == null ? null : new SessionRecordingWriter(_engine, SessionHeaders.For(_engine, SessionHeader.BootServices, o.LevelFile), log);
+        if (recording != null && !recording.Begin(o.RecordPath!)) throw new IOException($"cannot write the recording {Path.GetFullPath(o.RecordPath!)}");
+        Boot(_engine, o.Scene);
         Print(w => w.WriteString("scene", o.Scene));
         var loads = 0;
+        var attempt = 0;
+        IBot? bot = null;
+        var pressedContinue = false;
+        void NewAttempt()
+        {
+            bot = o.Bots.Count > 0 ? _bots(_engine.ActiveSceneName, o.Bots[Math.Min(attempt, o.Bots.Count - 1)], _engine) : null;
+            attempt++;
+            pressedContinue = false;
+        }
         _engine.SceneLoaded += name =>
         {
             loads++;
             Print(w => w.WriteString("scene", name));
+            NewAttempt();
         };
+        NewAttempt();
 
         var moves = new Queue<(int, int)>(o.Moves);
         var script = new PointerScript(o.Touch);
-        var bot = o.Bot is { } mode ? _bots(o.Scene, mode, _engine) : null;
-        var pressedContinue = false;
         var end = "max-seconds";
         var startTime = _engine.Time.Time;
         while (_engine.Time.Time - startTime < o.MaxSeconds)
@@ -84,7 +92,7 @@ public sealed class SimRunner
             }
             InputSnapshot input = !script.IsEmpty ? script.Next() : bot?.NextInput(_engine) ?? script.Next();
             _engine.Step(o.Dt, input);
-            if (loads > 0) { end = "scene"; break; }
+            if (loads >= Math.Max(1, o.Loads)) { end = "scene"; break; }
             if (VictoryButton() != null && !o.Continue && moves.Count == 0 && script.IsEmpty) { end = "victory"; break; }
         }
         var finalMain = _engine.Scene.Find<Main>();
@@ -106,6 +114,18 @@ public sealed class SimRunner
             else w.WriteNull("heroScore");
         });
         return result;
+    }
+
+    /// <summary>
+    /// How a headless run starts: the start scene's services object, without its entrance (so the run goes straight
+    /// to the scene asked for), kept alive across loads; then the scene. A replay of a sim recording starts so too.
+    /// </summary>
+    public static void Boot(Engine engine, string scene)
+    {
+        var services = engine.Scene.CreateNode("Services");
+        services.AddComponent<Services.MainSDK>();
+        engine.MakePersistent(services);
+        engine.LoadSceneImmediately(scene);
     }
 
     /// <summary>The victory panel's continue button, once the panel is up.</summary>

@@ -91,22 +91,14 @@ public static partial class LevelLabels
     }
 
     /// <summary>A gate's number: a plain decimal integer (no expression, no "?"), as read when its fight begins.</summary>
-    public static bool TryGateNumber(string label, out int value, out string error)
-    {
-        if (int.TryParse(label, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
-        {
-            error = "";
-            return true;
-        }
-        var trimmed = label.Trim();
-        error = IsSignedAsciiInteger(trimmed)
-            ? $"{trimmed} does not fit a 32-bit number ({int.MinValue} to {int.MaxValue})"
-            : $"a gate's label must be a plain whole number (no expression, no \"?\"), not \"{label}\"";
-        return false;
-    }
+    public static bool TryGateNumber(string label, out int value, out string error) =>
+        TryPlainInteger(label, "a gate's label must be a plain whole number (no expression, no \"?\")", out value, out error);
 
     /// <summary>The hero's starting number: his label text as a decimal integer.</summary>
-    public static bool TryHeroNumber(string label, out int value, out string error)
+    public static bool TryHeroNumber(string label, out int value, out string error) =>
+        TryPlainInteger(label, "the hero's label must be a plain whole number", out value, out error);
+
+    private static bool TryPlainInteger(string label, string rule, out int value, out string error)
     {
         if (int.TryParse(label, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
         {
@@ -116,7 +108,7 @@ public static partial class LevelLabels
         var trimmed = label.Trim();
         error = IsSignedAsciiInteger(trimmed)
             ? $"{trimmed} does not fit a 32-bit number ({int.MinValue} to {int.MaxValue})"
-            : $"the hero's label must be a plain whole number, not \"{label}\"";
+            : $"{rule}, not \"{label}\"";
         return false;
     }
 

@@ -34,6 +34,14 @@ public static partial class LevelLoader
         // Editors on some systems write a byte order mark, which the JSON reader does not take.
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
 
+        // The JSON reader takes bytes that are not UTF-8 inside strings and fails only when a string is read.
+        if (FirstInvalidUtf8(utf8) is { } bad)
+        {
+            var line = 1 + utf8[..bad].Count((byte)'\n');
+            return new LevelLoadResult(file, null, new LevelSourceMap(),
+                [new LevelError(file, line, "", $"the file is not UTF-8 text (byte {bad + 1} cannot be read); save it as UTF-8")]);
+        }
+
         var errors = new List<LevelError>();
         var source = LevelSourceScanner.Scan(utf8, file, errors);
         if (errors.Count > 0) return new LevelLoadResult(file, null, source, errors.OrderBy(e => e.Line).ToList());
@@ -52,6 +60,17 @@ public static partial class LevelLoader
             var message = Regex.Replace(ex.Message, @"\s*Path: .*$", "").TrimEnd();
             return new LevelLoadResult(file, null, source, [new LevelError(file, line, field, message)]);
         }
+    }
+
+    private static int? FirstInvalidUtf8(ReadOnlySpan<byte> utf8)
+    {
+        var at = 0;
+        while (at < utf8.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(utf8[at..], out _, out var used) != System.Buffers.OperationStatus.Done) return at;
+            at += used;
+        }
+        return null;
     }
 
     /// <summary>The level as it would be written to a file (camelCase, indented, kinds by name).</summary>

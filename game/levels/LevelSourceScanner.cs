@@ -101,6 +101,12 @@ internal static partial class LevelSourceScanner
             var line = ex.LineNumber is { } l ? (int)l + 1 : lines.LastLine;
             errors.Add(new LevelError(file, line, field, "not valid JSON: " + StripPosition(ex.Message)));
         }
+        catch (InvalidOperationException ex)
+        {
+            // A field name or kind whose escapes make no text (an unpaired "\ud800"): the reader fails only on reading it.
+            var field = stack.Count == 0 ? "" : reader.TokenType == JsonTokenType.PropertyName ? stack[^1].Path : stack[^1].CurrentPath;
+            errors.Add(new LevelError(file, lines.LineAt(reader.TokenStartIndex), field, "not valid text: " + ex.Message));
+        }
 
         return map;
     }
@@ -138,6 +144,11 @@ internal static partial class LevelSourceScanner
             }
         }
         map.Add(path, line);
+        if (reader.TokenType == JsonTokenType.String && !IsText(ref reader, out var problem))
+        {
+            errors.Add(new LevelError(file, line, path, problem));
+            return;
+        }
 
         JsonTypeInfo? childType = null;
         if (expected is not null)
@@ -154,6 +165,21 @@ internal static partial class LevelSourceScanner
 
         if (reader.TokenType == JsonTokenType.StartObject) stack.Add(new Frame(path, line, isArray: false, childType));
         else if (reader.TokenType == JsonTokenType.StartArray) stack.Add(new Frame(path, line, isArray: true, childType));
+    }
+
+    private static bool IsText(ref Utf8JsonReader reader, out string problem)
+    {
+        try
+        {
+            reader.GetString();
+            problem = "";
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            problem = "not valid text: " + ex.Message;
+            return false;
+        }
     }
 
     private static string Inside(List<Frame> stack)

@@ -36,6 +36,9 @@ public static class LevelValidator
         if (level.Hero is null) Error("hero", "the hero needs a label");
         else if (!LevelLabels.TryHeroNumber(level.Hero, out _, out var heroError)) Error("hero", heroError);
         if (level.HeroFloors < 1) Error("heroFloors", $"the hero's tower needs at least 1 floor, not {level.HeroFloors}");
+        // Every floor is built as nodes and bodies: a mistyped count in the millions would freeze the scene load.
+        else if (level.HeroFloors > MaxFloors)
+            Error("heroFloors", $"{level.HeroFloors} floors; at most {MaxFloors} fit the camera's framing");
 
         var towers = level.Towers;
         if (towers is null || towers.Count == 0)

@@ -16,6 +16,7 @@ public static class SceneCatalog
     {
         [Bosses.Hell.HellScene.Name] = Bosses.Hell.HellScene.Build,
         [Bosses.Snow.SnowBossScene.Name] = Bosses.Snow.SnowBossScene.Build,
+        [Bosses.Stone.StoneScene.Name] = Bosses.Stone.StoneScene.Build,
         [Bosses.Void.VoidScene.Name] = Bosses.Void.VoidScene.Build,
     };
 

@@ -21,6 +21,12 @@ public sealed class GatedAdMediation(IAdMediation inner, Func<bool> enabled) : I
 
     public AdScreen? Showing => inner.Showing;
 
+    /// <summary>The advertising behind the switch (a session recording notes which one it was).</summary>
+    public IAdMediation Inner => inner;
+
+    /// <summary>Whether advertisements are switched on now.</summary>
+    public bool Enabled => enabled();
+
     public void Init(string appKey, IReadOnlyList<string> adUnits) => inner.Init(appKey, adUnits);
     public void ValidateIntegration() => inner.ValidateIntegration();
     public void ShouldTrackNetworkState(bool track) => inner.ShouldTrackNetworkState(track);

@@ -5,8 +5,10 @@ internal static class AnalyticsSchema
 {
     public const int Version = 1;
 
-    // "records" doubles as the outbox of a later exporter: it sends rows with exported = 0 in seq order and sets
-    // the flag once the collector has acknowledged them, so nothing is sent twice or lost across restarts.
+    // "records" doubles as the exporter's outbox: it sends rows with exported = 0 in seq order and sets the flag
+    // only once the receiver has acknowledged their batch, so a crash or kill loses nothing; a batch that was sent
+    // but not yet marked goes again with the same ids, which the receiver can drop. exported = 2 marks a record
+    // the receiver refused for good (kept here, never sent again).
     public const string Create = """
         CREATE TABLE IF NOT EXISTS meta (
             key   TEXT PRIMARY KEY,
@@ -32,8 +34,15 @@ internal static class AnalyticsSchema
         VALUES ($id, $time, $session, $install, $kind, $name, $properties, $value);
         """;
 
-    public const string SelectAll = """
-        SELECT seq, id, time, session_id, install_id, kind, name, properties, value, exported
-        FROM records ORDER BY seq;
-        """;
+    public const string Columns = "seq, id, time, session_id, install_id, kind, name, properties, value, exported";
+
+    /// <summary>Fails when a table lacks a column the reports use (a damaged schema still opens and passes the integrity check).</summary>
+    public const string CheckColumns = $"SELECT {Columns} FROM records LIMIT 0; SELECT key, value FROM meta LIMIT 0;";
+
+    public const string SelectAll = $"SELECT {Columns} FROM records ORDER BY seq;";
+
+    public const string SelectPending = $"SELECT {Columns} FROM records WHERE exported = 0 ORDER BY seq LIMIT $limit;";
+
+    public const int Acknowledged = 1;
+    public const int Refused = 2;
 }

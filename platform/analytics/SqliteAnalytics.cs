@@ -16,6 +16,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.db";
 
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -58,33 +59,38 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
 
     public void IncrementProfile(string property, int amount) => Store("increment", property, "{}", AnalyticsJson.Value(amount));
 
-    /// <summary>Every stored report, oldest first. Empty when the database is not open.</summary>
+    /// <summary>
+    /// Every stored report, oldest first. Empty when the database is not open. A row that no longer reads as a report
+    /// (a disk fault inside a page the integrity check passed) is left out with a log line, so one bad row does not
+    /// hide all the others.
+    /// </summary>
     public IReadOnlyList<StoredAnalyticsRecord> ReadRecords()
     {
         lock (_gate)
         {
-            var records = new List<StoredAnalyticsRecord>();
-            if (_connection == null) return records;
+            if (_connection == null) return Array.Empty<StoredAnalyticsRecord>();
             using var command = _connection.CreateCommand();
             command.CommandText = AnalyticsSchema.SelectAll;
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
+            var records = new List<StoredAnalyticsRecord>();
+            var unreadable = new List<long>();
+            try
             {
-                records.Add(new StoredAnalyticsRecord(
-                    reader.GetInt64(0),
-                    Guid.Parse(reader.GetString(1)),
-                    DateTimeOffset.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                    Guid.Parse(reader.GetString(3)),
-                    Guid.Parse(reader.GetString(4)),
-                    reader.GetString(5),
-                    reader.GetString(6),
-                    AnalyticsJson.ReadProperties(reader.GetString(7)),
-                    reader.IsDBNull(8) ? null : AnalyticsJson.ReadValue(reader.GetString(8)),
-                    reader.GetInt64(9) != 0));
+                AnalyticsRows.ReadAll(command, records, unreadable);
             }
+            catch (SqliteException e) when (IsBroken(e))
+            {
+                _log.Write($"Analytics: could not read every report of {DatabasePath} ({e.Message}); returning the {records.Count} read");
+            }
+            if (unreadable.Count > 0) _log.Write($"Analytics: left out {unreadable.Count} unreadable reports of {DatabasePath}");
             return records;
         }
     }
+
+    /// <summary>
+    /// Raised on the reporting thread after a report has been committed to the database (the exporter wakes on it).
+    /// Handlers must return at once.
+    /// </summary>
+    public event Action? Stored;
 
     public void Dispose()
     {
@@ -98,25 +104,36 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     private void Store(string kind, string name, string properties, string? value)
     {
         if (OptOut) return;
+        if (StoreLocked(kind, name, properties, value)) Stored?.Invoke();
+    }
+
+    private bool StoreLocked(string kind, string name, string properties, string? value)
+    {
         lock (_gate)
         {
-            if (_disposed || !EnsureOpen()) return;
+            if (_disposed || !EnsureOpen()) return false;
             try
             {
                 Insert(kind, name, properties, value);
+                return true;
             }
             catch (SqliteException e) when (IsBroken(e))
             {
                 // Broken under our feet (a disk fault, another program): start a fresh database and keep this report.
                 Close();
-                if (!Recover(e.Message)) return;
-                try { Insert(kind, name, properties, value); }
+                if (!Recover(e.Message)) return false;
+                try
+                {
+                    Insert(kind, name, properties, value);
+                    return true;
+                }
                 catch (SqliteException again) { LogWriteFailure(again); }
             }
             catch (SqliteException e)
             {
                 LogWriteFailure(e);
             }
+            return false;
         }
     }
 
@@ -195,6 +212,15 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             Execute(connection, AnalyticsSchema.Create);
             Execute(connection, $"PRAGMA user_version = {AnalyticsSchema.Version};");
+            try
+            {
+                Execute(connection, AnalyticsSchema.CheckColumns);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+            {
+                // Otherwise every report of every later run would fail to store, one log line each start.
+                throw new SqliteException($"the tables are not the ones this game writes ({e.Message})", SqliteCorrupt);
+            }
             // A database replaced mid-run keeps the install's id.
             InstallId = ReadOrCreateInstallId(connection, InstallId);
             return connection;

@@ -53,6 +53,13 @@ public sealed class Engine
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised at the start of every <see cref="Step"/>, before anything of the frame runs, with the frame time as the
+    /// host passed it (before clamping) and the frame's input (<see cref="InputSnapshot.Empty"/> when none was
+    /// given). Session recording listens here; feeding the same values back to Step replays the frame.
+    /// </summary>
+    public event Action<float, InputSnapshot>? FrameStarting;
+
     internal long NextComponentOrder() => _componentOrder++;
 
     /// <summary>Grows whenever a node is switched on or off, re-parented or destroyed, so nodes may keep their active state.</summary>
@@ -91,6 +98,7 @@ public sealed class Engine
     public void Step(float dt, InputSnapshot? input = null)
     {
         if (dt < 0 || float.IsNaN(dt)) throw new ArgumentOutOfRangeException(nameof(dt), "frame time must be >= 0");
+        FrameStarting?.Invoke(dt, input ?? InputSnapshot.Empty);
         dt = Math.Min(dt, MaxFrameTime);
         Time.DeltaTime = dt;
         Time.Time += dt;

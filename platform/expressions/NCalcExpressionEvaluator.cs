@@ -12,6 +12,12 @@ namespace Stackfight.Platform.Expressions;
 /// </summary>
 public sealed class NCalcExpressionEvaluator : IExpressionEvaluator
 {
+    /// <summary>
+    /// Longer texts are refused before parsing. The tree is walked recursively, and a label of many thousand
+    /// terms ("1+1+...") would overflow the stack and end the process, which no caller can catch.
+    /// </summary>
+    public const int MaxLength = 256;
+
     private static readonly LogicalExpressionParserOptions ParserOptions = new()
     {
         // Whole literals beyond 64 bits must still parse; double keeps them as approximate numbers.
@@ -25,6 +31,11 @@ public sealed class NCalcExpressionEvaluator : IExpressionEvaluator
         if (string.IsNullOrWhiteSpace(text))
         {
             error = "empty expression";
+            return false;
+        }
+        if (text.Length > MaxLength)
+        {
+            error = $"the expression is {text.Length} characters long; at most {MaxLength} are read";
             return false;
         }
 

@@ -130,6 +130,11 @@ public sealed class AtomicJsonFile
         {
             problem = Reject(path, e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // A string whose escapes make no text (an unpaired "\ud800") parses, and fails only when it is read.
+            problem = Reject(path, $"not valid text: {e.Message.TrimEnd('.')}");
+        }
         return false;
     }
 

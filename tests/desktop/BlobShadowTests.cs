@@ -54,4 +54,24 @@ public sealed class BlobShadowTests
         });
         Assert.Empty(discs);
     }
+
+    [Fact]
+    public void A_caster_as_wide_as_its_top_gets_a_disc_that_fills_the_top()
+    {
+        // The disc is clamped to the top's half width; with rounding the two clamp bounds may cross.
+        for (var i = 0; i < 40; i++)
+        {
+            var x = -6.3f + i * 0.37f;
+            var discs = Shadows(scene =>
+            {
+                var plinth = scene.CreateNode("Plinth");
+                Part(scene, plinth, new Vector3(x, 0.2f, 0), new Vector3(2.3f, 0.4f, 20f));
+                var glass = scene.CreateNode("Glass");
+                Part(scene, glass, new Vector3(x, 1.4f, 0), new Vector3(2.2f, 2f, 1f));
+            });
+            var disc = Assert.Single(discs);
+            Assert.InRange(disc.Center.X, x - 1e-3f, x + 1e-3f);
+            Assert.InRange(disc.RadiusX, 1.15f - 1e-3f, 1.15f + 1e-3f);
+        }
+    }
 }

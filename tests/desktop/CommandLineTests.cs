@@ -13,6 +13,10 @@ public sealed class CommandLineTests
     [InlineData("shot demo --at 1 --out a.jpg", "--out must name a .png")]
     [InlineData("shot demo --at 1 --out a.png --width 4", "--width must be between")]
     [InlineData("bench demo --seconds 0", "--seconds must be above 0")]
+    [InlineData("sim Level_1 --bot win,draw", "--bot takes win or lose")]
+    [InlineData("sim Level_1 --loads 0", "--loads must be between")]
+    [InlineData("replay", "replay")]
+    [InlineData("analytics export --timeout 0", "--timeout must be above 0")]
     [InlineData("fly", "fly")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
@@ -44,7 +48,7 @@ public sealed class CommandLineTests
     public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
     {
         var root = StackfightCommandLine.Build(DemoGame.Setup);
-        Assert.Equal(new[] { "shot", "bench", "sim", "levels" }, root.Subcommands.Select(c => c.Name));
+        Assert.Equal(new[] { "shot", "bench", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
         Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
         Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);
     }

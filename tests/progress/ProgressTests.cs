@@ -61,5 +61,9 @@ public class ProgressTests
         Assert.NotNull(h.Scene.Find<Game.Services.MainSDK>());
         Assert.Equal(new[] { "Init rewardedvideo,interstitial", "ValidateIntegration", "ShouldTrackNetworkState", "SetAdaptersDebug" }, s.Ads.Calls.Take(4));
         Assert.Equal(new[] { "social init", "activate", "recording" }, s.SdkCalls);
+
+        // Back to the front with the social SDK already up: only the activation runs.
+        h.Scene.Find<Game.Services.MainSDK>()!.SocialSdkInit();
+        Assert.Equal(new[] { "social init", "activate", "recording", "activate" }, s.SdkCalls);
     }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Animation;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
+using Stackfight.Platform.Text;
+using Stackfight.Platform.Ui;
+
+namespace Stackfight.Game.Bosses.Stone;
+
+/// <summary>
+/// Builds the Stone boss scene: four flasks on a workbench at the rim of a quarry, the stone golem down in the
+/// pit, the ball templates and the starting layout, the shared boss frame (camera, light, overlay, victory panel)
+/// and the controller that ties them together.
+/// </summary>
+public static class StoneScene
+{
+    public const string Name = "Stone_Boss";
+
+    /// <summary>The opening view takes in the golem; the camera then drops to the bench.</summary>
+    public static readonly Vector3 CameraStart = new(0, 15f, -25f);
+    public static readonly Vector3 CameraFinal = new(0, 7.2f, -10.5f);
+    public static readonly Quaternion CameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f);
+    public static readonly Vector3 GolemPosition = new(0, StoneQuarry.FloorY, 52f);
+    public static readonly float[] FlaskX = { -4.5f, -1.5f, 1.5f, 4.5f };
+
+    public static void Build(Scene scene)
+    {
+        Boss_Stone_Script? controller = null;
+        var kit = BossSceneKit.Build(scene, CameraStart, CameraRotation, StoneQuarry.SkyTop, StoneQuarry.SkyBottom,
+            () => controller!.LoadNextLevel);
+        if (scene.Find<Light>() is { } sun)
+        {
+            sun.Color = Color.FromHex(0xFFE0B5);
+            sun.Intensity = 1.1f;
+            sun.Ambient = new Color(0.50f, 0.47f, 0.50f);
+        }
+
+        StoneQuarry.Build(scene);
+
+        var flaskRoot = scene.CreateNode("Flasks");
+        var look = StoneFlaskBuilder.Materials();
+        var flasks = new List<FlaskInfo>();
+        for (var i = 0; i < FlaskX.Length; i++)
+            flasks.Add(StoneFlaskBuilder.Build(scene, flaskRoot, i, new Vector3(FlaskX[i], 0, 0), look));
+
+        var golem = StoneGolem.Build(scene, GolemPosition);
+        var balls = StoneBalls.Templates();
+        var cameraMark = scene.CreateNode("CameraFinalPos", CameraFinal);
+
+        controller = scene.CreateNode("Boss_Stone").AddComponent(new Boss_Stone_Script
+        {
+            confetti = kit.Confetti,
+            victoryContainer = kit.VictoryContainer,
+            levelText = kit.LevelText,
+            loadingContainer = kit.LoadingContainer,
+            mainCamera = kit.MainCamera,
+            cameraFinalPos = cameraMark,
+            shootTarget = golem.ShootTarget,
+            bossAnimator = golem.Animator,
+        });
+        controller.boss_Stone_DataList.Add(StonePresets.FromLayout("Quarry", StonePresets.Quarry, balls));
+        controller.flaskList.AddRange(flasks);
+        foreach (var f in flasks) controller.ballPositionList.AddRange(f.ballSlotList);
+
+        Hud(scene, controller, golem.Crown);
+
+        foreach (var problem in StoneSceneCheck.Validate(controller))
+            scene.Engine.Log.Write(StoneSceneCheck.Prefix + problem);
+    }
+
+    private static void Hud(Scene scene, Boss_Stone_Script controller, Node crown)
+    {
+        var lives = crown.AddComponent(new TextLabel { Text = "", Size = 4.5f, Color = Palette.Gold, OutlineColor = Color.FromHex(0x2A1C0E) });
+        var livesAnimator = crown.AddComponent(new Animator { Controller = Clips.LabelController() });
+
+        var canvas = CommonUi.Canvas(scene, "HudCanvas", sortOrder: 10);
+        // Top left, clear of the golem and of its lives over its head.
+        var corner = new Vector2(0f, 1f);
+        var caption = CommonUi.Rect(scene, "Caption", canvas, new Vector2(200, -44), new Vector2(380, 56), corner)
+            .AddComponent(new UiText { FontSize = 38, Color = Color.White });
+        var progress = CommonUi.Rect(scene, "Progress", canvas, new Vector2(200, -90), new Vector2(380, 44), corner)
+            .AddComponent(new UiText { FontSize = 32, Color = Palette.Gold });
+
+        scene.CreateNode("Hud").AddComponent(new StoneHud
+        {
+            controller = controller, livesLabel = lives, livesAnimator = livesAnimator, caption = caption, progress = progress,
+        });
+    }
+}

@@ -1,0 +1,34 @@
+using Stackfight.Platform.Ads;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Recording;
+using Stackfight.Platform.Storage;
+
+namespace Stackfight.Game.Hosting;
+
+/// <summary>What a recording must know of a session's start, read from an engine whose services are installed.</summary>
+public static class SessionHeaders
+{
+    public static SessionHeader For(Engine engine, string boot, string? levelFile = null)
+    {
+        var store = engine.Services.Get<IKeyValueStore>();
+        var entries = new List<KeyValuePair<string, object>>();
+        if (store.HasKey(Progress.Progress.LevelNumberKey))
+            entries.Add(new(Progress.Progress.LevelNumberKey, store.GetInt(Progress.Progress.LevelNumberKey)));
+        if (store.HasKey(Progress.Progress.CurrentSceneKey))
+            entries.Add(new(Progress.Progress.CurrentSceneKey, store.GetString(Progress.Progress.CurrentSceneKey)));
+        var ads = engine.Services.TryGet<IAdMediation>();
+        // Advertising switched off at the start plays as no advertising; switching it mid-session is not noted.
+        if (ads is GatedAdMediation gated) ads = gated.Enabled ? gated.Inner : null;
+        return new SessionHeader
+        {
+            Seed = engine.Random.Seed,
+            DevelopmentEnvironment = engine.IsDevelopmentEnvironment,
+            Boot = boot,
+            Screen = engine.ScreenSize,
+            Store = entries,
+            AdsProvider = ads is HouseAdMediation ? AdMediationFactory.House : AdMediationFactory.None,
+            AdsAutoClose = ads is HouseAdMediation { AutoClose: true },
+            LevelFile = levelFile == null ? null : Path.GetFullPath(levelFile),
+        };
+    }
+}

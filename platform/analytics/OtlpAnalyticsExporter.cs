@@ -1,0 +1,243 @@
+using Microsoft.Data.Sqlite;
+using Stackfight.Platform.Log;
+
+namespace Stackfight.Platform.Analytics;
+
+/// <summary>
+/// Sends the local analytics database's waiting records to an OTLP/HTTP receiver as log records, in batches, on a
+/// background thread of its own with a connection of its own (opened for each round and closed before it waits,
+/// so it never holds the file while idle and follows a database the game had to replace). A record is marked
+/// exported only after the receiver answered its batch with HTTP 200; until then it stays in the database, so a
+/// crash, a kill or a receiver that is down loses nothing, and a batch that was acknowledged but not yet marked
+/// goes again with the same event ids. 429, 5xx and network failures are retried with exponential back-off and
+/// seeded jitter; a batch refused with 400/413 is split until the one refused record is found and set aside.
+/// Nothing here runs on the game thread: <see cref="Notify"/> only signals. The exporter owns its thread and HTTP
+/// client; <see cref="Dispose"/> stops the thread (cancelling a request in flight) and is safe to call twice.
+/// </summary>
+public sealed class OtlpAnalyticsExporter : IDisposable
+{
+    private readonly string _databasePath;
+    private readonly OtlpExportOptions _options;
+    private readonly GameLog _log;
+    private readonly Func<bool> _enabled;
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly object _gate = new();
+    private Thread? _worker;
+    private bool _disposed;
+
+    private long _acknowledged, _requests, _failed, _refused, _drainedRounds, _roundsStarted, _lastDrainedRound;
+    private string? _lastProblem;
+
+    /// <param name="databasePath">The analytics database (<see cref="SqliteAnalytics.DatabasePath"/>); it may not exist yet.</param>
+    /// <param name="enabled">Asked before each batch; false (the player opted out) sends nothing until it turns true.</param>
+    public OtlpAnalyticsExporter(string databasePath, OtlpExportOptions options, GameLog log, Func<bool>? enabled = null)
+    {
+        _databasePath = databasePath;
+        _options = options;
+        _log = log;
+        _enabled = enabled ?? (() => true);
+    }
+
+    public Uri LogsUri => _options.LogsUri;
+
+    public OtlpExportStatus Status
+    {
+        get
+        {
+            lock (_gate) return new(_acknowledged, _requests, _failed, _refused, _drainedRounds, _lastProblem);
+        }
+    }
+
+    /// <summary>Starts the background thread; calling it again does nothing.</summary>
+    public void Start()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_worker != null) return;
+            _worker = new Thread(Run) { IsBackground = true, Name = "analytics-export" };
+            _worker.Start();
+        }
+    }
+
+    /// <summary>New records are waiting: send them after the linger time. Returns at once; any thread.</summary>
+    public void Notify()
+    {
+        if (_disposed) return;
+        // A report racing with Dispose on another thread must not fail the game.
+        try { _wake.Set(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    /// <summary>
+    /// Blocks the caller until a round that began after this call found nothing left to send, or the time is up.
+    /// For tools and tests; never call it on the game thread.
+    /// </summary>
+    public bool WaitUntilDrained(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        long target;
+        lock (_gate) target = _roundsStarted + 1;
+        Notify();
+        lock (_gate)
+        {
+            while (_lastDrainedRound < target)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _disposed) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        Thread? worker;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            worker = _worker;
+            Monitor.PulseAll(_gate);
+        }
+        _stop.Cancel();
+        _wake.Set();
+        worker?.Join(TimeSpan.FromSeconds(10));
+        _stop.Dispose();
+        _wake.Dispose();
+    }
+
+    private void Run()
+    {
+        var backoff = new ExportBackoff(_options.InitialBackoff, _options.MaxBackoff, _options.JitterSeed);
+        var state = new RoundState { Limit = Math.Max(1, _options.BatchSize) };
+        using var sender = new OtlpHttpSender(_options.LogsUri, _options.RequestTimeout);
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                long round;
+                lock (_gate) round = ++_roundsStarted;
+                var wait = Round(sender, backoff, state, round);
+                if (wait is { } delay)
+                {
+                    // A back-off is waited out in full: news of more records must not cut it short.
+                    _stop.Token.WaitHandle.WaitOne(delay);
+                    continue;
+                }
+                if (WaitHandle.WaitAny(new[] { _wake, _stop.Token.WaitHandle }, _options.IdlePoll) == 0 && _options.Linger > TimeSpan.Zero)
+                    _stop.Token.WaitHandle.WaitOne(_options.Linger);
+            }
+        }
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+        {
+            // Disposed mid-request: the batch stays waiting in the database and goes next time.
+        }
+        catch (ObjectDisposedException) when (_stop.IsCancellationRequested)
+        {
+        }
+    }
+
+    /// <summary>Sends batches until nothing is left (null: wait for news) or a failure asks for a wait.</summary>
+    private TimeSpan? Round(OtlpHttpSender sender, ExportBackoff backoff, RoundState state, long round)
+    {
+        AnalyticsOutbox? outbox = null;
+        try
+        {
+            outbox = AnalyticsOutbox.TryOpen(_databasePath);
+            while (outbox != null && !_stop.IsCancellationRequested && _enabled())
+            {
+                var batch = outbox.ReadPending(state.Limit);
+                if (batch.Count == 0) break;
+                var body = OtlpLogEncoding.Encode(batch, _options.ServiceName, _options.ServiceVersion);
+                lock (_gate) _requests++;
+                var result = sender.Send(body, _stop.Token);
+                switch (result.Outcome)
+                {
+                    case OtlpSendOutcome.Acknowledged:
+                        outbox.MarkAcknowledged(batch.Select(r => r.Sequence));
+                        Acknowledged(batch.Count, result, state);
+                        break;
+                    case OtlpSendOutcome.Refused when batch.Count > 1:
+                        // Halve until the record the receiver will not take is alone in its batch.
+                        Failed(result.Detail);
+                        state.Limit = Math.Max(1, batch.Count / 2);
+                        break;
+                    case OtlpSendOutcome.Refused:
+                        Failed(result.Detail);
+                        outbox.MarkRefused(new[] { batch[0].Sequence });
+                        lock (_gate) _refused++;
+                        _log.Write($"Analytics export: the receiver refused record {batch[0].Id} ({result.Detail}); it stays local and is not sent again");
+                        break;
+                    case OtlpSendOutcome.Misconfigured:
+                        return Problem(state, result.Detail, _options.MaxBackoff);
+                    default:
+                        state.Failures++;
+                        return Problem(state, result.Detail, backoff.Next(state.Failures, result.RetryAfter));
+                }
+            }
+            if (outbox == null || !_stop.IsCancellationRequested)
+            {
+                lock (_gate)
+                {
+                    _drainedRounds++;
+                    _lastDrainedRound = round;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            state.Failures++;
+            return Problem(state, $"analytics database {_databasePath}: {e.Message}", backoff.Next(state.Failures));
+        }
+        finally
+        {
+            outbox?.Dispose();
+        }
+    }
+
+    private void Acknowledged(int count, OtlpSendResult result, RoundState state)
+    {
+        if (state.Troubled) _log.Write($"Analytics export: {OtlpExportOptions.Printable(_options.LogsUri)} takes records again");
+        if (result.RejectedRecords > 0)
+            _log.Write($"Analytics export: the receiver acknowledged a batch of {count} but dropped {result.RejectedRecords} of them");
+        state.Failures = 0;
+        state.Troubled = false;
+        state.Limit = _options.BatchSize;
+        lock (_gate)
+        {
+            _acknowledged += count;
+            _lastProblem = null;
+        }
+    }
+
+    private void Failed(string detail)
+    {
+        lock (_gate)
+        {
+            _failed++;
+            _lastProblem = detail;
+        }
+    }
+
+    private TimeSpan Problem(RoundState state, string detail, TimeSpan wait)
+    {
+        Failed(detail);
+        // One line when trouble starts, not one per attempt.
+        if (!state.Troubled)
+            _log.Write($"Analytics export: {OtlpExportOptions.Printable(_options.LogsUri)}: {detail}; records wait in the database, next try in {wait.TotalSeconds:0.#} s and backing off");
+        state.Troubled = true;
+        return wait;
+    }
+
+    private sealed class RoundState
+    {
+        public int Limit;
+        public int Failures;
+        public bool Troubled;
+    }
+}
