@@ -36,6 +36,7 @@ public static class SimSpeed
         var level = FourTowers();
         var scenes = SceneCatalog.Create(new[] { ("Level_0", level) });
         double game = 0, wall = 0;
+        var each = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var log = new GameLog();
@@ -47,11 +48,12 @@ public static class SimSpeed
             var result = runner.Run(o);
             sw.Stop();
             if (result.End != "victory") throw new InvalidOperationException($"the bench level ended with {result.End}");
-            if (System.Environment.GetEnvironmentVariable("SIM_PER_RUN") == "1") Console.WriteLine($"run {i}: {sw.Elapsed.TotalMilliseconds:0.0} ms");
-            if (i == 0) continue; // the first run pays for JIT
+            if (i == 0) continue; // the first run pays for JIT (the project compiles every method once, fully optimised)
             game += result.Time;
             wall += sw.Elapsed.TotalSeconds;
+            each.Add(result.Time / sw.Elapsed.TotalSeconds);
         }
-        Console.WriteLine($"sim: {game:0.0} s of game time in {wall:0.000} s of wall time: {game / wall:0} x real time");
+        var spread = each.Count > 1 ? $" (runs {each.Min():0} to {each.Max():0} x)" : "";
+        Console.WriteLine($"sim: {game:0.0} s of game time in {wall:0.000} s of wall time: {game / wall:0} x real time{spread}");
     }
 }
