@@ -273,34 +273,12 @@ public sealed class Node
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
     public Node? Find(string path)
     {
-        // Clips look their parts up by name every frame: walk the path in place rather than splitting it.
-        if (!path.Contains('/'))
-        {
-            foreach (var c in _children)
-                if (string.Equals(c.Name, path, StringComparison.Ordinal)) return c;
-            return null;
-        }
-        var cur = this;
-        var start = 0;
-        while (true)
-        {
-            var end = path.IndexOf('/', start);
-            if (end < 0) end = path.Length;
-            var part = path.AsSpan(start, end - start);
-            Node? next = null;
-            foreach (var c in cur._children)
-            {
-                if (part.SequenceEqual(c.Name))
-                {
-                    next = c;
-                    break;
-                }
-            }
-            if (next == null) return null;
-            if (end == path.Length) return next;
-            cur = next;
-            start = end + 1;
-        }
+        // Clips look their parts up by name every frame: no splitting, and a plain name is one pass over the children.
+        var slash = path.IndexOf('/');
+        var name = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        foreach (var c in _children)
+            if (name.SequenceEqual(c.Name)) return slash < 0 ? c : c.Find(path[(slash + 1)..]);
+        return null;
     }
 
     /// <summary>Finds the first descendant (depth first) with this name.</summary>

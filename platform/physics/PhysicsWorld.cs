@@ -30,6 +30,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<(ulong, ulong), int> _joined = new();
     private readonly HashSet<ArbiterKey> _begunKeys = new();
     private readonly List<ArbiterKey> _begun = new();
+    private readonly List<(Collider, Collider)> _pairs = new();
+    private readonly List<Component> _receivers = new();
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Action<Arbiter> _onBegin;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -237,25 +239,29 @@ public sealed class PhysicsWorld : IDisposable
     private void DeliverContacts()
     {
         if (_begun.Count == 0) return;
-        var pairs = new List<(Collider, Collider)>(_begun.Count);
+        // The pairs and each receiver's components are taken first: callbacks may add, remove or destroy them.
+        _pairs.Clear();
         foreach (var key in _begun)
             if (_byShape.TryGetValue(key.Key1, out var a) && _byShape.TryGetValue(key.Key2, out var b))
-                pairs.Add((a, b));
+                _pairs.Add((a, b));
         _begun.Clear();
         _begunKeys.Clear();
-        foreach (var (a, b) in pairs)
+        foreach (var (a, b) in _pairs)
         {
             Notify(a.Node, b.Node);
             Notify(b.Node, a.Node);
         }
     }
 
-    private static void Notify(Node receiver, Node other)
+    private void Notify(Node receiver, Node other)
     {
         if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
         var contact = new Contact(other);
-        foreach (var c in receiver.Components.ToArray())
+        _receivers.Clear();
+        _receivers.AddRange(receiver.Components);
+        foreach (var c in _receivers)
             if (!c.IsDestroyed) c.InvokeContactBegin(contact);
+        _receivers.Clear();
     }
 
     // ---- bookkeeping for the components ----

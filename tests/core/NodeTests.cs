@@ -83,6 +83,36 @@ public class NodeTests
         Assert.True(n.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("a", "a#1")]
+    [InlineData("a/b", "b#1")]
+    [InlineData("a/b/c", "c")]
+    [InlineData("a/only-in-second", null)]
+    [InlineData("a/b/", null)]
+    [InlineData("missing", null)]
+    [InlineData("", null)]
+    public void Find_follows_a_path_through_the_first_child_of_each_name(string path, string? expected)
+    {
+        var h = new Harness(_ => { });
+        var root = h.Scene.CreateNode("root");
+        Node N(string name, Node parent, string tag)
+        {
+            var n = h.Scene.CreateNode(name, parent);
+            _tags[n] = tag;
+            return n;
+        }
+        var a = N("a", root, "a#1");
+        var b = N("b", a, "b#1");
+        N("c", b, "c");
+        N("b", a, "b#2");
+        var second = N("a", root, "a#2");
+        N("only-in-second", second, "x");
+        var found = root.Find(path);
+        Assert.Equal(expected, found == null ? null : _tags[found]);
+    }
+
+    private readonly Dictionary<Node, string> _tags = new();
+
     [Fact]
     public void Active_in_hierarchy_follows_every_flag_parent_and_destruction_up_the_chain()
     {
