@@ -73,7 +73,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Whether the world started with the small broad-phase pair table (see <see cref="PairTable"/>).</summary>
     internal bool HasSmallPairTable { get; private set; }
 
-    /// <summary>Bodies in the simulation, the static bodies of loose colliders included (not Jitter's own world anchor).</summary>
+    /// <summary>Bodies in the simulation, the static bodies of loose solid colliders included (not Jitter's own world anchor).</summary>
     internal int SimulatedBodyCount => _world == null ? 0 : _world.RigidBodies.Count - 1;
 
     /// <summary>Created on first use, so scenes without physics cost nothing.</summary>
