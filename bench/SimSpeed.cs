@@ -44,6 +44,11 @@ public static class SimSpeed
             var runner = new SimRunner(scenes, services.Install, TextWriter.Null);
             var o = new SimOptions { Scene = "Level_0", MaxSeconds = 120 };
             o.Moves.AddRange(Moves);
+            // A clean heap for every run, as BenchmarkDotNet keeps one between iterations: the last run's engine is
+            // garbage, and its physics world's unmanaged buffers go back only when its finalisers have run.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             var sw = Stopwatch.StartNew();
             var result = runner.Run(o);
             sw.Stop();
