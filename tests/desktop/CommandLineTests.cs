@@ -13,6 +13,7 @@ public sealed class CommandLineTests
     [InlineData("shot demo --at 1 --out a.jpg", "--out must name a .png")]
     [InlineData("shot demo --at 1 --out a.png --width 4", "--width must be between")]
     [InlineData("bench demo --seconds 0", "--seconds must be above 0")]
+    [InlineData("bench Level_20 --bot draw", "--bot takes win or lose")]
     [InlineData("fly", "fly")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
