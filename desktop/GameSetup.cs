@@ -31,8 +31,10 @@ public sealed class GameSetup
 
     public required string StartScene { get; init; }
 
-    /// <summary>A bot that plays a scene for benchmarks; null (or a null result) plays without input.</summary>
-    public Func<Engine, string, IBot?>? CreateBot { get; init; }
+    /// <summary>
+    /// A bot that plays a scene for benchmarks, set to win or to lose; null (or a null result) plays without input.
+    /// </summary>
+    public Func<Engine, string, BotMode, IBot?>? CreateBot { get; init; }
 
     /// <summary>Builds the pause overlay's scene; null keeps the host's default overlay.</summary>
     public Action<Scene>? PauseMenu { get; init; }

@@ -14,7 +14,7 @@ public static class StackfightGame
         Scenes = () => SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes,
         CreateEngine = CreateEngine,
         StartScene = StartScene.Name,
-        CreateBot = (engine, scene) => BotCatalog.Create(scene, BotMode.Win, engine),
+        CreateBot = (engine, scene, mode) => BotCatalog.Create(scene, mode, engine),
         PauseMenu = Host.GamePauseMenu.Build,
     };
 

@@ -2,14 +2,17 @@ using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
+using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
 
 namespace Stackfight.Desktop.Commands;
 
 /// <summary>
-/// <c>stackfight bench [SCENE...] [--seconds S]</c>: plays each scene in the window for S seconds of real time
-/// with the frame limiter and vsync off, driven by the setup's bot when it has one, and prints the frame-time
-/// percentiles per scene and the start-up time (process start to the first drawn frame).
+/// <c>stackfight bench [SCENE...] [--seconds S] [--bot win|lose] [--profile]</c>: plays each scene in the window
+/// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
+/// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
+/// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
+/// moves on by the real time each frame took, as in play.
 /// </summary>
 public sealed class BenchCommand : ICliCommand
 {
@@ -27,10 +30,19 @@ public sealed class BenchCommand : ICliCommand
         });
         var width = CommonOptions.Size("--width", 1280, "width");
         var height = CommonOptions.Size("--height", 720, "height");
-        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height };
+        var bot = new Option<string>("--bot") { Description = "How the scene's bot plays: win (default) or lose", DefaultValueFactory = _ => "win" };
+        bot.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v is not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
+        });
+        var profile = new Option<bool>("--profile") { Description = "Also print where a frame's time goes, phase by phase, and the slowest frames" };
+        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
+            JitWarmup.Start(typeof(BenchCommand).Assembly);
             var launch = common.Launch(result);
+            var mode = result.GetValue(bot) == "lose" ? BotMode.Lose : BotMode.Win;
             var (engine, chosen, names) = SceneResolver.Resolve(setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
             var options = new HostOptions
             {
@@ -45,24 +57,33 @@ public sealed class BenchCommand : ICliCommand
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
-                var bot = chosen.CreateBot?.Invoke(engine, name);
+                var player = chosen.CreateBot?.Invoke(engine, name, mode);
                 var stats = new FrameStats();
+                host.Profile = result.GetValue(profile) ? new FrameProfile() : null;
+                var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalMilliseconds;
+                var previousMs = 1000.0 / 60.0;
                 var frame = 0;
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
-                    var now = clock.Elapsed.TotalMilliseconds;
-                    var dt = (float)((now - last) / 1000.0);
-                    host.StepGame(frame == 0 ? 1f / 60f : dt, bot?.NextInput(engine) ?? InputSnapshot.Empty);
+                    host.StepGame((float)(previousMs / 1000.0), player?.NextInput(engine) ?? InputSnapshot.Empty);
                     host.DrawFrame();
                     startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     var end = clock.Elapsed.TotalMilliseconds;
-                    if (frame >= WarmupFrames) stats.Add(end - last);
+                    previousMs = end - last;
                     last = end;
-                    frame++;
+                    if (frame++ < WarmupFrames) continue;
+                    stats.Add(previousMs);
+                    host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
+                if (host.Profile is { } p)
+                {
+                    var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
+                    Console.WriteLine($"  all threads: {cpu / Math.Max(1, frame):0.0} ms of processor time per frame (software GL rasterises on many)");
+                    foreach (var line in p.Lines()) Console.WriteLine(line);
+                }
             }
             Console.WriteLine($"startup: {startupMs ?? 0:0} ms from process start to the first drawn frame (window open {windowMs:0} ms)");
             return 0;

@@ -13,8 +13,15 @@ public sealed class CommonOptions
 
     public Option<bool> NoAntialias { get; } = new("--no-antialias")
     {
-        Description = "Draw without multisampled edges (faster on software renderers)",
+        Description = "Draw without smoothed edges (the same as --antialias off)",
         Recursive = true,
+    };
+
+    public Option<Rendering.Antialiasing> Antialiasing { get; } = new("--antialias")
+    {
+        Description = "How edges are smoothed: fxaa (default, a cheap filter over the finished picture), msaa (4x multisampling, costly on software renderers) or off",
+        Recursive = true,
+        DefaultValueFactory = _ => Rendering.Antialiasing.Fxaa,
     };
 
     public Option<string?> DataDir { get; } = new("--data-dir")
@@ -26,7 +33,8 @@ public sealed class CommonOptions
     public LaunchOptions Launch(ParseResult result, bool headless = false) =>
         new() { Touch = result.GetValue(Touch), DataDirectory = result.GetValue(DataDir), Headless = headless };
 
-    public bool Antialias(ParseResult result) => !result.GetValue(NoAntialias);
+    public Rendering.Antialiasing Antialias(ParseResult result) =>
+        result.GetValue(NoAntialias) ? Rendering.Antialiasing.Off : result.GetValue(Antialiasing);
 
     /// <summary>A window size option with a range check.</summary>
     public static Option<int> Size(string name, int fallback, string what)

@@ -27,6 +27,7 @@ public static class StackfightCommandLine
         var root = new RootCommand("Stackfight: drag the hero onto weaker floors, grow, win. With no command: play.");
         root.Options.Add(common.Touch);
         root.Options.Add(common.NoAntialias);
+        root.Options.Add(common.Antialiasing);
         root.Options.Add(common.DataDir);
         PlayCommand.Configure(root, setup, common);
         foreach (var command in Commands()) root.Subcommands.Add(command.Create(setup, common));

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     private bool _away;
     private string? _toast;
     private double _toastUntil;
+    private Bench.FrameProfile? _profile;
     private bool _disposed;
 
     public GameHost(Engine engine, HostOptions options)
@@ -73,6 +74,18 @@ public sealed class GameHost : IDisposable
     public void RequestQuit() => _quit = true;
 
     public bool IsOpen => _renderer != null;
+
+    /// <summary>When set, the host and its renderer time every phase of a frame into it.</summary>
+    public Bench.FrameProfile? Profile
+    {
+        get => _profile;
+        set
+        {
+            _profile = value;
+            if (_renderer != null) _renderer.Profile = value;
+        }
+    }
+
     public long FramesDrawn { get; private set; }
 
     /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
@@ -87,14 +100,14 @@ public sealed class GameHost : IDisposable
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.Antialias == Antialiasing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         InitWindow(Options.Width, Options.Height, Options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window: no display (set DISPLAY or run under xvfb-run)");
         // Esc belongs to the game (pause), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         if (Options.Resizable) SetWindowMinSize(320, 180);
-        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath);
+        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath, Options.Antialias) { Profile = _profile };
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
         ApplyFrameLimit();
         if (Options.Resizable && Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { Fullscreen: true }) ToggleBorderlessWindowed();
@@ -134,10 +147,12 @@ public sealed class GameHost : IDisposable
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
     public void StepGame(float dt, InputSnapshot? input = null)
     {
+        _profile?.Begin();
         SyncScreenSize();
         ApplyFrameLimit();
         Engine.Step(dt, input);
         PlaySounds(Engine);
+        _profile?.Mark("step");
     }
 
     /// <summary>Draws the game, the pause overlay when shown, and passing host messages; then presents.</summary>
@@ -150,7 +165,9 @@ public sealed class GameHost : IDisposable
         if (Overlay is { } overlay) renderer.DrawOverlay(overlay.Scene);
         DrawToast(renderer);
         beforePresent?.Invoke();
+        _profile?.Mark("overlays");
         EndDrawing();
+        _profile?.Mark("present");
         FramesDrawn++;
     }
 

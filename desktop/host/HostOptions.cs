@@ -9,8 +9,8 @@ public sealed record HostOptions
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
 
-    /// <summary>Smooth edges (4x multisampling).</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>How edges are smoothed.</summary>
+    public Rendering.Antialiasing Antialias { get; init; } = Rendering.Antialiasing.Fxaa;
 
     /// <summary>When true the host honours the engine's target frame rate (60 when none is asked); off for benchmarks.</summary>
     public bool FrameLimiter { get; init; } = true;

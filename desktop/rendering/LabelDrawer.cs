@@ -21,7 +21,9 @@ public sealed class LabelDrawer
             if (float.IsNaN(p.X) || p.Z <= cam.Near) continue;
             _visible.Add((l, p));
         }
-        _visible.Sort((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        _visible.Sort(static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        // Far to near in one draw call: the batch keeps the order, so nearer labels still cover farther ones.
+        text.BeginBatch();
         foreach (var (item, p) in _visible)
         {
             var capPixels = item.Label.Size * item.Scale * cam.PixelsPerUnit(p.Z);
@@ -32,5 +34,6 @@ public sealed class LabelDrawer
                 RaylibSpace.Color(item.Label.Color, item.Alpha), RaylibSpace.Color(item.Label.OutlineColor, item.Alpha),
                 MathF.Max(1.5f, fontSize * 0.075f));
         }
+        text.EndBatch();
     }
 }

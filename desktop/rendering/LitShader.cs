@@ -7,83 +7,104 @@ namespace Stackfight.Desktop.Rendering;
 /// <summary>
 /// The shader of every solid: wrapped diffuse from the scene's directional light, a sky/ground hemisphere
 /// ambient, a soft highlight and rim, distance haze towards the horizon colour, and an emission mix for
-/// self-lit materials and outlines. Owns a GPU program; create it only with a window open.
+/// self-lit materials and outlines. Drawn instanced (see <see cref="MeshLibrary"/>). Owns a GPU program; create
+/// it only with a window open.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // One instance per copy of a unit mesh: the model matrix's rows, the normal matrix's rows (the first one
+    // carrying the emission in w) and the colour come per instance, so a whole kind of mesh is one draw call.
     private const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in vec4 modelRow0;
+        layout(location = 9) in vec4 modelRow1;
+        layout(location = 10) in vec4 modelRow2;
+        layout(location = 11) in vec4 normalRow0;
+        layout(location = 12) in vec3 normalRow1;
+        layout(location = 13) in vec3 normalRow2;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        uniform vec3 viewPos;
+        out vec3 toEye;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out float selfLit;
+        flat out float hazeKeep;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(modelRow0, p), dot(modelRow1, p), dot(modelRow2, p));
+            toEye = viewPos - world;
+            fragNormal = vec3(dot(normalRow0.xyz, vertexNormal), dot(normalRow1, vertexNormal), dot(normalRow2, vertexNormal));
+            fragColor = instanceColor;
+            selfLit = clamp(normalRow0.w, 0.0, 1.0);
+            hazeKeep = 1.0 - normalRow0.w * 0.5;
+            gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
+    // A software renderer runs this for every pixel of every solid, so everything that depends only on the frame
+    // (the light's direction, the sky-tinted ambient) is worked out once on the CPU, and the highlight's power is
+    // taken by squaring instead of pow().
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 toEye;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
+        flat in vec4 fragColor;
+        flat in float selfLit;
+        flat in float hazeKeep;
+        uniform vec3 toLight;
+        uniform vec3 diffuseColor;
+        uniform vec3 specularColor;
+        uniform vec3 ambientLow;
+        uniform vec3 ambientRange;
         uniform vec3 hazeColor;
-        uniform vec3 viewPos;
-        uniform float emission;
-        uniform float hazeDensity;
+        uniform float hazeScale;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
-            float ndl = dot(n, l);
-            float wrap = clamp((ndl + 0.2) / 1.2, 0.0, 1.0);
+            float e2 = dot(toEye, toEye);
+            vec3 v = toEye * inversesqrt(e2);
+            float ndl = dot(n, toLight);
+            float wrap = clamp(ndl * (1.0 / 1.2) + (0.2 / 1.2), 0.0, 1.0);
             // Faces turned to the sky take a hint of its colour; faces turned down sit in a softer shade.
-            float hemi = n.y * 0.5 + 0.5;
-            vec3 skyTint = mix(vec3(1.0), skyColor / max(max(skyColor.r, skyColor.g), max(skyColor.b, 0.001)), 0.22);
-            vec3 ambient = ambientColor * mix(vec3(0.82), skyTint * 1.08, hemi);
-            vec3 base = colDiffuse.rgb;
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.16 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.08;
-            vec3 lit = base * (ambient + lightColor * wrap * 0.62) + lightColor * spec + vec3(rim);
-            vec3 c = mix(lit, base, clamp(emission, 0.0, 1.0));
-            float d = length(viewPos - fragPosition) * hazeDensity;
-            float haze = 1.0 - exp(-d * d);
-            c = mix(c, hazeColor, clamp(haze, 0.0, 0.85) * (1.0 - emission * 0.5));
-            finalColor = vec4(c, colDiffuse.a);
+            vec3 ambient = ambientLow + ambientRange * (n.y * 0.5 + 0.5);
+            vec3 base = fragColor.rgb;
+            float s = max(dot(n, normalize(toLight + v)), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float spec = s16 * s16 * s16 * step(0.0, ndl);
+            float r = 1.0 - max(dot(n, v), 0.0);
+            r *= r;
+            vec3 lit = base * (ambient + diffuseColor * wrap) + specularColor * spec + vec3(r * r * 0.08);
+            vec3 c = mix(lit, base, selfLit);
+            float haze = 1.0 - exp(-e2 * hazeScale);
+            c = mix(c, hazeColor, min(haze, 0.85) * hazeKeep);
+            finalColor = vec4(c, fragColor.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _sky, _haze, _view, _emission, _hazeDensity;
+    private readonly int _toLight, _diffuse, _specular, _ambientLow, _ambientRange, _haze, _view, _hazeScale, _viewProjection;
     private bool _disposed;
 
-    public unsafe LitShader()
+    public LitShader()
     {
         Shader = LoadShaderFromMemory(Vertex, Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = GetShaderLocation(Shader, "colDiffuse");
-        _lightDir = GetShaderLocation(Shader, "lightDir");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambient = GetShaderLocation(Shader, "ambientColor");
-        _sky = GetShaderLocation(Shader, "skyColor");
+        _viewProjection = GetShaderLocation(Shader, "viewProjection");
+        _toLight = GetShaderLocation(Shader, "toLight");
+        _diffuse = GetShaderLocation(Shader, "diffuseColor");
+        _specular = GetShaderLocation(Shader, "specularColor");
+        _ambientLow = GetShaderLocation(Shader, "ambientLow");
+        _ambientRange = GetShaderLocation(Shader, "ambientRange");
         _haze = GetShaderLocation(Shader, "hazeColor");
         _view = GetShaderLocation(Shader, "viewPos");
-        _emission = GetShaderLocation(Shader, "emission");
-        _hazeDensity = GetShaderLocation(Shader, "hazeDensity");
+        _hazeScale = GetShaderLocation(Shader, "hazeScale");
     }
 
     public Shader Shader { get; }
@@ -91,16 +112,22 @@ public sealed class LitShader : IDisposable
     /// <summary>Per-frame values, all in raylib space.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 haze, float hazeDensity, Vector3 viewPos)
     {
-        SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sky, sky, ShaderUniformDataType.Vec3);
+        // The ambient runs from a softer shade facing down to the sky's tint facing up.
+        var skyTint = Vector3.Lerp(Vector3.One, sky / MathF.Max(MathF.Max(sky.X, sky.Y), MathF.Max(sky.Z, 0.001f)), 0.22f);
+        var low = ambient * 0.82f;
+        var high = ambient * skyTint * 1.08f;
+        SetShaderValue(Shader, _toLight, Vector3.Normalize(-lightDir), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _diffuse, lightColor * 0.62f, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _specular, lightColor * 0.16f, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambientLow, low, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambientRange, high - low, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _haze, haze, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _hazeDensity, hazeDensity, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _hazeScale, hazeDensity * hazeDensity, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _view, viewPos, ShaderUniformDataType.Vec3);
     }
 
-    public void SetEmission(float emission) => SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+    /// <summary>The camera's view and projection (raylib's, column vectors); set with the program in use.</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
 
     public void Dispose()
     {

@@ -1,55 +1,107 @@
-using System.Numerics;
 using Raylib_cs;
-using Stackfight.Platform.Rendering;
-using Color = Stackfight.Platform.Rendering.Color;
 using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
-/// The unit meshes of every primitive shape, generated and uploaded once, and the one material that draws them
-/// with the lit shader. Owns GPU buffers; create it only with a window open.
+/// The unit meshes of every kind on the GPU, and one instance buffer that a frame's <see cref="MeshBatch"/> is
+/// uploaded into at once; each <see cref="MeshDraw"/> is then a single instanced draw call with the lit shader.
+/// A software renderer pays a fixed price per draw call, so a tower level costs a handful of calls instead of
+/// one per box. Owns GPU buffers; create it only with a window open.
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
-    private readonly Dictionary<MeshShape, Mesh> _meshes = new();
-    private readonly Mesh _smallSphere;
-    private readonly Dictionary<MeshShape, Matrix4x4> _base = new();
-    private RlMaterial _material;
+    private const int PositionLocation = 0, NormalLocation = 2, InstanceLocation = 8;
+
+    private readonly (uint Vao, uint Positions, uint Normals, uint Indices, int IndexCount)[] _meshes;
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
     private bool _disposed;
 
     public unsafe MeshLibrary(LitShader shader)
     {
         Shader = shader;
-        _meshes[MeshShape.Box] = GenMeshCube(1, 1, 1);
-        _meshes[MeshShape.Sphere] = GenMeshSphere(0.5f, 18, 26);
-        // Software renderers pay for every vertex: small spheres (eyes, distant heads) get a coarse mesh.
-        _smallSphere = GenMeshSphere(0.5f, 9, 14);
-        _meshes[MeshShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 28);
-        _meshes[MeshShape.Cone] = GenMeshCone(0.5f, 1f, 28);
-        _meshes[MeshShape.Plane] = GenMeshPlane(1, 1, 1, 1);
-        // raylib's torus has ring radius size/2 and tube radius size/2 * radius, round the z axis; scaled here to an
-        // outer diameter of 1, so a renderer's size x/y is the ring's extent and z = x keeps the tube round.
-        const float tube = 0.3f;
-        _meshes[MeshShape.Torus] = GenMeshTorus(tube, 1f, 32, 14);
-        _base[MeshShape.Torus] = Matrix4x4.CreateScale(1f / (1f + tube));
-        _material = LoadMaterialDefault();
-        _material.Shader = shader.Shader;
+        var kinds = Enum.GetValues<MeshKind>();
+        _meshes = new (uint, uint, uint, uint, int)[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            var mesh = ShapeMesh.Create(kind);
+            var vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            uint positions, normals, indices;
+            fixed (System.Numerics.Vector3* p = mesh.Positions) positions = Rlgl.LoadVertexBuffer(p, mesh.VertexCount * 12, false);
+            Rlgl.SetVertexAttribute(PositionLocation, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(PositionLocation);
+            fixed (System.Numerics.Vector3* n = mesh.Normals) normals = Rlgl.LoadVertexBuffer(n, mesh.VertexCount * 12, false);
+            Rlgl.SetVertexAttribute(NormalLocation, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalLocation);
+            fixed (ushort* i = mesh.Indices) indices = Rlgl.LoadVertexBufferElement(i, mesh.Indices.Length * 2, false);
+            for (uint a = 0; a < InstanceAttributes.Length; a++)
+            {
+                Rlgl.EnableVertexAttribute(InstanceLocation + a);
+                Rlgl.SetVertexAttributeDivisor(InstanceLocation + a, 1);
+            }
+            Rlgl.DisableVertexArray();
+            _meshes[(int)kind] = (vao, positions, normals, indices, mesh.Indices.Length);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
     }
 
     public LitShader Shader { get; }
 
-    /// <summary>On-screen diameter in pixels below which a sphere is drawn with the coarse mesh.</summary>
-    public const float SmallSpherePixels = 48f;
-
-    /// <summary>Draws a shape with a game-space transform and a colour (alpha included).</summary>
-    public unsafe void Draw(MeshShape shape, in Matrix4x4 gameModel, Color color, bool small = false)
+    // (components, GL type, normalised, byte offset) of each per-instance attribute, in location order.
+    private static readonly (int Size, int Type, bool Normalized, int Offset)[] InstanceAttributes =
     {
-        var model = _base.TryGetValue(shape, out var b) ? b * gameModel : gameModel;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
-        var mesh = small && shape == MeshShape.Sphere ? _smallSphere : _meshes[shape];
-        DrawMesh(mesh, _material, RaylibSpace.Matrix(model));
+        (4, Rlgl.FLOAT, false, 0), (4, Rlgl.FLOAT, false, 16), (4, Rlgl.FLOAT, false, 32),
+        (4, Rlgl.FLOAT, false, 48), (3, Rlgl.FLOAT, false, 64), (3, Rlgl.FLOAT, false, 76),
+        (4, Rlgl.UNSIGNED_BYTE, true, 88),
+    };
+
+    /// <summary>Uploads a frame's instances; every draw of that frame reads from them.</summary>
+    public unsafe void Upload(ReadOnlySpan<MeshInstance> instances)
+    {
+        if (instances.Length == 0) return;
+        var bytes = instances.Length * MeshInstance.Stride;
+        fixed (MeshInstance* p = instances)
+        {
+            if (instances.Length > _instanceCapacity)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceCapacity = Math.Max(instances.Length, _instanceCapacity * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * MeshInstance.Stride, true);
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, p, bytes, 0);
+        }
+        Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>
+    /// Draws runs of uploaded instances with the lit shader under raylib's current view and projection. Call
+    /// inside the 3D pass with raylib's batch flushed; leaves the default vertex array and shader bound.
+    /// </summary>
+    public unsafe void Draw(List<MeshDraw> draws)
+    {
+        if (draws.Count == 0) return;
+        var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        Rlgl.EnableShader(Shader.Shader.Id);
+        Shader.SetViewProjection(viewProjection);
+        foreach (var d in draws)
+        {
+            var mesh = _meshes[(int)d.Kind];
+            Rlgl.EnableVertexArray(mesh.Vao);
+            Rlgl.EnableVertexBuffer(_instanceBuffer);
+            var at = d.First * MeshInstance.Stride;
+            for (uint a = 0; a < InstanceAttributes.Length; a++)
+            {
+                var (size, type, normalized, offset) = InstanceAttributes[a];
+                Rlgl.SetVertexAttribute(InstanceLocation + a, size, type, normalized, MeshInstance.Stride, at + offset);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, d.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     public void Dispose()
@@ -57,8 +109,13 @@ public sealed class MeshLibrary : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (!IsWindowReady()) return;
-        foreach (var m in _meshes.Values) UnloadMesh(m);
-        _meshes.Clear();
-        UnloadMesh(_smallSphere);
+        foreach (var m in _meshes)
+        {
+            Rlgl.UnloadVertexArray(m.Vao);
+            Rlgl.UnloadVertexBuffer(m.Positions);
+            Rlgl.UnloadVertexBuffer(m.Normals);
+            Rlgl.UnloadVertexBuffer(m.Indices);
+        }
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
     }
 }

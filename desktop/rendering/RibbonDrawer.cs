@@ -7,37 +7,12 @@ using RlColor = Raylib_cs.Color;
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
-/// Flat geometry drawn inside the 3D pass through raylib's immediate batch: shadow discs, line ribbons and trail
-/// ribbons. Ribbons turn to face the camera along their length, so a line reads at its full width from any view.
+/// Flat geometry drawn inside the 3D pass through raylib's immediate batch: line ribbons and trail ribbons.
+/// Ribbons turn to face the camera along their length, so a line reads at its full width from any view.
 /// Call only between BeginMode3D and EndMode3D with a window open.
 /// </summary>
 public static class RibbonDrawer
 {
-    private const int DiscSegments = 28;
-
-    public static void DrawShadows(List<ShadowDisc> discs)
-    {
-        if (discs.Count == 0) return;
-        foreach (var d in discs)
-        {
-            Rlgl.CheckRenderBatchLimit(DiscSegments * 9);
-            Rlgl.Begin(DrawMode.Triangles);
-            var y = d.Center.Y + 0.03f;
-            var dark = (byte)(d.Alpha * 255);
-            var mid = (byte)(d.Alpha * 0.65f * 255);
-            for (var i = 0; i < DiscSegments; i++)
-            {
-                var a0 = MathF.Tau * i / DiscSegments;
-                var a1 = MathF.Tau * (i + 1) / DiscSegments;
-                Vector3 Ring(float a, float k) => new(d.Center.X + MathF.Cos(a) * d.RadiusX * k, y, d.Center.Z + MathF.Sin(a) * d.RadiusZ * k);
-                // Inner disc at full darkness, then a ring fading to nothing: a soft edge without a texture.
-                Tri(d.Center with { Y = y }, dark, Ring(a0, 0.55f), mid, Ring(a1, 0.55f), mid);
-                Quad(Ring(a0, 0.55f), mid, Ring(a1, 0.55f), mid, Ring(a1, 1f), 0, Ring(a0, 1f), 0);
-            }
-            Rlgl.End();
-        }
-    }
-
     public static void DrawLine(LineRenderer line, float alpha, in ViewCamera cam)
     {
         var n = line.PositionCount;
@@ -102,19 +77,6 @@ public static class RibbonDrawer
             prevR = r;
         }
         Rlgl.End();
-    }
-
-    private static void Tri(Vector3 a, byte aa, Vector3 b, byte ab, Vector3 c, byte ac)
-    {
-        V(a, new RlColor(0, 0, 0, (int)aa));
-        V(b, new RlColor(0, 0, 0, (int)ab));
-        V(c, new RlColor(0, 0, 0, (int)ac));
-    }
-
-    private static void Quad(Vector3 a, byte aa, Vector3 b, byte ab, Vector3 c, byte ac, Vector3 d, byte ad)
-    {
-        Tri(a, aa, b, ab, c, ac);
-        Tri(a, aa, c, ac, d, ad);
     }
 
     private static void QuadC(Vector3 a, RlColor ca, Vector3 b, RlColor cb, Vector3 c, RlColor cc, Vector3 d, RlColor cd)

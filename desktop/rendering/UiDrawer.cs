@@ -112,8 +112,7 @@ public sealed class UiDrawer
     {
         var size = label.FontSize * scale;
         // Text that would overflow its rectangle's width is shrunk to fit, as a caption never spills off a panel.
-        var longest = label.Text.Contains('\n') ? label.Text.Split('\n').MaxBy(l => l.Length)! : label.Text;
-        var width = text.Measure(longest, size).X;
+        var width = text.Measure(label.Text, size).X;
         if (width > r.Width && width > 0 && r.Width > 0) size *= r.Width / width;
         text.DrawCentered(label.Text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size,
             RaylibSpace.Color(label.Color, alpha), RaylibSpace.Color(label.OutlineColor, alpha), MathF.Max(1f, size * 0.07f));

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("sim Level_1 --loads 0", "--loads must be between")]
     [InlineData("replay", "replay")]
     [InlineData("analytics export --timeout 0", "--timeout must be above 0")]
+    [InlineData("bench Level_20 --bot draw", "--bot takes win or lose")]
     [InlineData("fly", "fly")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {

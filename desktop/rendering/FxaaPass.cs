@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackfight.Desktop.Rendering;
+
+/// <summary>
+/// Smooth edges for the price of one full-screen pass: the world is drawn into an off-screen picture without
+/// multisampling, then copied to the screen through a fast approximate antialiasing filter that blends along
+/// the edges it finds in the picture's brightness. On a software renderer 4x multisampling costs about as much
+/// as the whole scene again; this costs a fraction of it, and text and UI drawn afterwards stay untouched.
+/// Owns a GPU program and an off-screen target; create it only with a window open.
+/// </summary>
+public sealed class FxaaPass : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            // The four diagonal neighbours are read as whole texels; only the blend along an edge filters.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 size = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lumaNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), size), 0).rgb, lumaWeights);
+            float lumaNE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), size), 0).rgb, lumaWeights);
+            float lumaSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), size), 0).rgb, lumaWeights);
+            float lumaSE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), size), 0).rgb, lumaWeights);
+            float lumaM = dot(m, lumaWeights);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lumaB = dot(b, lumaWeights);
+            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _texel;
+    private RenderTexture2D _target;
+    private bool _disposed;
+
+    public FxaaPass()
+    {
+        _shader = LoadShaderFromMemory(null, Fragment);
+        _texel = GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>Starts drawing the world off screen, at the size of the screen (the target follows resizes).</summary>
+    public void Begin(int width, int height)
+    {
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(width, height);
+            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        }
+        BeginTextureMode(_target);
+    }
+
+    /// <summary>Ends the off-screen world and copies it to the screen through the filter.</summary>
+    public void End()
+    {
+        EndTextureMode();
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        SetShaderValue(_shader, _texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        // Solid copy: nothing behind it needs blending in.
+        Rlgl.DisableColorBlend();
+        BeginShaderMode(_shader);
+        // Render targets are stored bottom-up; a negative height flips the copy the right way round.
+        DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!IsWindowReady()) return;
+        if (_target.Id != 0) UnloadRenderTexture(_target);
+        UnloadShader(_shader);
+    }
+}
