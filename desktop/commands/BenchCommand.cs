@@ -40,7 +40,6 @@ public sealed class BenchCommand : ICliCommand
         var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
-            JitWarmup.Start(typeof(BenchCommand).Assembly);
             var launch = common.Launch(result);
             var mode = result.GetValue(bot) == "lose" ? BotMode.Lose : BotMode.Win;
             var (engine, chosen, names) = SceneResolver.Resolve(setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch);

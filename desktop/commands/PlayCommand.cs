@@ -14,7 +14,6 @@ public static class PlayCommand
         root.Options.Add(exitAfter);
         root.SetAction(result => StackfightCommandLine.Guard(() =>
         {
-            JitWarmup.Start(typeof(PlayCommand).Assembly);
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);

@@ -96,6 +96,7 @@ public sealed class GameHost : IDisposable
     {
         if (IsOpen) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
+        NativeHeap.KeepFreedMemory();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -11,12 +11,25 @@ namespace Stackfight.Desktop.Host;
 public static class JitWarmup
 {
     /// <summary>
-    /// Starts compiling, at low priority, every concrete method of the assembly and of the libraries it uses
-    /// (physics, expressions, ...), leaving out the .NET libraries themselves; returns at once.
+    /// Starts, on a background thread, <paramref name="rehearse"/> (work the main thread is about to do, run once
+    /// ahead for its code to be compiled: its results are dropped and its failures left for the main thread to
+    /// meet), then compiling every concrete method of the assembly and of the libraries it uses (physics,
+    /// expressions, ...), leaving out the .NET libraries themselves; returns at once.
     /// </summary>
-    public static void Start(Assembly root)
+    public static void Start(Assembly root, Action? rehearse = null)
     {
-        var thread = new Thread(() => Run(WithLibraries(root))) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
+        var thread = new Thread(() =>
+        {
+            if (rehearse != null)
+            {
+                try { rehearse(); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The main thread does the same work for real and reports what goes wrong.
+                }
+            }
+            Run(WithLibraries(root));
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
         thread.Start();
     }
 

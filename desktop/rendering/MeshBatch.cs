@@ -63,9 +63,9 @@ public sealed class MeshBatch
             }
         }
 
-        AddSolids(_byKind, meshes, sortKinds: false);
+        AddSolids(_byKind, meshes, view.Position, sortKinds: false);
         // Scenery kinds nearest first too: hills stand in front of the far end of the ground.
-        AddSolids(_sceneryByKind, meshes, sortKinds: true);
+        AddSolids(_sceneryByKind, meshes, view.Position, sortKinds: true);
 
         for (var k = 0; k < _byKind.Length; k++)
         {
@@ -79,17 +79,17 @@ public sealed class MeshBatch
         foreach (var (_, i) in _seeThrough)
         {
             var m = meshes[i];
-            var kind = KindOf(m, view);
+            var kind = Facing(KindOf(m, view));
             if (SeeThrough.Count > 0 && SeeThrough[^1].Kind == kind) SeeThrough[^1] = SeeThrough[^1] with { Count = SeeThrough[^1].Count + 1 };
             else SeeThrough.Add(new MeshDraw(kind, InstanceCount, 1));
-            Add(MeshInstance.Create(m.Model, m.Color, m.Emission));
+            Add(MeshInstance.Create(IsDome(kind) ? FacingModel(m.Model, view.Position) : m.Model, m.Color, m.Emission));
         }
     }
 
     /// <summary>Pieces larger than this (in world units) are scenery, drawn after everything else.</summary>
     public const float SceneryExtent = 20f;
 
-    private void AddSolids(List<(float Key, int Item)>[] buckets, List<MeshItem> meshes, bool sortKinds)
+    private void AddSolids(List<(float Key, int Item)>[] buckets, List<MeshItem> meshes, Vector3 eye, bool sortKinds)
     {
         Span<int> kinds = stackalloc int[buckets.Length];
         var count = 0;
@@ -106,12 +106,13 @@ public sealed class MeshBatch
         foreach (var k in kinds[..count])
         {
             var first = InstanceCount;
+            var kind = Facing((MeshKind)k);
             foreach (var (_, i) in buckets[k])
             {
                 var m = meshes[i];
-                Add(MeshInstance.Create(m.Model, m.Color, m.Emission));
+                Add(MeshInstance.Create(IsDome(kind) ? FacingModel(m.Model, eye) : m.Model, m.Color, m.Emission));
             }
-            Solid.Add(new MeshDraw((MeshKind)k, first, buckets[k].Count));
+            Solid.Add(new MeshDraw(kind, first, buckets[k].Count));
         }
     }
 
@@ -128,6 +129,38 @@ public sealed class MeshBatch
     {
         if (InstanceCount == _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
         _instances[InstanceCount++] = instance;
+    }
+
+    /// <summary>
+    /// The mesh that draws a solid or see-through item, culled as they are: a sphere's far half never shows, so
+    /// spheres are domes turned to the viewer. Outline shells show their far half and keep the whole sphere.
+    /// </summary>
+    public static MeshKind Facing(MeshKind kind) => kind switch
+    {
+        MeshKind.Sphere => MeshKind.Dome,
+        MeshKind.SmallSphere => MeshKind.SmallDome,
+        _ => kind,
+    };
+
+    private static bool IsDome(MeshKind kind) => kind is MeshKind.Dome or MeshKind.SmallDome;
+
+    /// <summary>
+    /// A sphere's model turned inside the sphere so that the dome's pole points at the eye. The dome's pole is +z
+    /// in raylib space, -z in game space; the eye is taken into the unit sphere's own space, so stretched spheres
+    /// turn right too. An eye inside the sphere sees only back faces either way.
+    /// </summary>
+    public static Matrix4x4 FacingModel(in Matrix4x4 model, Vector3 eye)
+    {
+        var linear = model;
+        linear.Translation = Vector3.Zero;
+        if (!Matrix4x4.Invert(linear, out var inverse)) return model;
+        var local = Vector3.TransformNormal(eye - model.Translation, inverse);
+        if (local.LengthSquared() < 1e-12f) return model;
+        var to = Vector3.Normalize(local);
+        var from = -Vector3.UnitZ;
+        var d = Vector3.Dot(from, to);
+        var turn = d < -0.99999f ? new Quaternion(1, 0, 0, 0) : Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1 + d));
+        return Matrix4x4.CreateFromQuaternion(turn) * model;
     }
 
     /// <summary>The mesh that draws an item: spheres small on screen take the coarse one.</summary>

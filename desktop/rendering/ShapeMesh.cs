@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>The unit meshes the renderer keeps on the GPU, one per shape and detail level.</summary>
-public enum MeshKind { Box, Sphere, SmallSphere, Cylinder, Cone, Plane, Torus }
+public enum MeshKind { Box, Sphere, SmallSphere, Cylinder, Cone, Plane, Torus, Dome, SmallDome }
 
 /// <summary>
 /// An indexed triangle mesh in raylib space (right-handed, counter-clockwise front faces) with smooth or flat
@@ -22,7 +22,7 @@ public sealed class ShapeMesh(Vector3[] positions, Vector3[] normals, ushort[] i
     /// <summary>
     /// The unit mesh of a kind, centred like <see cref="SceneWalker.ShapeMatrix"/> expects: box, sphere and plane
     /// round the origin with extent 1; cylinder and cone standing on the origin, diameter 1, height 1; the torus a
-    /// ring in the xy plane with an outer diameter of 1.
+    /// ring in the xy plane with an outer diameter of 1; domes the +z half of the sphere.
     /// </summary>
     public static ShapeMesh Create(MeshKind kind) => kind switch
     {
@@ -34,6 +34,9 @@ public sealed class ShapeMesh(Vector3[] positions, Vector3[] normals, ushort[] i
         MeshKind.Cone => ShapeMeshBuilder.Cone(28),
         MeshKind.Plane => ShapeMeshBuilder.Plane(),
         MeshKind.Torus => ShapeMeshBuilder.Torus(32, 14, 0.3f),
+        // Solid spheres are drawn as the half facing the viewer: half the triangles, the same picture.
+        MeshKind.Dome => ShapeMeshBuilder.Dome(4, 36),
+        MeshKind.SmallDome => ShapeMeshBuilder.Dome(3, 16),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such mesh"),
     };
 }

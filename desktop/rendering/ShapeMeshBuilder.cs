@@ -103,6 +103,24 @@ internal sealed class ShapeMeshBuilder
         return b.Build();
     }
 
+    /// <summary>
+    /// The half of a sphere of diameter 1 round the +z axis (raylib space), open at z = 0: the part of a sphere a
+    /// viewer can see, once turned to face them. The rim is cut into <paramref name="slices"/> steps, which is what
+    /// the outline of the sphere is made of.
+    /// </summary>
+    public static ShapeMesh Dome(int rings, int slices)
+    {
+        var b = new ShapeMeshBuilder();
+        b.Grid(rings, slices, (u, v) =>
+        {
+            var theta = MathF.PI / 2 * u;
+            var phi = MathF.Tau * v;
+            var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta));
+            return (n * 0.5f, n);
+        });
+        return b.Build();
+    }
+
     /// <summary>A capped cylinder of diameter 1 from y = 0 to y = 1.</summary>
     public static ShapeMesh Cylinder(int slices)
     {

@@ -104,7 +104,7 @@ public sealed class MeshBatchTests
 
         Assert.Equal(new[] { new Vector3(0, 0, 15), new Vector3(0, 0, 5), new Vector3(0, 0, -5) }, Drawn(batch, batch.SeeThrough));
         // Sphere, box, sphere: three runs, since a run may only hold one kind.
-        Assert.Equal(new[] { MeshKind.Sphere, MeshKind.Box, MeshKind.Sphere }, batch.SeeThrough.Select(d => d.Kind));
+        Assert.Equal(new[] { MeshKind.Dome, MeshKind.Box, MeshKind.Dome }, batch.SeeThrough.Select(d => d.Kind));
         var outline = Assert.Single(Drawn(batch, batch.Outlines));
         Assert.Equal(new Vector3(3, 0, 0), outline);
         var shell = batch.Instances[batch.Outlines[0].First];
@@ -125,6 +125,27 @@ public sealed class MeshBatchTests
         batch.Build(items.Take(10).ToList(), view);
         Assert.Equal(10, batch.InstanceCount);
         Assert.Equal(10, Drawn(batch, batch.Solid).Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(0.7f, -0.4f, 1.9f, 3f, 1f, 1.5f)]
+    [InlineData(0f, 3.1f, 0f, 1.6f, 1f, 1f)]
+    public void A_sphere_turns_its_dome_to_the_eye(float yaw, float pitch, float roll, float sx, float sy, float sz)
+    {
+        var model = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromYawPitchRoll(yaw, pitch, roll) * Matrix4x4.CreateTranslation(3, 1, 8);
+        foreach (var eye in new[] { new Vector3(0, 5, -30), new Vector3(40, -3, 8), new Vector3(3, 1, 30) })
+        {
+            var facing = MeshBatch.FacingModel(model, eye);
+            // Still the same sphere: every point of the unit sphere lands on the same stretched surface.
+            Assert.True(Matrix4x4.Invert(model, out var inverse));
+            var onSurface = Vector3.Transform(Vector3.Transform(Vector3.Normalize(new Vector3(0.6f, 0.4f, -1)) * 0.5f, facing), inverse);
+            Assert.Equal(0.5f, onSurface.Length(), 3);
+            // The dome's pole (-z in game space) points straight at the eye in the sphere's own space.
+            Assert.True(Matrix4x4.Invert(facing, out var local));
+            var eyeLocal = Vector3.Transform(eye, local);
+            Assert.True(Math.Abs(eyeLocal.X) < 1e-3f * eyeLocal.Length() && Math.Abs(eyeLocal.Y) < 1e-3f * eyeLocal.Length() && eyeLocal.Z < 0, $"{eye}: the eye sits at {eyeLocal} seen from the dome");
+        }
     }
 
     [Theory]

@@ -52,6 +52,8 @@ public sealed class MeshGeometryTests
     [InlineData(MeshKind.Cone, -0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f)]
     [InlineData(MeshKind.Plane, -0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f)]
     [InlineData(MeshKind.Torus, -0.5f, -0.5f, -0.1154f, 0.5f, 0.5f, 0.1154f)]
+    [InlineData(MeshKind.Dome, -0.5f, -0.5f, 0f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(MeshKind.SmallDome, -0.5f, -0.5f, 0f, 0.5f, 0.5f, 0.5f)]
     public void Unit_meshes_fill_the_extent_the_walker_scales_them_by(MeshKind kind, float x0, float y0, float z0, float x1, float y1, float z1)
     {
         var mesh = ShapeMesh.Create(kind);
