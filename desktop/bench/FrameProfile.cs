@@ -20,12 +20,16 @@ public sealed class FrameProfile
     private readonly List<(double Ms, string Text)> _slowest = new();
     private long _last;
     private TimeSpan _jitAtBegin;
+    private long _allocatedAtBegin;
+    private long _allocated;
+    private int _kept;
 
     /// <summary>Starts a frame's timing: the next mark measures from here.</summary>
     public void Begin()
     {
         _frame.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
+        _allocatedAtBegin = GC.GetAllocatedBytesForCurrentThread();
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -51,6 +55,8 @@ public sealed class FrameProfile
     public void Keep(double frameMs, double gameTime)
     {
         foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
+        _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
+        _kept++;
         if (_slowest.Count == SlowestShown && frameMs <= _slowest[^1].Ms) return;
         var jit = (JitInfo.GetCompilationTime(currentThread: true) - _jitAtBegin).TotalMilliseconds;
         var phases = string.Join(", ", _order.Where(n => _frame.GetValueOrDefault(n) >= 0.5).Select(n => $"{n} {_frame[n]:0.0}"));
@@ -66,6 +72,7 @@ public sealed class FrameProfile
             var s = _phases[name];
             if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms";
         }
+        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame (game and renderer)";
         foreach (var (what, c) in _counts) yield return $"  {what,-12} {c.Sum / Math.Max(1, c.Frames),6:0} per frame";
         foreach (var (_, text) in _slowest) yield return "  slow: " + text;
     }

@@ -8,26 +8,29 @@ public readonly record struct MeshDraw(MeshKind Kind, int First, int Count);
 
 /// <summary>
 /// Turns a frame's mesh items into instances grouped for as few draws as possible: the solids one draw per mesh
-/// kind, nearest first (so a software renderer's depth test skips what is hidden), their outline shells one draw
-/// per kind, and the see-through solids far to near, with neighbours of one kind sharing a draw. Items wholly
-/// outside the view are left out; every other item is in exactly one draw of its pass. Pure CPU work, safe
-/// headless.
+/// kind, nearest first and the scenery last (so a software renderer's depth test skips what is hidden), their
+/// outline shells one draw per kind, and the see-through solids far to near, with neighbours of one kind sharing
+/// a draw. Spheres are drawn as domes turned to the viewer (see <see cref="Facing"/>). Items wholly outside the
+/// view are left out; every other item is in exactly one draw of its pass. Pure CPU work, safe headless.
 /// </summary>
 public sealed class MeshBatch
 {
+    private static readonly Comparison<(float Key, int Item)> s_farFirst = static (a, b) => b.Key.CompareTo(a.Key);
+    private static readonly Comparison<(float Key, int Item)> s_byKey = static (a, b) => a.Key.CompareTo(b.Key);
+
     // Solids by kind: near pieces first, then scenery (the ground, hills), which most other things stand in front of.
     private readonly List<(float Key, int Item)>[] _byKind = NewBuckets();
     private readonly List<(float Key, int Item)>[] _sceneryByKind = NewBuckets();
     private readonly List<(float Key, int Item)> _seeThrough = new();
     private MeshInstance[] _instances = new MeshInstance[256];
-    private static readonly Comparison<(float Key, int Item)> s_farFirst = static (a, b) => b.Key.CompareTo(a.Key);
-    private static readonly Comparison<(float Key, int Item)> s_byKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    /// <summary>The instances of the last frame, in the order the draws refer to them.</summary>
+    public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, InstanceCount);
 
     public int InstanceCount { get; private set; }
 
     /// <summary>Items of the last frame left out because they lie wholly outside the view.</summary>
     public int Culled { get; private set; }
-    public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, InstanceCount);
 
     public List<MeshDraw> Solid { get; } = new();
     public List<MeshDraw> Outlines { get; } = new();
