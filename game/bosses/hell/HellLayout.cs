@@ -6,8 +6,8 @@ namespace Stackfight.Game.Bosses.Hell;
 /// </summary>
 public sealed record HellLayout(
     string Name,
-    HellUnitSpec Hero,
-    HellUnitSpec[] Enemies,
-    HellHoldSpec[] Holds,
+    HellUnitPlan Hero,
+    HellUnitPlan[] Enemies,
+    HellHoldPlan[] Holds,
     string[] WinningOrder,
     string[] LosingOrder);

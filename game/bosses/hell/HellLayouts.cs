@@ -16,32 +16,32 @@ public static class HellLayouts
     {
         // One bomb, two pins: whichever side opens first gets it. Halving the 9 wins, halving the hero loses.
         new HellLayout("FirstPull",
-            new HellUnitSpec("Hero", "6", -3f),
-            new[] { new HellUnitSpec("Imp", "9", 3f) },
-            new[] { new HellHoldSpec(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(0f, ValleyY), new[] { "PinLeft", "PinRight" }) },
+            new HellUnitPlan("Hero", "6", -3f),
+            new[] { new HellUnitPlan("Imp", "9", 3f) },
+            new[] { new HellHoldPlan(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(0f, ValleyY), new[] { "PinLeft", "PinRight" }) },
             WinningOrder: new[] { "PinRight", "PinLeft" },
             LosingOrder: new[] { "PinLeft", "PinRight" }),
 
         // A bomb between the big imp and the hero, a shield between the hero and the small imp.
         new HellLayout("TwoValleys",
-            new HellUnitSpec("Hero", "6", 0f),
-            new[] { new HellUnitSpec("BigImp", "10", -6f), new HellUnitSpec("SmallImp", "4", 6f) },
+            new HellUnitPlan("Hero", "6", 0f),
+            new[] { new HellUnitPlan("BigImp", "10", -6f), new HellUnitPlan("SmallImp", "4", 6f) },
             new[]
             {
-                new HellHoldSpec(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(-3f, ValleyY), new[] { "BombLeft", "BombRight" }),
-                new HellHoldSpec(HellHoldKind.Valley, ObjectType.Shield, new Vector2(3f, ValleyY), new[] { "ShieldLeft", "ShieldRight" }),
+                new HellHoldPlan(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(-3f, ValleyY), new[] { "BombLeft", "BombRight" }),
+                new HellHoldPlan(HellHoldKind.Valley, ObjectType.Shield, new Vector2(3f, ValleyY), new[] { "ShieldLeft", "ShieldRight" }),
             },
             WinningOrder: new[] { "BombLeft", "BombRight", "ShieldLeft", "ShieldRight" },
             LosingOrder: new[] { "BombRight", "BombLeft", "ShieldRight", "ShieldLeft" }),
 
         // The bomb hangs over the hero; the gate under it turns it onto the demon, but only if it is still there.
         new HellLayout("Gate",
-            new HellUnitSpec("Hero", "8", 3f),
-            new[] { new HellUnitSpec("Demon", "12", -3f) },
+            new HellUnitPlan("Hero", "8", 3f),
+            new[] { new HellUnitPlan("Demon", "12", -3f) },
             new[]
             {
-                new HellHoldSpec(HellHoldKind.Plug, ObjectType.Bomb, new Vector2(3f, 13f), new[] { "BombPin" }, SlideSign: 1f),
-                new HellHoldSpec(HellHoldKind.Gate, null, new Vector2(-1.4f, 9.2f), new[] { "GatePin" }, GateBase: new Vector2(5.4f, 11.9f)),
+                new HellHoldPlan(HellHoldKind.Plug, ObjectType.Bomb, new Vector2(3f, 13f), new[] { "BombPin" }, SlideSign: 1f),
+                new HellHoldPlan(HellHoldKind.Gate, null, new Vector2(-1.4f, 9.2f), new[] { "GatePin" }, GateBase: new Vector2(5.4f, 11.9f)),
             },
             WinningOrder: new[] { "BombPin", "GatePin" },
             LosingOrder: new[] { "GatePin", "BombPin" }),
@@ -49,13 +49,13 @@ public static class HellLayouts
         // The boss: a shield for the hero or the minion, a bomb for the hero or the boss, and one bomb that can
         // only fall on the boss. Both bombs on the boss and the shield on the hero is the only way through.
         new HellLayout("Boss",
-            new HellUnitSpec("Hero", "10", 0f),
-            new[] { new HellUnitSpec("Minion", "12", -6f), new HellUnitSpec("Boss", "40", 6f, Boss: true) },
+            new HellUnitPlan("Hero", "10", 0f),
+            new[] { new HellUnitPlan("Minion", "12", -6f), new HellUnitPlan("Boss", "40", 6f, Boss: true) },
             new[]
             {
-                new HellHoldSpec(HellHoldKind.Valley, ObjectType.Shield, new Vector2(-3f, ValleyY), new[] { "ShieldLeft", "ShieldRight" }),
-                new HellHoldSpec(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(3f, ValleyY), new[] { "BombLeft", "BombRight" }),
-                new HellHoldSpec(HellHoldKind.Plug, ObjectType.Bomb, new Vector2(7f, 12.8f), new[] { "BossBombPin" }, SlideSign: 1f),
+                new HellHoldPlan(HellHoldKind.Valley, ObjectType.Shield, new Vector2(-3f, ValleyY), new[] { "ShieldLeft", "ShieldRight" }),
+                new HellHoldPlan(HellHoldKind.Valley, ObjectType.Bomb, new Vector2(3f, ValleyY), new[] { "BombLeft", "BombRight" }),
+                new HellHoldPlan(HellHoldKind.Plug, ObjectType.Bomb, new Vector2(7f, 12.8f), new[] { "BossBombPin" }, SlideSign: 1f),
             },
             WinningOrder: new[] { "BossBombPin", "BombRight", "BombLeft", "ShieldRight", "ShieldLeft" },
             LosingOrder: new[] { "ShieldLeft", "ShieldRight", "BossBombPin", "BombRight", "BombLeft" }),

@@ -29,7 +29,7 @@ public static class HellLevelBuilder
         return (first.X - SlotHalfWidth - (first.Boss ? 0.5f : 0f), last.X + SlotHalfWidth + (last.Boss ? 0.5f : 0f));
     }
 
-    public static IEnumerable<HellUnitSpec> Units(HellLayout layout) => layout.Enemies.Prepend(layout.Hero);
+    public static IEnumerable<HellUnitPlan> Units(HellLayout layout) => layout.Enemies.Prepend(layout.Hero);
 
     public static float MiddleX(HellLayout layout) => Units(layout).Average(u => u.X);
 
@@ -86,7 +86,7 @@ public static class HellLevelBuilder
         }
     }
 
-    private static Hell_Boss_Interactive_Object? Hold(Scene scene, Node level, Node pins, HellHoldSpec hold, HellMaterials m, Templates t, ref int count)
+    private static Hell_Boss_Interactive_Object? Hold(Scene scene, Node level, Node pins, HellHoldPlan hold, HellMaterials m, Templates t, ref int count)
     {
         switch (hold.Kind)
         {

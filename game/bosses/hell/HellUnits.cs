@@ -17,17 +17,17 @@ public static class HellUnits
     public const float BossScale = 1.5f;
 
     /// <summary>Width of the unit's box (what a funnel must narrow to), by kind.</summary>
-    public static float Width(HellUnitSpec spec) => BoxWidth * Scale(spec);
+    public static float Width(HellUnitPlan spec) => BoxWidth * Scale(spec);
 
-    public static float Height(HellUnitSpec spec) => BoxHeight * Scale(spec);
+    public static float Height(HellUnitPlan spec) => BoxHeight * Scale(spec);
 
-    public static float Scale(HellUnitSpec spec) => spec.Boss ? BossScale : 1f;
+    public static float Scale(HellUnitPlan spec) => spec.Boss ? BossScale : 1f;
 
     // The hero's node lies on its side (a quarter turn about z) with his figure standing upright inside it: his
     // own up then points sideways and the drop, which is given in his own frame, points straight down.
     private static readonly Quaternion HeroFrame = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
-    public static Hell_Boss_Unit Build(Scene scene, Node parent, HellUnitSpec spec, bool hero, float middleX, HellMaterials m)
+    public static Hell_Boss_Unit Build(Scene scene, Node parent, HellUnitPlan spec, bool hero, float middleX, HellMaterials m)
     {
         var scale = Scale(spec);
         var node = scene.CreateNode(spec.Name, new Vector3(spec.X, 0f, 0f), parent);

@@ -15,7 +15,7 @@ public class HellSceneDataTests
             Enemies = new[] { good.Enemies[0] with { Label = "12000000" } },
             WinningOrder = new[] { "PinRight", "NoSuchPin" },
         };
-        var empty = good with { Name = "Empty", Holds = Array.Empty<HellHoldSpec>(), Enemies = Array.Empty<HellUnitSpec>(), WinningOrder = Array.Empty<string>(), LosingOrder = Array.Empty<string>() };
+        var empty = good with { Name = "Empty", Holds = Array.Empty<HellHoldPlan>(), Enemies = Array.Empty<HellUnitPlan>(), WinningOrder = Array.Empty<string>(), LosingOrder = Array.Empty<string>() };
         var f = new HellFixture(new[] { good, broken, empty });
 
         var lines = f.Log.Where(l => l.StartsWith("Hell_Boss scene data: ", StringComparison.Ordinal)).ToList();

@@ -9,7 +9,7 @@ namespace Stackfight.Game.Bosses.Hell;
 /// <see cref="SlideSign"/> (+1 right, -1 left). Gate: a pin from its low tip <see cref="At"/> to its base
 /// <see cref="GateBase"/>, which is also the way it leaves.
 /// </summary>
-public sealed record HellHoldSpec(
+public sealed record HellHoldPlan(
     HellHoldKind Kind,
     Hell_Boss_Interactive_Object.ObjectType? Item,
     Vector2 At,
