@@ -60,6 +60,7 @@ public sealed class BenchCommand : ICliCommand
                 var stats = new FrameStats();
                 host.Profile = result.GetValue(profile) ? new FrameProfile() : null;
                 var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                var sceneStart = engine.Time.Time;
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalMilliseconds;
                 var previousMs = 1000.0 / 60.0;
@@ -77,6 +78,7 @@ public sealed class BenchCommand : ICliCommand
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
+                Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
                 if (host.Profile is { } p)
                 {
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;

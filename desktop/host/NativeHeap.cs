@@ -8,26 +8,18 @@ namespace Stackfight.Desktop.Host;
 /// every free and touched again on the next frame, and the page faults that follow cost the drawing thread
 /// about 2 ms a frame on llvmpipe. Only glibc on Linux is tuned; anywhere else this does nothing.
 /// </summary>
-public static partial class NativeHeap
+public static class NativeHeap
 {
     private const int TrimThreshold = -1, MmapThreshold = -3;
 
-    /// <summary>Raises glibc's trim and mmap thresholds for the process; safe to call more than once.</summary>
-    public static void KeepFreedMemory()
+    /// <summary>Raises glibc's trim and mmap thresholds for the process; returns false where there is no glibc.</summary>
+    public static unsafe bool KeepFreedMemory()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            // Freed memory stays in the heap up to 256 MB; blocks up to 32 MB (glibc's most) come from the heap.
-            _ = Mallopt(TrimThreshold, 256 << 20);
-            _ = Mallopt(MmapThreshold, 32 << 20);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not glibc: its allocator makes its own choices.
-        }
+        if (!OperatingSystem.IsLinux()) return false;
+        // glibc's own file name: "libc.so" is a linker script that only a development install has.
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallopt", out var address)) return false;
+        var mallopt = (delegate* unmanaged<int, int, int>)address;
+        // Freed memory stays in the heap up to 256 MB; blocks up to 32 MB (glibc's most) come from the heap.
+        return mallopt(TrimThreshold, 256 << 20) == 1 & mallopt(MmapThreshold, 32 << 20) == 1;
     }
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int Mallopt(int param, int value);
 }

@@ -141,6 +141,12 @@ public sealed class ShotTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(new Regex(@"demo: \d+ frames, \d+ fps; frame ms p50 [\d.]+ +p95 [\d.]+ +p99 [\d.]+ +max [\d.]+"), run.Output);
         Assert.Matches(new Regex(@"startup: \d+ ms from process start to the first drawn frame"), run.Output);
+        // The game plays in real time, as in play: a bench that hardly moved the game would measure its first instant.
+        var time = Regex.Match(run.Output, @"game time ([\d.]+) s in ([\d.]+) s");
+        Assert.True(time.Success, run.ToString());
+        var game = double.Parse(time.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var real = double.Parse(time.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(game, real * 0.8, real * 1.05);
     }
 
     private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, double tolerance, string what)

@@ -2,8 +2,17 @@ using Stackfight.Desktop.Host;
 
 namespace Stackfight.Tests.Desktop;
 
-public sealed class JitWarmupTests
+/// <summary>The host's start-up measures: compiling ahead, and the C heap kept from shrinking after every frame.</summary>
+public sealed class StartupTuningTests
 {
+    [Fact]
+    public void On_glibc_the_heap_thresholds_are_raised()
+    {
+        // A wrong library or symbol name would make the tuning silently do nothing.
+        var glibc = OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out _);
+        Assert.Equal(glibc, NativeHeap.KeepFreedMemory());
+    }
+
     [Fact]
     public void The_warm_up_covers_the_game_and_its_libraries_but_not_the_framework()
     {
