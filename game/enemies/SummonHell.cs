@@ -1,3 +1,4 @@
+using Stackfight.Game.Levels;
 using Stackfight.Game.Progress;
 using Stackfight.Platform.Engine;
 
@@ -5,6 +6,8 @@ namespace Stackfight.Game.Enemies;
 
 public sealed class SummonHell : Gate
 {
+    public override EnemyKind Kind => EnemyKind.SummonHell;
+
     protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Hell_Boss;
 
     protected override IEnumerator<Wait> WinFlourish()

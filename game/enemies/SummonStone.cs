@@ -1,3 +1,4 @@
+using Stackfight.Game.Levels;
 using Stackfight.Game.Progress;
 using Stackfight.Platform.Engine;
 
@@ -5,6 +6,8 @@ namespace Stackfight.Game.Enemies;
 
 public sealed class SummonStone : Gate
 {
+    public override EnemyKind Kind => EnemyKind.SummonStone;
+
     protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Stone_Boss;
 
     protected override IEnumerator<Wait> WinFlourish()

@@ -1,3 +1,4 @@
+using Stackfight.Game.Levels;
 using Stackfight.Game.Progress;
 using Stackfight.Platform.Engine;
 
@@ -5,6 +6,8 @@ namespace Stackfight.Game.Enemies;
 
 public sealed class SummonVoid : Gate
 {
+    public override EnemyKind Kind => EnemyKind.SummonVoid;
+
     protected override string BossScene(ScenesScriptableOBject scenes) => scenes.Void_Boss;
 
     protected override IEnumerator<Wait> WinFlourish()
