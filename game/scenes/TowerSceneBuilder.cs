@@ -107,7 +107,7 @@ public static class TowerSceneBuilder
     {
         var wall = new Material(isHero ? "hero-wall" : "wall", isHero ? Palette.HeroTower : Palette.Tower);
         var trim = new Material(isHero ? "hero-trim" : "trim", isHero ? Palette.HeroDark : Palette.TowerDark);
-        var window = new Material("window", Color.FromHex(0x2B3A55));
+        var window = new Material("window", Palette.Window);
         return new Template("Floor", root =>
         {
             var scene = root.Scene;
@@ -155,7 +155,7 @@ public static class TowerSceneBuilder
         var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
         var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
         var node = scene.CreateNode("Main Camera", pos);
-        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
+        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Palette.Sky, BackgroundBottom = Palette.SkyHorizon });
         var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
         plane.Layer = Layers.MovePlane;
         plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });
@@ -171,7 +171,7 @@ public static class TowerSceneBuilder
     {
         var sun = scene.CreateNode("Sun");
         sun.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.85f, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = new Color(0.5f, 0.52f, 0.58f) });
+        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = Palette.Ambient });
         var ground = scene.CreateNode("Ground", new Vector3(0, ContainerOrigin.Y - 0.5f, ContainerOrigin.Z));
         ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1200, 1, 160), Material = new Material("ground", Palette.Ground), CastShadow = false });
         var rnd = new Random(7);
@@ -180,13 +180,13 @@ public static class TowerSceneBuilder
             var x = ContainerOrigin.X - 60 + i * 9 + (float)rnd.NextDouble() * 4;
             var hill = scene.CreateNode("Hill" + i, new Vector3(x, ContainerOrigin.Y - 2, ContainerOrigin.Z + 40 + (float)rnd.NextDouble() * 30));
             var s = 14 + (float)rnd.NextDouble() * 16;
-            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Color.FromHex(0x4F9A55), (float)rnd.NextDouble())), CastShadow = false });
+            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Palette.GroundDark, (float)rnd.NextDouble())), CastShadow = false });
         }
     }
 
     private static void BuildTutorialHand(Scene scene)
     {
-        var idle = new Material("hand-idle", Color.FromHex(0xFFFFFF)) { Emission = 0.35f };
+        var idle = new Material("hand-idle", Palette.Hand) { Emission = 0.35f };
         var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.5f };
         // The fingertip is the hand's own point: the press lands where the node stands.
         var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));

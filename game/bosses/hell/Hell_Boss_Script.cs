@@ -26,7 +26,7 @@ public sealed class Hell_Boss_Script : Component
     public int levelsOverallNumber;
     public int currentLevel;
     private Ray _ray;
-    private const int _bodyPartLayer = 2048;
+    private static readonly int _bodyPartLayer = Layers.Mask(Layers.Pin);
 
     protected override void Start()
     {

@@ -50,9 +50,9 @@ public sealed partial class Boss_Snow_Script : Component
     internal RaycastHit _firstHitInfo;
     internal Vector3 _firstCirclePosition;
     internal bool _holding;
-    internal readonly int _playerLayer = 256;
-    internal readonly int _movePlaneLayer = 512;
-    internal readonly int _grabLayer = 8192;
+    internal readonly int _playerLayer = Layers.Mask(Layers.Player);
+    internal readonly int _movePlaneLayer = Layers.Mask(Layers.MovePlane);
+    internal readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
     internal Boss_Snow_Hero_Info _heroInfo = null!;
     internal bool _phaseEnd;
     internal int _bossLives = 3;

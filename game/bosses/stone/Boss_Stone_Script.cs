@@ -37,7 +37,7 @@ public sealed class Boss_Stone_Script : Component
     private Ray _ray;
     private RaycastHit _HitInfo;
     private bool _holding;
-    private readonly int _grabLayer = 8192;
+    private readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
     internal Node? grabedItem;
     internal bool isBallMovePhase = true;
     internal bool isBallShootPhase;

@@ -45,8 +45,8 @@ public sealed partial class Boss_Void_Script : Component
     private Ray _ray;
     private RaycastHit _hitInfo;
     private bool _holding;
-    private readonly int _movePlaneLayer = 512;
-    private readonly int _grabLayer = 8192;
+    private readonly int _movePlaneLayer = Layers.Mask(Layers.MovePlane);
+    private readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
 
     public List<int> sortedCircleValues = new();
     public Node? chosedCircle;
