@@ -74,6 +74,8 @@ public static class TowerSceneBuilder
         main.levelText = victory.LevelText;
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
         if (level.Tutorial) BuildTutorialHand(scene);
+        foreach (var problem in TowerSceneCheck.Validate(main))
+            scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);
     }
 
     private static float SlotX(int index, int count) => count switch
