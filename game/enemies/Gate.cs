@@ -1,7 +1,7 @@
 using Stackfight.Game.Levels;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;

@@ -1,5 +1,5 @@
 using Stackfight.Game.Levels;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
@@ -97,8 +98,8 @@ public sealed class SimRunner
         }
         var finalMain = _engine.Scene.Find<Main>();
         var settings = new Dictionary<string, object>();
-        if (store.HasKey(Progress.Progress.LevelNumberKey)) settings[Progress.Progress.LevelNumberKey] = store.GetInt(Progress.Progress.LevelNumberKey);
-        if (store.HasKey(Progress.Progress.CurrentSceneKey)) settings[Progress.Progress.CurrentSceneKey] = store.GetString(Progress.Progress.CurrentSceneKey);
+        if (store.HasKey(Progress.LevelNumberKey)) settings[Progress.LevelNumberKey] = store.GetInt(Progress.LevelNumberKey);
+        if (store.HasKey(Progress.CurrentSceneKey)) settings[Progress.CurrentSceneKey] = store.GetString(Progress.CurrentSceneKey);
         var result = new SimResult(end, _engine.Time.Time, loads > 0 ? null : finalMain?.heroScore, settings, _engine.ActiveSceneName);
         Print(w =>
         {
@@ -143,7 +144,7 @@ public sealed class SimRunner
 
     private static void Preset(IKeyValueStore store, string key, string value)
     {
-        if (key == Progress.Progress.CurrentSceneKey) store.SetString(key, value);
+        if (key == Progress.CurrentSceneKey) store.SetString(key, value);
         else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) store.SetInt(key, i);
         else store.SetString(key, value);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Enemies;
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Outline;
 using Stackfight.Platform.Physics;
@@ -85,19 +85,19 @@ public static class TowerSceneBuilder
         _ => -0.6f + 2.0f * index,
     };
 
-    private static Tower.Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
+    private static Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
     {
         var node = scene.CreateNode(name, new Vector3(x, 0, 0), container);
-        var tower = node.AddComponent<Tower.Tower>();
+        var tower = node.AddComponent<Tower>();
         tower.towerBlockPrefab = floorTemplate;
         for (var f = 0; f < floors; f++)
         {
             var floor = floorTemplate.Instantiate(scene, node);
             floor.Name = $"Floor{f}";
-            floor.LocalPosition = new Vector3(0, f * Tower.Tower.BlockHeight, 0);
+            floor.LocalPosition = new Vector3(0, f * Tower.BlockHeight, 0);
             layout.Floors[(towerIndex, f)] = floor.GetComponent<TowerBlock>()!;
         }
-        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.Tower.BlockHeight, 0), node);
+        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.BlockHeight, 0), node);
         roof.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(10.2f, 3.6f, 7.4f), Offset = new Vector3(0, 1.8f, 0), Material = new Material("roof", towerIndex == 0 ? Palette.HeroDark : Palette.Roof) });
         roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(9.4f, 0.5f, 6.8f), Offset = new Vector3(0, 0.1f, 0), Material = new Material("eave", Palette.TowerDark) });
         tower.roof = roof;
@@ -114,7 +114,7 @@ public static class TowerSceneBuilder
         {
             var scene = root.Scene;
             root.Layer = Layers.TowerBlock;
-            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.Tower.BlockHeight / 2, 0), IsTrigger = true });
+            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.BlockHeight / 2, 0), IsTrigger = true });
             var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.3f });
             outline.Enabled = false;
             void Box(string name, Vector3 pos, Vector3 size, Material m)
@@ -153,7 +153,7 @@ public static class TowerSceneBuilder
 
     private static Camera BuildCamera(Scene scene, Main main, int tallestFloors)
     {
-        var height = tallestFloors * Tower.Tower.BlockHeight + 3.6f;
+        var height = tallestFloors * Tower.BlockHeight + 3.6f;
         var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
         var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
         var node = scene.CreateNode("Main Camera", pos);

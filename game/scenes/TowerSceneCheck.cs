@@ -1,5 +1,5 @@
 using Stackfight.Game.Enemies;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -48,7 +48,7 @@ public static class TowerSceneCheck
 
         Need(m.towersContainer != null, "towersContainer is not set");
         if (m.towersContainer == null) return problems;
-        var towers = m.towersContainer.Children.Select(c => c.GetComponent<Tower.Tower>()).OfType<Tower.Tower>().ToList();
+        var towers = m.towersContainer.Children.Select(c => c.GetComponent<Tower>()).OfType<Tower>().ToList();
         Need(towers.Count >= 2, $"towersContainer holds {towers.Count} towers; a level needs the hero's and at least one enemy tower");
         Need(towers.Count == 0 || towers[0] == m.heroTower, "heroTower is not the first tower under towersContainer");
         foreach (var tower in towers)

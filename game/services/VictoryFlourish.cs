@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;
@@ -25,8 +26,8 @@ public static class VictoryFlourish
     public static IEnumerator<Wait> Play(Engine engine, Action? report, Action showInterstitial, bool advance,
         Node confetti, Node victoryContainer, UiText levelText)
     {
-        var store = Progress.Progress.Store(engine);
-        var level = store.GetInt(Progress.Progress.LevelNumberKey, 0);
+        var store = Progress.Store(engine);
+        var level = store.GetInt(Progress.LevelNumberKey, 0);
         report?.Invoke();
         Reports.Analytics(engine).SetProfile(Reports.CurrentLevel, level);
         showInterstitial();
@@ -37,7 +38,7 @@ public static class VictoryFlourish
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
         var shown = advance ? unchecked(level + 1) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(Progress.Progress.LevelNumberKey, shown);
+        store.SetInt(Progress.LevelNumberKey, shown);
         engine.PlaySound("win");
     }
 }

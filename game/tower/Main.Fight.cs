@@ -7,7 +7,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Text;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 public sealed partial class Main
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Levels;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Animation;
@@ -10,7 +10,7 @@ using Stackfight.Platform.Physics;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>
 /// The tower level's controller: the hero's state and number, the towers, the drag bookkeeping, the fights and
@@ -76,18 +76,18 @@ public sealed partial class Main : Component
     {
         Engine.Log.Write("StartLevel");
         LoadLevelSettings();
-        var store = Progress.Progress.Store(Engine);
-        Engine.Log.Write(store.GetInt(Progress.Progress.LevelNumberKey, 0).ToString(CultureInfo.InvariantCulture) + "  " +
-                         store.GetString(Progress.Progress.CurrentSceneKey, ""));
+        var store = Progress.Store(Engine);
+        Engine.Log.Write(store.GetInt(Progress.LevelNumberKey, 0).ToString(CultureInfo.InvariantCulture) + "  " +
+                         store.GetString(Progress.CurrentSceneKey, ""));
         SendLevelStarted();
     }
 
     public void LoadLevelSettings()
     {
         DefineInputMethod();
-        var store = Progress.Progress.Store(Engine);
-        store.SetString(Progress.Progress.CurrentSceneKey, Engine.ActiveSceneName);
-        store.SetInt(Progress.Progress.LevelNumberKey, store.GetInt(Progress.Progress.LevelNumberKey, 0));
+        var store = Progress.Store(Engine);
+        store.SetString(Progress.CurrentSceneKey, Engine.ActiveSceneName);
+        store.SetInt(Progress.LevelNumberKey, store.GetInt(Progress.LevelNumberKey, 0));
         Engine.TargetFrameRate = 45;
         if (!LevelLabels.TryHeroNumber(heroScoreText.Text, out var start, out _))
             Engine.Log.Write($"{Engine.ActiveSceneName}: the hero label '{heroScoreText.Text}' is not an integer; the hero starts with 0");
@@ -140,5 +140,5 @@ public sealed partial class Main : Component
         Reports.SendTowerLevelFinished(Engine, status, status == "Lose" ? cause : null);
     }
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 }

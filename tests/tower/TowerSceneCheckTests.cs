@@ -1,7 +1,7 @@
 using Stackfight.Game.Enemies;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Text;
 using Stackfight.Tests.Support;
 using static Stackfight.Tests.Support.Levels;

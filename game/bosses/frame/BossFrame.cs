@@ -1,5 +1,6 @@
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -28,7 +29,7 @@ public static class BossFrame
         }, advance: false, confetti, victoryContainer, levelText);
     }
 
-    public static void LoadNextLevel(Engine engine) => engine.LoadScene(Progress.Progress.DefineNextScene(engine));
+    public static void LoadNextLevel(Engine engine) => engine.LoadScene(Progress.DefineNextScene(engine));
 
     /// <summary>Covers the screen and reloads <paramref name="sceneName"/> after <paramref name="seconds"/>; no report, nothing stored.</summary>
     public static IEnumerator<Wait> Restart(Engine engine, Animator loadingContainer, double seconds, string sceneName)
