@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Tools.Reliability;
+using Stackfight.Tools.Terminal;
 
 namespace Stackfight.Tools.Commands;
 
@@ -36,14 +37,20 @@ public sealed class FuzzCommand : ICliCommand
             var single = result.GetValue(only);
             Console.WriteLine(single is { } one ? $"fuzz: seed {s}, case {one} only" : $"fuzz: seed {s}, {n} cases per kind");
             var clock = Stopwatch.StartNew();
-            var tallies = new List<FuzzTally>();
-            foreach (var k in chosen)
+            var tallies = TerminalProgress.Run(progress =>
             {
-                var started = clock.Elapsed;
-                var tally = FuzzRunner.Run(FuzzRunner.Create(k), n, s, single);
-                tallies.Add(tally);
-                Console.WriteLine($"  {k}: {tally.Cases} cases in {(clock.Elapsed - started).TotalSeconds:0.0} s, {tally.Failures.Count} failures");
-            }
+                var bars = chosen.Select(k => progress.Add(k, single is null ? n : 1)).ToList();
+                var done = new List<FuzzTally>();
+                for (var i = 0; i < chosen.Length; i++)
+                {
+                    var k = chosen[i];
+                    var started = clock.Elapsed;
+                    var tally = FuzzRunner.Run(FuzzRunner.Create(k), n, s, single, bars[i]);
+                    done.Add(tally);
+                    progress.WriteLine($"  {k}: {tally.Cases} cases in {(clock.Elapsed - started).TotalSeconds:0.0} s, {tally.Failures.Count} failures");
+                }
+                return done;
+            });
             foreach (var line in FuzzRunner.Report(tallies, s)) Console.WriteLine(line);
             Console.WriteLine($"done in {clock.Elapsed.TotalSeconds:0.0} s");
             return tallies.Any(t => t.Failures.Count > 0) ? 1 : 0;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackfight.Tools.Reliability;
+using Stackfight.Tools.Terminal;
 
 namespace Stackfight.Tools.Commands;
 
@@ -21,7 +22,12 @@ public sealed class KillTestCommand : ICliCommand
             options.Kills = result.GetValue(kills);
             options.Seed = result.GetValue(seed);
             options.DataDirectory = result.GetValue(common.DataDir);
-            var report = new KillTest(options).Run();
+            var report = TerminalProgress.Run(progress =>
+            {
+                options.Output = progress.Output;
+                options.Progress = progress.Add("kills", options.Kills);
+                return new KillTest(options).Run();
+            });
             foreach (var line in report.Lines()) Console.WriteLine(line);
             return report.Passed ? 0 : 1;
         }));

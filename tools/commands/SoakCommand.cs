@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackfight.Tools.Reliability;
+using Stackfight.Tools.Terminal;
 
 namespace Stackfight.Tools.Commands;
 
@@ -24,14 +25,16 @@ public sealed class SoakCommand : ICliCommand
         };
         command.SetAction(result => CommandGuard.Run(() =>
         {
-            var report = new SoakRunner(new SoakOptions
+            // The commit lines are read by a program (the kill test), never drawn over.
+            var report = TerminalProgress.Run(progress => new SoakRunner(new SoakOptions
             {
                 Levels = result.GetValue(levels),
                 DataDirectory = result.GetValue(common.DataDir),
                 Seed = result.GetValue(seed),
                 LoseOneIn = result.GetValue(loseOneIn),
                 ReportCommits = result.GetValue(commits),
-            }).Run();
+                Progress = progress.Add("scenes", result.GetValue(levels)),
+            }).Run(), shown: !result.GetValue(commits));
             foreach (var line in report.Lines()) Console.WriteLine(line);
             return report.Passed ? 0 : 1;
         }));

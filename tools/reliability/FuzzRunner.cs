@@ -20,8 +20,11 @@ public static class FuzzRunner
         _ => throw new ArgumentException($"unknown fuzz kind '{kind}' (one of {string.Join(", ", Kinds)}, all)", nameof(kind)),
     };
 
-    /// <summary>Runs cases 0..count-1 of the target, or only <paramref name="onlyCase"/> when given.</summary>
-    public static FuzzTally Run(IFuzzTarget target, int count, int seed, int? onlyCase = null)
+    /// <summary>
+    /// Runs cases 0..count-1 of the target, or only <paramref name="onlyCase"/> when given; <paramref name="progress"/>
+    /// hears how many cases are done after each.
+    /// </summary>
+    public static FuzzTally Run(IFuzzTarget target, int count, int seed, int? onlyCase = null, Action<int>? progress = null)
     {
         var tally = new FuzzTally(target.Kind);
         var root = Path.Combine(Path.GetTempPath(), $"stackfight-fuzz-{target.Kind}-{Guid.NewGuid():N}");
@@ -46,6 +49,7 @@ public static class FuzzRunner
                 }
                 tally.Add(verdict, c);
                 TryDelete(dir);
+                progress?.Invoke(i - first + 1);
             }
         }
         finally

@@ -29,7 +29,10 @@ public sealed class KillTest(KillTestOptions options)
         {
             var known = ReadProgress(dir, out _);
             for (var k = 1; k <= options.Kills && _report.Failures.Count == 0; k++)
+            {
                 known = KillOnce(k, dir, known);
+                options.Progress?.Invoke(k);
+            }
             _report.FinalProgress = known;
         }
         finally

@@ -26,6 +26,9 @@ public sealed class KillTestOptions
 
     public TextWriter Output { get; set; } = Console.Out;
 
+    /// <summary>Hears the number of the kill just checked.</summary>
+    public Action<int>? Progress { get; set; }
+
     /// <summary>Starts children the way this process was started: the apphost itself, or "dotnet stackfight.dll".</summary>
     public static KillTestOptions ForThisProcess()
     {

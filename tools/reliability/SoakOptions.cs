@@ -28,6 +28,9 @@ public sealed class SoakOptions
 
     public TextWriter Output { get; set; } = Console.Out;
 
+    /// <summary>Hears the number of scenes finished each time it grows.</summary>
+    public Action<int>? Progress { get; set; }
+
     /// <summary>The scene list to play; the game's own (built-in levels and boss scenes) when null.</summary>
     public Func<Platform.Expressions.IExpressionEvaluator, Platform.Engine.SceneList>? Scenes { get; set; }
 }

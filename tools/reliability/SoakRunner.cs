@@ -84,6 +84,7 @@ public sealed class SoakRunner
         var nextSample = sampleEvery;
         _engine.SceneLoaded += OnLoaded;
         _engine.LoadSceneImmediately(StartScene.Name);
+        var reported = 0;
         try
         {
             while (_report.Played < _options.Levels)
@@ -96,6 +97,7 @@ public sealed class SoakRunner
                     nextSample += sampleEvery;
                 }
                 LeaveWhenOverdue();
+                if (_report.Played != reported) _options.Progress?.Invoke(reported = _report.Played);
             }
         }
         catch (Exception e)
