@@ -14,7 +14,7 @@ public static class JitWarmup
     /// Starts, on a background thread, <paramref name="rehearse"/> (work the main thread is about to do, run once
     /// ahead for its code to be compiled: its results are dropped and its failures left for the main thread to
     /// meet), then compiling every concrete method of the assembly and of the libraries it uses (physics,
-    /// expressions, ...), leaving out the .NET libraries themselves and the terminal library; returns at once.
+    /// expressions, ...), leaving out the .NET libraries themselves and the tools; returns at once.
     /// </summary>
     public static void Start(Assembly root, Action? rehearse = null)
     {
@@ -51,11 +51,12 @@ public static class JitWarmup
         return found;
     }
 
-    // The terminal library draws the tool runs' progress bars and never runs in the window: compiling all of it
-    // would only cost start-up time and memory.
+    // The tools (the headless commands and the terminal library drawing their progress) never run in the window,
+    // and a tool run is long enough to compile as it goes: warming them up (which loads the terminal library) only
+    // delayed the window's first frame.
     private static bool Skipped(string name) =>
         name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-        || name is "netstandard" or "mscorlib" or "Spectre.Console";
+        || name is "netstandard" or "mscorlib" or "Stackfight.Tools" or "Spectre.Console";
 
     /// <summary>How many methods were compiled ahead of use (for tests and diagnostics).</summary>
     public static int Compiled => s_compiled;
