@@ -34,6 +34,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
         var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win or lose)" };
+        var rects = new Option<string?>("--rects") { Description = "Also write the screen rectangles of the picture's labels, texts and play areas to this JSON file" };
         foreach (var option in new Option[] { moves, hold })
             option.Validators.Add(r =>
             {
@@ -46,7 +47,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects };
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
@@ -72,6 +73,8 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             }
             var path = result.GetValue(output)!;
             host.SaveScreenshot(path);
+            if (result.GetValue(rects) is { Length: > 0 } rectsPath)
+                File.WriteAllText(rectsPath, host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time) + "\n");
             Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");
             return 0;
         }));

@@ -88,6 +88,11 @@ public sealed class GameHost : IDisposable
 
     public long FramesDrawn { get; private set; }
 
+    /// <summary>The rectangles the last drawn frame showed (labels, texts, play areas); empty before the window opens.</summary>
+    public Rendering.DrawnRects Drawn => _renderer?.Drawn ?? s_noRects;
+
+    private static readonly Rendering.DrawnRects s_noRects = new();
+
     /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
     public Engine? Overlay => Pause.IsPaused ? _overlay : null;
 

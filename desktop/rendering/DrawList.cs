@@ -40,6 +40,7 @@ public sealed class DrawList
     public readonly List<(TrailRenderer Trail, Vector3 Head, float Alpha)> Trails = new();
     public readonly List<EffectItem> Effects = new();
     public readonly List<CanvasItem> Canvases = new();
+    public readonly List<ViewArea> ViewAreas = new();
 
     public Camera? Camera;
     public Matrix4x4 CameraWorld;
@@ -54,6 +55,7 @@ public sealed class DrawList
         Trails.Clear();
         Effects.Clear();
         Canvases.Clear();
+        ViewAreas.Clear();
         Camera = null;
         Light = null;
     }

@@ -11,7 +11,7 @@ public sealed class LabelDrawer
 {
     private readonly List<(LabelItem Item, Vector3 Screen)> _visible = new();
 
-    public void Draw(List<LabelItem> labels, in ViewCamera cam, TextDrawer text)
+    public void Draw(List<LabelItem> labels, in ViewCamera cam, TextDrawer text, DrawnRects? drawn = null)
     {
         _visible.Clear();
         foreach (var l in labels)
@@ -33,6 +33,11 @@ public sealed class LabelDrawer
             text.DrawCentered(item.Label.Text, new Vector2(p.X, p.Y), fontSize,
                 RaylibSpace.Color(item.Label.Color, item.Alpha), RaylibSpace.Color(item.Label.OutlineColor, item.Alpha),
                 MathF.Max(1.5f, fontSize * 0.075f));
+            if (drawn != null)
+            {
+                var size = text.Measure(item.Label.Text, fontSize);
+                drawn.Add(DrawnRectKind.Label, item.Label.Text, p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+            }
         }
         text.EndBatch();
     }

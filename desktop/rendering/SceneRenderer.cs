@@ -45,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
 
     public TextDrawer Text { get; }
 
+    /// <summary>The rectangles the last frame drew: labels, screen texts and projected play areas.</summary>
+    public DrawnRects Drawn { get; } = new();
+
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
     public Bench.FrameProfile? Profile { get; set; }
 
@@ -54,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         SceneWalker.Collect(engine.Scene, _list);
+        Drawn.Clear();
         Profile?.Mark("walk");
         var cam = _list.Camera;
         if (cam == null)
@@ -69,10 +73,11 @@ public sealed class SceneRenderer : IDisposable
             DrawWorld(view, cam, engine.Time.Time);
             _fxaa?.End();
             Profile?.Mark("fxaa");
-            _labels.Draw(_list.Labels, view, Text);
+            _labels.Draw(_list.Labels, view, Text, Drawn);
             Profile?.Mark("labels");
+            ReportViewAreas(view);
         }
-        _ui.Draw(_list.Canvases, Text, height);
+        _ui.Draw(_list.Canvases, Text, height, Drawn);
         Profile?.Mark("ui");
     }
 
@@ -80,7 +85,31 @@ public sealed class SceneRenderer : IDisposable
     public void DrawOverlay(Scene scene)
     {
         SceneWalker.Collect(scene, _overlayList);
-        _ui.Draw(_overlayList.Canvases, Text, GetScreenHeight());
+        _ui.Draw(_overlayList.Canvases, Text, GetScreenHeight(), Drawn);
+    }
+
+    private void ReportViewAreas(in ViewCamera view)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var area in _list.ViewAreas)
+        {
+            area.WorldCorners(corners);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var c in corners)
+            {
+                var p = view.Project(c);
+                if (float.IsNaN(p.X) || p.Z <= view.Near)
+                {
+                    // A corner behind the camera cannot be on screen: report the area as unbounded.
+                    minX = minY = float.NegativeInfinity;
+                    maxX = maxY = float.PositiveInfinity;
+                    break;
+                }
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            }
+            Drawn.Add(DrawnRectKind.ViewArea, area.Name, minX, minY, maxX - minX, maxY - minY);
+        }
     }
 
     private void DrawWorld(in ViewCamera view, Camera cam, double now)

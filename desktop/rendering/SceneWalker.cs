@@ -80,6 +80,9 @@ public static class SceneWalker
                 case Light light:
                     if (list.Light == null) { list.Light = light; list.LightWorld = world; }
                     break;
+                case ViewArea area:
+                    list.ViewAreas.Add(area);
+                    break;
             }
         }
         var children = node.Children;

@@ -15,6 +15,7 @@ namespace Stackfight.Desktop.Rendering;
 public sealed class UiDrawer
 {
     private readonly List<(CanvasItem Item, int Index)> _sorted = new();
+    private DrawnRects? _drawn;
 
     /// <summary>A uniform scale and a shift, p -> K·p + T, in screen pixels with y from the bottom.</summary>
     private readonly record struct Affine(float K, Vector2 T)
@@ -24,8 +25,9 @@ public sealed class UiDrawer
         public Affine Then(Affine outer) => new(outer.K * K, outer.K * T + outer.T);
     }
 
-    public void Draw(List<CanvasItem> canvases, TextDrawer text, float screenHeight)
+    public void Draw(List<CanvasItem> canvases, TextDrawer text, float screenHeight, DrawnRects? drawn = null)
     {
+        _drawn = drawn;
         if (canvases.Count == 0) return;
         _sorted.Clear();
         for (var i = 0; i < canvases.Count; i++) _sorted.Add((canvases[i], i));
@@ -71,7 +73,7 @@ public sealed class UiDrawer
             var image = node.GetComponent<UiImage>();
             if (image != null && image.Enabled) DrawImage(image, r, alpha, canvasScale * affine.K);
             var label = node.GetComponent<UiText>();
-            if (label != null && label.Enabled && label.Text.Length > 0) DrawText(label, r, alpha, canvasScale * affine.K, text);
+            if (label != null && label.Enabled && label.Text.Length > 0) DrawText(label, r, alpha, canvasScale * affine.K, text, _drawn);
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], affine, alpha, canvasScale, text, screenHeight);
@@ -108,7 +110,7 @@ public sealed class UiDrawer
         }
     }
 
-    private static void DrawText(UiText label, Rectangle r, float alpha, float scale, TextDrawer text)
+    private static void DrawText(UiText label, Rectangle r, float alpha, float scale, TextDrawer text, DrawnRects? drawn)
     {
         var size = label.FontSize * scale;
         // Text that would overflow its rectangle's width is shrunk to fit, as a caption never spills off a panel.
@@ -116,5 +118,10 @@ public sealed class UiDrawer
         if (width > r.Width && width > 0 && r.Width > 0) size *= r.Width / width;
         text.DrawCentered(label.Text, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), size,
             RaylibSpace.Color(label.Color, alpha), RaylibSpace.Color(label.OutlineColor, alpha), MathF.Max(1f, size * 0.07f));
+        if (drawn != null)
+        {
+            var drawnSize = text.Measure(label.Text, size);
+            drawn.Add(DrawnRectKind.Text, label.Text, r.X + (r.Width - drawnSize.X) / 2, r.Y + (r.Height - drawnSize.Y) / 2, drawnSize.X, drawnSize.Y);
+        }
     }
 }

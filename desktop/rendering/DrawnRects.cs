@@ -1,0 +1,48 @@
+using System.Text.Json;
+
+namespace Stackfight.Desktop.Rendering;
+
+/// <summary>
+/// What the last frame drew where: labels, screen texts and the projected play areas, so a window test can check
+/// that nothing overlaps or leaves the window. Filled during a frame's drawing, cleared when the next one begins;
+/// the cost is one list entry per text, small next to drawing it.
+/// </summary>
+public sealed class DrawnRects
+{
+    private readonly List<DrawnRect> _rects = new();
+
+    public IReadOnlyList<DrawnRect> Items => _rects;
+
+    public void Clear() => _rects.Clear();
+
+    public void Add(DrawnRectKind kind, string text, float x, float y, float width, float height) =>
+        _rects.Add(new DrawnRect(kind, text, x, y, width, height));
+
+    /// <summary>One JSON object: the window size, the game time and every rectangle.</summary>
+    public string ToJson(int width, int height, double time)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("width", width);
+            w.WriteNumber("height", height);
+            w.WriteNumber("t", Math.Round(time, 3));
+            w.WriteStartArray("rects");
+            foreach (var r in _rects)
+            {
+                w.WriteStartObject();
+                w.WriteString("kind", r.Kind.ToString());
+                w.WriteString("text", r.Text);
+                w.WriteNumber("x", MathF.Round(r.X, 1));
+                w.WriteNumber("y", MathF.Round(r.Y, 1));
+                w.WriteNumber("w", MathF.Round(r.Width, 1));
+                w.WriteNumber("h", MathF.Round(r.Height, 1));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

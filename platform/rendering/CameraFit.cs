@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Stackfight.Platform.Rendering;
+
+/// <summary>
+/// Framing that adapts to the window: how far back along its view axis a camera of a given orientation, field of
+/// view and aspect must stand so that every given point lies inside its picture, less a margin. The orientation
+/// stays what the scene's rules give it; only the distance (and so the framing) changes with the window's shape.
+/// </summary>
+public static class CameraFit
+{
+    /// <summary>
+    /// The distance back from <paramref name="focus"/> along the camera's forward axis at which all points fit.
+    /// <paramref name="margin"/> is the share of each half of the picture kept free at its edges (0.1 = 10%).
+    /// Never less than <paramref name="minDistance"/>.
+    /// </summary>
+    public static float Distance(Quaternion rotation, float verticalFovDegrees, float aspect, Vector3 focus,
+        ReadOnlySpan<Vector3> points, float margin = 0.08f, float minDistance = 0.5f)
+    {
+        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f) * (1f - margin);
+        var tanH = tanV * MathF.Max(aspect, 1e-3f);
+        var inverse = Quaternion.Inverse(rotation);
+        var distance = minDistance;
+        foreach (var p in points)
+        {
+            // In camera space, with the camera d back from the focus, a point's depth is z + d: it fits when
+            // |x| <= (z + d)·tanH and |y| <= (z + d)·tanV.
+            var local = Vector3.Transform(p - focus, inverse);
+            distance = MathF.Max(distance, MathF.Abs(local.X) / tanH - local.Z);
+            distance = MathF.Max(distance, MathF.Abs(local.Y) / tanV - local.Z);
+        }
+        return distance;
+    }
+
+    /// <summary>The camera position that frames the points from <paramref name="focus"/> (see <see cref="Distance"/>).</summary>
+    public static Vector3 Position(Quaternion rotation, float verticalFovDegrees, float aspect, Vector3 focus,
+        ReadOnlySpan<Vector3> points, float margin = 0.08f, float minDistance = 0.5f)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        return focus - forward * Distance(rotation, verticalFovDegrees, aspect, focus, points, margin, minDistance);
+    }
+}
