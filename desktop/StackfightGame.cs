@@ -3,6 +3,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
+using Stackfight.Tools;
 
 namespace Stackfight.Desktop;
 
