@@ -52,6 +52,9 @@ public class FightRulesAgreementTests
         new("equal after the boost, the hero wins", "5", [E(EnemyKind.Booster, "x2"), Common("10")], Won, 20),
         new("a blank-padded hero label is boosted by its number", " 5 ", [E(EnemyKind.Booster, "x3"), Common("14")], Won, 29),
         new("a swap after a boost", "2", [E(EnemyKind.Booster, "x5"), E(EnemyKind.Swapper, "10")], Won, 20),
+        Row("SummonStone: a tie goes through", 0, EnemyKind.SummonStone, "0", Won, 0),
+        Row("SummonSnow: one short dies", 9, EnemyKind.SummonSnow, "10", Lost, 9),
+        Row("SummonVoid: one short dies", 2, EnemyKind.SummonVoid, "3", Lost, 2),
     ];
 
     public static TheoryData<Edge> Edges => new(s_edges);
