@@ -49,7 +49,7 @@ public sealed class FocusLayer
     /// <summary>Runs before <paramref name="engine"/> steps with <paramref name="raw"/>: returns the snapshot to step with.</summary>
     public InputSnapshot Translate(Engine engine, InputSnapshot raw, float dt)
     {
-        if (_pointer == null || _pointer.AsTouch == engine.IsDevelopmentEnvironment)
+        if (_pointer == null || _pointer.AsTouch == engine.IsDevelopmentEnvironment || _context!.Engine != engine)
         {
             _pointer = new FocusPointer(!engine.IsDevelopmentEnvironment);
             _context = new FocusContext(engine, _pointer);

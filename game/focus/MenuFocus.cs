@@ -17,7 +17,7 @@ public sealed class MenuFocus : IFocusMode
     /// <summary>The buttons a player can press now, in reading order, and the panel that holds them.</summary>
     public static (List<Button> Buttons, FocusPanel? Panel) Targets(FocusContext context)
     {
-        var panel = context.Scene.FindAll<FocusPanel>().LastOrDefault(p => p.Node.ActiveInHierarchy && !p.Node.IsDestroyed);
+        var panel = context.Scene.FindAll<FocusPanel>().Where(p => p.Node.ActiveInHierarchy && !p.Node.IsDestroyed).OrderBy(p => p.Layer).LastOrDefault();
         var buttons = context.Scene.FindAll<Button>()
             .Where(b => b.Interactable && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed && b.Node.GetComponent<RectTransform>() != null)
             .Where(b => panel == null || IsUnder(b.Node, panel.Node))
