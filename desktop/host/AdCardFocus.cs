@@ -6,9 +6,9 @@ using Stackfight.Platform.Input;
 namespace Stackfight.Desktop.Host;
 
 /// <summary>
-/// Keys and gamepad on the advertisement card: its one control, the close button, has the focus; confirm or Back
-/// presses it once its countdown allows, by the same release over the control that a click makes. Back before
-/// then is left to the host (it pauses).
+/// Keys and gamepad on the advertisement card: its one control, the close button, has the focus; confirm presses
+/// it once its countdown allows, by the same release over the control that a click makes. Back is left to the
+/// host, which pauses, as it does everywhere in play.
 /// </summary>
 public sealed class AdCardFocus
 {
@@ -17,7 +17,7 @@ public sealed class AdCardFocus
     /// <summary>The close control as the highlight frames it (y from the bottom), while an advertisement shows.</summary>
     public FocusTarget? Highlight { get; private set; }
 
-    /// <summary>Back was pressed while the card could not close yet.</summary>
+    /// <summary>Back was pressed (the host pauses).</summary>
     public bool BackUnused { get; private set; }
 
     public bool PauseRequested { get; private set; }
@@ -36,9 +36,8 @@ public sealed class AdCardFocus
         var close = AdOverlay.CloseRect(width, height);
         var centre = new Vector2(close.X + close.Width / 2, height - (close.Y + close.Height / 2));
         Highlight = input.HasKeysOrPad || Highlight != null ? FocusTarget.Ring(centre, close.Width * 1.25f) : null;
-        var press = nav.Has(NavAction.Confirm) || nav.Has(NavAction.Back);
-        if (press && screen.CanClose) input = new PointerScript().Release(centre).Next();
-        else if (nav.Has(NavAction.Back)) BackUnused = true;
+        if (nav.Has(NavAction.Confirm) && screen.CanClose) input = new PointerScript().Release(centre).Next();
+        BackUnused = nav.Has(NavAction.Back);
         return AdOverlay.Filter(ads, input, width, height);
     }
 }

@@ -15,6 +15,12 @@ public sealed partial class GameHost
     /// <summary>The game's focus layer (the highlight in the game's scenes).</summary>
     public FocusLayer Focus => _focus;
 
+    /// <summary>The pause menu's focus layer.</summary>
+    public FocusLayer OverlayFocus => _overlayFocus;
+
+    /// <summary>The pause menu's quit has been confirmed: the window closes after this frame.</summary>
+    public bool QuitRequested => _quit;
+
     /// <summary>What the focus highlight frames this frame, in the pause menu, on the advertisement card or in the game.</summary>
     public FocusTarget? FocusHighlight =>
         Pause.IsPaused ? _overlayFocus.Highlight : Ads?.Showing != null ? _adFocus.Highlight : _focus.Highlight;
