@@ -60,6 +60,8 @@ public sealed partial class GameHost
         }
         if (pause)
         {
+            // Opened by a key, the menu shows its focus at once.
+            _overlayFocus.Show();
             Pause.Request();
             if (Pause.IsPaused) return;
         }

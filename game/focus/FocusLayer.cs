@@ -43,6 +43,9 @@ public sealed class FocusLayer
     /// <summary>The gamepad's Start was pressed in this frame.</summary>
     public bool PauseRequested { get; private set; }
 
+    /// <summary>Shows the highlight before the next key (a menu opened by a key starts with its focus drawn).</summary>
+    public void Show() => Active = true;
+
     /// <summary>The mode playing now (for tests and the highlight drawer).</summary>
     public IFocusMode? Mode => _last;
 

@@ -3,6 +3,7 @@ using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Tower;
 using Stackfight.Platform.Input;
+using Stackfight.Platform.Outline;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
 
@@ -71,6 +72,8 @@ public sealed class TowerFocus : IFocusMode
     {
         var layout = context.Scene.Find<TowerLayout>();
         if (layout == null || _chosen is not { } c || layout.Floor(c.Tower, c.Floor) is not { } block) return null;
+        // A valid floor under the lifted hero is already lit by the level itself; a second frame only clutters it.
+        if (block.Node.GetComponent<Outline>() is { Enabled: true }) return null;
         var camera = layout.Main.mainCamera.Node.GetComponent<Camera>()!;
         var size = block.Node.GetComponent<BoxCollider>()?.Size ?? new Vector3(8.6f, Tower.Tower.BlockHeight, 6f);
         var bottom = block.Node.Position;
