@@ -3,7 +3,6 @@ using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
-using Stackfight.Platform.Log;
 
 namespace Stackfight.Tools.Commands;
 
@@ -89,9 +88,19 @@ public sealed class SimCommand : ICliCommand
                 options.Settings.Add((s[..i], s[(i + 1)..]));
             }
             var dataDir = result.GetValue(common.DataDir);
-            using var services = new HostServices(dataDir == null ? null : Path.GetFullPath(dataDir), new GameLog(), headless: true);
-            var runner = new SimRunner(scenes, services.Install, Console.Out, BotCatalog.Create);
-            runner.Run(options);
+            var dir = dataDir == null ? null : Path.GetFullPath(dataDir);
+            // Composed as the window composes its run, over the sim's own log, so what the settings store and the
+            // analytics database report (a damaged file put aside) is printed with the rest.
+            var runner = new SimRunner(scenes, (log, o) => GameComposition.CreateEngine(scenes, log, dir, headless: true, o.Touch, o.Seed),
+                Console.Out, BotCatalog.Create);
+            try
+            {
+                runner.Run(options);
+            }
+            finally
+            {
+                runner.Engine?.Services.TryGet<HostServices>()?.Dispose();
+            }
             return 0;
         }));
         return command;

@@ -17,8 +17,8 @@ public sealed class CommitLog(TextWriter output)
     public void Progress(string phase, int? levelNumber, string? currentScene) => Line(w =>
     {
         w.WriteStartObject(phase);
-        if (levelNumber is { } n) w.WriteNumber(Game.Progress.Progress.LevelNumberKey, n);
-        if (currentScene is { } s) w.WriteString(Game.Progress.Progress.CurrentSceneKey, s);
+        if (levelNumber is { } n) w.WriteNumber(Game.Progression.Progress.LevelNumberKey, n);
+        if (currentScene is { } s) w.WriteString(Game.Progression.Progress.CurrentSceneKey, s);
         w.WriteEndObject();
     });
 

@@ -1,5 +1,5 @@
 using Stackfight.Platform.Storage;
-using static Stackfight.Game.Progress.Progress;
+using static Stackfight.Game.Progression.Progress;
 
 namespace Stackfight.Tools.Reliability;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Stackfight.Platform.Storage;
-using static Stackfight.Game.Progress.Progress;
+using static Stackfight.Game.Progression.Progress;
 
 namespace Stackfight.Tools.Reliability;
 

@@ -180,7 +180,7 @@ public sealed class SoakRunner
         if (boss && _bot is null && elapsed > _options.IdleBossSeconds)
         {
             _leftByForce = _idleLeave = true;
-            _engine.LoadScene(Game.Progress.Progress.DefineNextScene(_engine));
+            _engine.LoadScene(Game.Progression.Progress.DefineNextScene(_engine));
         }
         else if (boss && _mode == BotMode.Lose && elapsed > _options.IdleBossSeconds)
         {
@@ -192,7 +192,7 @@ public sealed class SoakRunner
         {
             _report.Problems.Add($"stuck: {_current} still running after {elapsed:0} s of game time (bot: {_bot?.GetType().Name ?? "none"}, {_mode})");
             _leftByForce = true;
-            _engine.LoadScene(Game.Progress.Progress.DefineNextScene(_engine));
+            _engine.LoadScene(Game.Progression.Progress.DefineNextScene(_engine));
         }
     }
 
