@@ -66,6 +66,7 @@ public sealed class ReplayTests(RecordedPlaythrough played) : IClassFixture<Reco
         var cli = StackfightProcess.Run(TimeSpan.FromSeconds(120), "replay", played.Path);
 
         Assert.True(cli.ExitCode == 0, cli.ToString());
-        Assert.Contains($"same: 5 scene loads, 8 events, 6 profile operations over {played.Recording.Frames.Count} frames", cli.Output, StringComparison.Ordinal);
+        // Three wins set "CurrentLevel" three times; paced advertising shows no interstitial before the fourth win.
+        Assert.Contains($"same: 5 scene loads, 8 events, 3 profile operations over {played.Recording.Frames.Count} frames", cli.Output, StringComparison.Ordinal);
     }
 }
