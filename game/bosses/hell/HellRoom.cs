@@ -21,8 +21,8 @@ public static class HellRoom
 
     public sealed record Floor(Node Left, Node Right);
 
-    /// <summary>Half the width of the rock column the levels are cut into; wide enough for the widest level.</summary>
-    public const float ShaftHalfWidth = 14f;
+    /// <summary>Half the width of the rock the levels are cut into: past the edges of the widest window.</summary>
+    public const float ShaftHalfWidth = 40f;
 
     public static void Shell(Scene scene, Node level, float left, float right, float levelSpacing, int index, HellMaterials m)
     {
