@@ -84,12 +84,12 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
                 Piece("Pin", new Vector2(0, 14), new Vector2(64, 12), UiShape.RoundedRect, Color.FromHex(0xE0A060));
                 break;
             case GestureKind.DragRing:
-                Piece("Ring", new Vector2(-22, 10), new Vector2(34, 34), UiShape.Ring, Color.FromHex(0xFFE98A));
+                Piece("Ring", new Vector2(-22, 14), new Vector2(34, 34), UiShape.Ring, Color.FromHex(0xFFE98A));
                 break;
             case GestureKind.TapFlasks:
-                Piece("FlaskLeft", new Vector2(-26, -14), new Vector2(26, 44), UiShape.RoundedRect, Color.FromHex(0xBFD8E8, 0.7f));
-                Piece("FlaskRight", new Vector2(26, -14), new Vector2(26, 44), UiShape.RoundedRect, Color.FromHex(0xBFD8E8, 0.7f));
-                Piece("Ball", new Vector2(-26, -4), new Vector2(18, 18), UiShape.Circle, Palette.Gold);
+                Piece("FlaskLeft", new Vector2(-26, 4), new Vector2(26, 44), UiShape.RoundedRect, Color.FromHex(0xBFD8E8, 0.7f));
+                Piece("FlaskRight", new Vector2(26, 4), new Vector2(26, 44), UiShape.RoundedRect, Color.FromHex(0xBFD8E8, 0.7f));
+                Piece("Ball", new Vector2(-26, 10), new Vector2(18, 18), UiShape.Circle, Palette.Gold);
                 break;
             case GestureKind.DrawThrough:
                 // The stroke is made first so that it lies under the circles it joins; three circles that grow with
@@ -102,7 +102,7 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
                 pieces.Add(stroke);
                 break;
         }
-        var hand = CommonUi.Rect(scene, "Hand", area, Vector2.Zero, new Vector2(40, 56));
+        var hand = CommonUi.Rect(scene, "Hand", area, Vector2.Zero, new Vector2(34, 48));
         hand.AddComponent(new UiImage { Shape = UiShape.Hand, Color = Palette.Skin, RaycastTarget = false });
         area.AddComponent(new GestureHint { kind = kind, hand = hand.GetComponent<RectTransform>()!, pieces = pieces });
     }

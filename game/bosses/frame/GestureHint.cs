@@ -80,9 +80,9 @@ public sealed class GestureHint : Component
         var left = _rest[0];
         var right = _rest[1];
         var ball = pieces[2];
-        var top = 34f;
+        var top = 30f;
         // Tap the left flask (0.15), the ball rises; tap the right one (0.55), it hops over and drops in.
-        var tip = u < 0.4f ? left + new Vector2(0, -6) : right + new Vector2(0, -6);
+        var tip = u < 0.4f ? left : right;
         var lift = 12f * (1f - MathF.Max(Dip(u, 0.15f, 0.12f), Dip(u, 0.55f, 0.12f)));
         PointAt(tip, lift);
         Vector2 b;
