@@ -75,7 +75,7 @@ public sealed class ShotCommand : ICliCommand
                 var path = Named(result.GetValue(output)!, until, times.Length);
                 host.SaveScreenshot(path);
                 if (result.GetValue(rects) is { Length: > 0 } rectsPath)
-                    File.WriteAllText(Named(rectsPath, until, times.Length), host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time) + "\n");
+                    File.WriteAllText(Named(rectsPath, until, times.Length), host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time) + "\n");
                 Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
             }
             return 0;

@@ -29,10 +29,12 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
     private static readonly Color CardColor = Color.FromHex(0x10142A, 0.82f);
     private static readonly Color TryAgainColor = Color.FromHex(0xFF5A5A);
 
-    /// <summary>Drawn over the loading overlay, so a lost attempt's "TRY AGAIN" stays readable while the screen fades.</summary>
-    public static BossHud Build(Scene scene)
+    /// <summary>Under the loading overlay (and the victory panel), which covers it while the scene opens and closes.</summary>
+    public static BossHud Build(Scene scene) => Bands(scene, "BossHudCanvas", sortOrder: 40);
+
+    private static BossHud Bands(Scene scene, string name, int sortOrder)
     {
-        var canvas = CommonUi.Canvas(scene, "BossHudCanvas", sortOrder: 110);
+        var canvas = CommonUi.Canvas(scene, name, sortOrder);
         canvas.GetComponent<Canvas>()!.MinWidth = MinCanvasWidth;
         var top = CommonUi.Rect(scene, "TopBand", canvas, new Vector2(0, -TopHeight / 2), new Vector2(MinCanvasWidth, TopHeight), new Vector2(0.5f, 1f));
         var bottom = CommonUi.Rect(scene, "BottomBand", canvas, new Vector2(0, BottomHeight / 2), new Vector2(MinCanvasWidth, BottomHeight), new Vector2(0.5f, 0f));
@@ -58,10 +60,14 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
         return card;
     }
 
-    /// <summary>"TRY AGAIN", hidden until an attempt is lost.</summary>
+    /// <summary>
+    /// "TRY AGAIN", hidden until an attempt is lost; on a canvas of its own over the loading overlay, so it stays
+    /// readable while the screen fades out for the reload.
+    /// </summary>
     public Node TryAgain(Scene scene)
     {
-        var node = CommonUi.Rect(scene, "TryAgain", Bottom, Vector2.Zero, new Vector2(520, 80));
+        var over = Bands(scene, "TryAgainCanvas", sortOrder: 110);
+        var node = CommonUi.Rect(scene, "TryAgain", over.Bottom, Vector2.Zero, new Vector2(520, 80));
         node.AddComponent(new UiText { Text = "TRY AGAIN", FontSize = 56, Color = TryAgainColor });
         node.SetActive(false);
         return node;
