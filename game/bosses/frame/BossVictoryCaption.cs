@@ -16,7 +16,7 @@ public sealed class BossVictoryCaption : Component
 
     protected override void Update()
     {
-        var outsideTheRun = Progress.Progress.LevelNumber(Engine) <= 0;
+        var outsideTheRun = Progression.Progress.LevelNumber(Engine) <= 0;
         if (levelText.Enabled == outsideTheRun) levelText.Enabled = !outsideTheRun;
         if (fallback.Enabled != outsideTheRun) fallback.Enabled = outsideTheRun;
     }

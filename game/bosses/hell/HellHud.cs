@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;
 
