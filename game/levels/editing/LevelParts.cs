@@ -49,6 +49,9 @@ public static class LevelParts
         Towers = level.Towers.Select(Copy).ToList(),
     };
 
+    /// <summary>The field path of an enemy, as level errors name it.</summary>
+    public static string EnemyPath(int tower, int floor, int enemy) => LevelFieldPath.Enemy(tower, floor, enemy);
+
     public static bool Same(EnemyData a, EnemyData b) =>
         a.Kind == b.Kind && a.Label == b.Label && a.Hidden == b.Hidden && a.Name == b.Name;
 }
