@@ -56,8 +56,8 @@ public sealed class EditorPreview
         var origin = TowerSceneBuilder.ContainerOrigin;
         var towers = Math.Max(1, _level.Towers.Count);
         var tallest = Math.Max(Math.Max(1, _level.HeroFloors), _level.Towers.Count == 0 ? 1 : _level.Towers.Max(t => t.Floors.Count));
-        var left = origin.X - FloorHalfWidth - 1.5f;
-        var right = origin.X + towers * TowerSceneBuilder.TowerSpacing + FloorHalfWidth + 1.5f;
+        var left = origin.X - FloorHalfWidth - 2.5f;
+        var right = origin.X + towers * TowerSceneBuilder.TowerSpacing + FloorHalfWidth + 2.5f;
         var bottom = origin.Y - 2.6f;
         var top = origin.Y + tallest * Tower.BlockHeight + 5.5f;
         var front = origin.Z - 3f;
@@ -66,10 +66,14 @@ public sealed class EditorPreview
         var distance = height / (2f * tan * ppu);
         var dx = area.X + area.Width / 2f - width / 2f;
         var dy = area.Y + area.Height / 2f - height / 2f;
-        var at = new Vector3((left + right) / 2f - dx / ppu, (bottom + top) / 2f + dy / ppu, front - distance);
+        // Sideways the camera moves over (nothing stands in its way); up or down it tilts instead, since moving it
+        // down by the height of a panel below would put it under the ground.
+        var at = new Vector3((left + right) / 2f - dx / ppu, (bottom + top) / 2f, front - distance);
+        var pitch = MathF.Atan(-2f * dy / height * tan);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
         camera.Node.Position = at;
-        camera.Node.Rotation = Quaternion.Identity;
-        _view = new ViewCamera(Matrix4x4.CreateTranslation(at), camera.FieldOfView, camera.Near, camera.Far, width, height);
+        camera.Node.Rotation = rotation;
+        _view = new ViewCamera(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at), camera.FieldOfView, camera.Near, camera.Far, width, height);
     }
 
     /// <summary>Pixels per world unit at the towers' front.</summary>

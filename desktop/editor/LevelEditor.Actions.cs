@@ -210,12 +210,21 @@ public sealed partial class LevelEditor
             SetHero(_typed, _doc.Level.HeroFloors, _doc.Level.Tutorial);
             return;
         }
-        if (_selection.Slot(_doc.Level) is not { } slot) return;
-        var enemy = LevelParts.Copy(LevelParts.Enemy(_doc.Level, slot));
+        if (TypingEdit() is { } edit) Apply(edit);
+    }
+
+    /// <summary>The edit the typed text makes, or null when it changes nothing.</summary>
+    private ILevelEdit? TypingEdit()
+    {
+        var level = _doc.Level;
+        if (_field == EditorField.Hero)
+            return _typed == level.Hero ? null : new SetHeroEdit(_typed, level.HeroFloors, level.Tutorial, $"set the hero's label to \"{_typed}\"");
+        if (_selection.Slot(level) is not { } slot) return null;
+        var enemy = LevelParts.Copy(LevelParts.Enemy(level, slot));
         if (_field == EditorField.Label) enemy.Label = _typed;
         else enemy.Name = string.IsNullOrWhiteSpace(_typed) ? null : _typed.Trim();
-        if (LevelParts.Same(enemy, LevelParts.Enemy(_doc.Level, slot))) return;
-        Apply(new SetEnemyEdit(slot, enemy, _field == EditorField.Label ? $"label the enemy at {slot} \"{enemy.Label}\"" : $"name the enemy at {slot} {enemy.Name ?? EnemyFactory.DefaultName(enemy.Kind) + " (the default)"}"));
+        if (LevelParts.Same(enemy, LevelParts.Enemy(level, slot))) return null;
+        return new SetEnemyEdit(slot, enemy, _field == EditorField.Label ? $"label the enemy at {slot} \"{enemy.Label}\"" : $"name the enemy at {slot} {enemy.Name ?? EnemyFactory.DefaultName(enemy.Kind) + " (the default)"}");
     }
 
     private void ToggleOrder()

@@ -77,6 +77,11 @@ public sealed partial class LevelEditor
         EditorCanvas.Fill(card, new Color(tone.R / 5, tone.G / 5, tone.B / 5 + 12, 255));
         EditorCanvas.Outline(card, tone, 1.5f);
         c.Line(headline, x, y, s * 1.05f, tone);
+        if (_verdictTyped != null)
+        {
+            const string note = "as typed";
+            c.Line(note, x + w - c.Width(note, s * 0.75f), y + s * 0.2f, s * 0.75f, EditorCanvas.Faint);
+        }
         y += s * 1.5f;
         foreach (var (text, size, color) in body) y += c.Paragraph(text, x, y, w, size, color) + s * 0.15f;
         if (v.Winnable)
@@ -129,7 +134,7 @@ public sealed partial class LevelEditor
         c.Line($"TOWER {slot.Tower + 1}, FLOOR {slot.Floor}" + (count > 1 ? $", ENEMY {slot.Enemy + 1} OF {count}" : ""), x, y, s, EditorCanvas.Gold);
         y += s * 1.5f;
 
-        var columns = w > s * 20 ? 3 : 2;
+        var columns = Math.Clamp((int)(w / (s * 7.2f)), 2, 5);
         var cw = (w - (columns - 1) * s * 0.4f) / columns;
         for (var i = 0; i < EnemyKinds.Names.Count; i++)
         {

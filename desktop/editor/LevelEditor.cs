@@ -30,6 +30,7 @@ public sealed partial class LevelEditor : IDisposable
     private readonly EditorCanvas _canvas;
     private LevelVerdict _verdict;
     private int _verdictRevision = -1;
+    private string? _verdictTyped;
     private int _previewRevision = -1;
     private EditorMode _mode = EditorMode.Edit;
     private EditorField _field;
@@ -68,7 +69,8 @@ public sealed partial class LevelEditor : IDisposable
 
     public LevelDocument Document => _doc;
 
-    public LevelVerdict Verdict => _verdict;
+    /// <summary>The verdict of the level as it stands (text still being typed left out).</summary>
+    public LevelVerdict Verdict => _verdictTyped == null ? _verdict : _doc.Check(_evaluator);
 
     /// <summary>One frame: input, edits, the verdict and the picture. <paramref name="dt"/> paces a play-test.</summary>
     public void Step(float dt)
@@ -93,10 +95,13 @@ public sealed partial class LevelEditor : IDisposable
     private void Refresh()
     {
         _selection.Clamp(_doc.Level);
-        if (_verdictRevision != _doc.Revision)
+        // While a label or the hero's number is typed, the verdict is the level's with the text as it stands.
+        var typing = _mode == EditorMode.Typing && _field != EditorField.Name ? _typed : null;
+        if (_verdictRevision != _doc.Revision || _verdictTyped != typing)
         {
-            _verdict = _doc.Check(_evaluator);
+            _verdict = typing != null && TypingEdit() is { } edit ? _doc.CheckWith(edit, _evaluator) : _doc.Check(_evaluator);
             _verdictRevision = _doc.Revision;
+            _verdictTyped = typing;
         }
         if (_previewRevision != _doc.Revision)
         {
@@ -114,7 +119,7 @@ public sealed partial class LevelEditor : IDisposable
             var pw = Math.Clamp(w * 0.33f, 340f, 620f);
             return (new Rectangle(0, 0, w - pw, h), new Rectangle(w - pw, 0, pw, h));
         }
-        var ph = h * 0.5f;
+        var ph = h * 0.6f;
         return (new Rectangle(0, 0, w, h - ph), new Rectangle(0, h - ph, w, ph));
     }
 

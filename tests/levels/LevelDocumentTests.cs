@@ -226,6 +226,22 @@ public class LevelDocumentTests
     }
 
     [Fact]
+    public void A_label_being_typed_gets_its_verdict_without_entering_the_level()
+    {
+        var doc = Level3();
+        var before = Text(doc.Level);
+
+        var typed = doc.CheckWith(new SetEnemyEdit(new EnemySlot(0, 0, 0), Enemy(EnemyKind.Common, "2x", name: "Guard"), "typing"), LevelFixtures.Evaluator);
+
+        Assert.False(typed.Valid);
+        Assert.Equal("towers[0].floors[0][0].label", typed.FirstFault!.Field);
+        Assert.Equal(before, Text(doc.Level));
+        Assert.False(doc.IsDirty);
+        Assert.False(doc.CanUndo);
+        Assert.True(doc.Check(LevelFixtures.Evaluator).Valid);
+    }
+
+    [Fact]
     public void The_verdict_of_a_valid_level_is_the_checks_result()
     {
         var doc = Level3();

@@ -191,6 +191,23 @@ public sealed class LevelDocument
     }
 
     /// <summary>
+    /// The verdict the level would get with <paramref name="edit"/> applied (a label as it is being typed), without
+    /// keeping it: the level, its history and its dirty flag are as they were afterwards.
+    /// </summary>
+    public LevelVerdict CheckWith(ILevelEdit edit, IExpressionEvaluator evaluator)
+    {
+        edit.Apply(Level);
+        try
+        {
+            return Check(evaluator);
+        }
+        finally
+        {
+            edit.Revert(Level);
+        }
+    }
+
+    /// <summary>
     /// The validator's messages for one enemy as it would stand in a level (its label for its kind, its hidden
     /// flag): what the editor shows while a label is typed, before it is put into the level. Empty when it is fine.
     /// </summary>
