@@ -17,6 +17,6 @@ public sealed class LevelsCommand : ICliCommand
             foreach (var line in report.Lines) Console.WriteLine(line);
             return report.ExitCode;
         }));
-        return new Command("levels", "Tools for tower level files") { check };
+        return new Command("levels", "Tools for tower level files") { check, LevelGenerateCommand.Create() };
     }
 }
