@@ -179,6 +179,7 @@ public sealed class LevelGenerator
             var a = factors[_random.Range(0, factors.Length)];
             return string.Create(CultureInfo.InvariantCulture, $"{a}x{number / a}");
         }
+        if (number < 12) return plain;
         var first = _random.Range(1, number);
         return string.Create(CultureInfo.InvariantCulture, $"{first}+{number - first}");
     }
@@ -189,7 +190,7 @@ public sealed class LevelGenerator
         EnemyKind.DoubleAttack => "Duelist",
         EnemyKind.Kamikaze => "Bomber",
         EnemyKind.Swapper => "Trickster",
-        EnemyKind.Boss => number >= 1000 ? "Warlord" : number >= 100 ? "Giant" : "Ogre",
+        EnemyKind.Boss => number >= 1000 ? "Titan" : "Giant",
         _ when hidden => "Lurker",
         _ => number >= 500 ? "Warlord" : number >= 100 ? "Ogre" : 2 * number > hero ? "Brute" : number * 4 < hero ? "Imp" : "Guard",
     };

@@ -42,7 +42,7 @@ public static class LevelCurvePlot
         shareLine.LegendText = "winning orders, % of all orders";
         var half = share.Add.HorizontalLine(50, 1.5f, PlotStyle.Limit, LinePattern.Dashed);
         half.LegendText = "half (the limit from Level_5 on)";
-        share.Axes.SetLimitsY(0, 105);
+        share.Axes.SetLimitsY(0, 110);
         share.YLabel("winning orders (%)");
         share.Title($"Difficulty curve of {measures.Count} levels");
 
@@ -68,9 +68,14 @@ public static class LevelCurvePlot
             if (measures[i].Gate is not { } gate) continue;
             foreach (var plot in multiplot.GetPlots())
             {
-                var line = plot.Add.VerticalLine(i, 1, PlotStyle.Gate.WithAlpha(0.45), LinePattern.Dotted);
-                if (plot == share) line.Text = gate.ToString()["Summon".Length..];
+                plot.Add.VerticalLine(i, 1, PlotStyle.Gate.WithAlpha(0.45), LinePattern.Dotted);
             }
+            // The boss's name over the share row, where the curve stays below half and leaves room.
+            var name = share.Add.Text(gate.ToString()["Summon".Length..], i, 100);
+            name.LabelFontSize = 11;
+            name.LabelFontColor = PlotStyle.Gate;
+            name.LabelAlignment = Alignment.UpperCenter;
+            name.LabelRotation = -90;
         }
 
         var step = measures.Count > 40 ? 5 : 1;
@@ -81,7 +86,7 @@ public static class LevelCurvePlot
             plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks);
             plot.Axes.SetLimitsX(-1, Math.Max(1, measures.Count));
         }
-        share.ShowLegend(Alignment.UpperRight);
+        share.ShowLegend(Alignment.MiddleRight);
         hero.ShowLegend(Alignment.LowerRight);
         multiplot.Layout = new ScottPlot.MultiplotLayouts.Rows();
         return PlotStyle.Save(path, p => multiplot.SavePng(p, Width, Height), Width, Height);
