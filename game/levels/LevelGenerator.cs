@@ -168,11 +168,14 @@ public sealed class LevelGenerator
         };
     }
 
-    /// <summary>Now and then a sum to work out instead of the plain number.</summary>
+    /// <summary>
+    /// Now and then a sum to work out instead of the plain number; only below 100, where it stays as short as a
+    /// number (a long one runs into the next tower's labels).
+    /// </summary>
     private string Label(EnemyKind kind, int number)
     {
         var plain = number.ToString(CultureInfo.InvariantCulture);
-        if (kind == EnemyKind.Kamikaze || number < 6 || _random.NextDouble() > 0.2) return plain;
+        if (kind == EnemyKind.Kamikaze || number is < 6 or >= 100 || _random.NextDouble() > 0.2) return plain;
         var factors = Enumerable.Range(2, 11).Where(a => number % a == 0 && number / a is >= 2 and <= 20).ToArray();
         if (factors.Length > 0)
         {
