@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     [InlineData("levels generate --count 2 --kinds Common,Dragon", "unknown kind \"Dragon\"")]
     [InlineData("levels check --plot curve.jpg", "--plot must name a .png")]
     [InlineData("analytics report --plot report", "--plot must name a .png")]
+    [InlineData("levels sheet --out sheet.jpg", "--out must name a .png")]
+    [InlineData("levels sheet --out s.png --columns 0", "--columns must be between")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
         var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);
