@@ -30,6 +30,8 @@ public static class StackfightCommandLine
         root.Options.Add(common.DataDir);
         PlayCommand.Configure(root, setup, common, window);
         foreach (var command in Commands(window)) root.Subcommands.Add(command.Create(setup, common));
+        // The contact sheet needs the window, so the desktop adds it to the headless levels command.
+        root.Subcommands.First(c => c.Name == "levels").Subcommands.Add(new LevelSheetCommand(window).Create(setup, common));
         return root;
     }
 }

@@ -19,6 +19,15 @@ public sealed class CommandLineTests
     [InlineData("analytics export --timeout 0", "--timeout must be above 0")]
     [InlineData("bench Level_20 --bot draw", "--bot takes win or lose")]
     [InlineData("fly", "fly")]
+    [InlineData("levels generate", "--count")]
+    [InlineData("levels generate --count 0", "--count must be between")]
+    [InlineData("levels generate --count 2 --towers 5-3", "--towers: 5 is above 3")]
+    [InlineData("levels generate --count 2 --floors 2-9", "--floors must lie within 1-5")]
+    [InlineData("levels generate --count 2 --kinds Common,Dragon", "unknown kind \"Dragon\"")]
+    [InlineData("levels check --plot curve.jpg", "--plot must name a .png")]
+    [InlineData("analytics report --plot report", "--plot must name a .png")]
+    [InlineData("levels sheet --out sheet.jpg", "--out must name a .png")]
+    [InlineData("levels sheet --out s.png --columns 0", "--columns must be between")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
         var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);

@@ -9,7 +9,8 @@ using Stackfight.Platform.Storage;
 namespace Stackfight.Tools.Commands;
 
 /// <summary>
-/// <c>stackfight analytics report</c>: the per-level table from the local analytics database.
+/// <c>stackfight analytics report [--plot FILE.png]</c>: the per-level table from the local analytics database, and
+/// the win rate and starts per level drawn as a picture.
 /// <c>stackfight analytics export [--endpoint URL] [--timeout S]</c>: sends what waits in the database to the OTLP
 /// endpoint (the preference or OTEL_EXPORTER_OTLP_ENDPOINT unless given) and exits once nothing is left.
 /// </summary>
@@ -17,8 +18,9 @@ public sealed class AnalyticsCommand : ICliCommand
 {
     public Command Create(GameSetup setup, CommonOptions common)
     {
-        var report = new Command("report", "Per level: starts, wins, losses, win rate and the most common causes of death");
-        report.SetAction(result => CommandGuard.Run(() => Report(result.GetValue(common.DataDir))));
+        var plot = LevelsCommand.PngOption("--plot", "Also draw per level the win rate and the starts to this PNG");
+        var report = new Command("report", "Per level: starts, wins, losses, win rate and the most common causes of death") { plot };
+        report.SetAction(result => CommandGuard.Run(() => Report(result.GetValue(common.DataDir), result.GetValue(plot))));
 
         var endpoint = new Option<string?>("--endpoint") { Description = "OTLP/HTTP endpoint (default: the preference, or OTEL_EXPORTER_OTLP_ENDPOINT)" };
         var timeout = new Option<double>("--timeout") { Description = "Give up after this many seconds (default 60)", DefaultValueFactory = _ => 60 };
@@ -30,7 +32,7 @@ public sealed class AnalyticsCommand : ICliCommand
         return new Command("analytics", "The local analytics database: report and export") { report, export };
     }
 
-    private static int Report(string? dataDir)
+    private static int Report(string? dataDir, string? plot)
     {
         var path = Path.Combine(HostServices.ResolveDataDirectory(dataDir), SqliteAnalytics.FileName);
         IReadOnlyList<StoredAnalyticsRecord> records;
@@ -58,6 +60,7 @@ public sealed class AnalyticsCommand : ICliCommand
         }
         foreach (var line in LevelReport.Format(rows)) Console.WriteLine(line);
         Console.WriteLine("win rate = wins / starts; an attempt left unfinished counts as not won");
+        if (plot is not null) Console.WriteLine(Plots.AnalyticsPlot.Save(rows, plot));
         return 0;
     }
 
