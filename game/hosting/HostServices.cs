@@ -31,7 +31,7 @@ public sealed class HostServices : IDisposable
         {
             Directory.CreateDirectory(dataDirectory);
             Preferences = new Preferences(dataDirectory, log, environment);
-            Store = new FileKeyValueStore(dataDirectory, log);
+            Store = new FileKeyValueStore(dataDirectory, log, check: Progress.Progress.CheckStored);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
