@@ -4,6 +4,8 @@ using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
+using Stackfight.Tools;
+using Stackfight.Tools.Commands;
 
 namespace Stackfight.Desktop.Commands;
 
@@ -14,7 +16,7 @@ namespace Stackfight.Desktop.Commands;
 /// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
 /// moves on by the real time each frame took, as in play.
 /// </summary>
-public sealed class BenchCommand : ICliCommand
+public sealed class BenchCommand(WindowOptions window) : ICliCommand
 {
     /// <summary>Frames after a scene load that are not counted: the first draws warm caches and build meshes.</summary>
     public const int WarmupFrames = 5;
@@ -28,8 +30,8 @@ public sealed class BenchCommand : ICliCommand
             var v = r.GetValueOrDefault<double>();
             if (v is <= 0 or > 3600 || double.IsNaN(v)) r.AddError($"--seconds must be above 0 and at most 3600, got {v}");
         });
-        var width = CommonOptions.Size("--width", 1280, "width");
-        var height = CommonOptions.Size("--height", 720, "height");
+        var width = WindowOptions.Size("--width", 1280, "width");
+        var height = WindowOptions.Size("--height", 720, "height");
         var bot = new Option<string>("--bot") { Description = "How the scene's bot plays: win (default) or lose", DefaultValueFactory = _ => "win" };
         bot.Validators.Add(r =>
         {
@@ -38,7 +40,7 @@ public sealed class BenchCommand : ICliCommand
         });
         var profile = new Option<bool>("--profile") { Description = "Also print where a frame's time goes, phase by phase, and the slowest frames" };
         var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
-        command.SetAction(result => StackfightCommandLine.Guard(() =>
+        command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
             var mode = result.GetValue(bot) == "lose" ? BotMode.Lose : BotMode.Win;
@@ -46,7 +48,7 @@ public sealed class BenchCommand : ICliCommand
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             var openClock = Stopwatch.StartNew();

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Stackfight.Desktop.Host;
+using Stackfight.Tools;
+using Stackfight.Tools.Commands;
 
 namespace Stackfight.Desktop.Commands;
 
@@ -7,7 +9,7 @@ namespace Stackfight.Desktop.Commands;
 /// <c>stackfight shot SCENE --at SECONDS --out FILE.png [--width W --height H]</c>: plays a scene in a real window
 /// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
 /// </summary>
-public sealed class ShotCommand : ICliCommand
+public sealed class ShotCommand(WindowOptions window) : ICliCommand
 {
     public const float FrameTime = 1f / 45f;
 
@@ -26,8 +28,8 @@ public sealed class ShotCommand : ICliCommand
             var v = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file, got '{v}'");
         });
-        var width = CommonOptions.Size("--width", 1280, "width");
-        var height = CommonOptions.Size("--height", 720, "height");
+        var width = WindowOptions.Size("--width", 1280, "width");
+        var height = WindowOptions.Size("--height", 720, "height");
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
@@ -46,14 +48,14 @@ public sealed class ShotCommand : ICliCommand
             if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
         var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects };
-        command.SetAction(result => StackfightCommandLine.Guard(() =>
+        command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;

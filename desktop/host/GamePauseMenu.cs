@@ -65,7 +65,7 @@ public static class GamePauseMenu
         var text = DefaultPauseMenu.Rect(scene, "Label", button, Vector2.Zero, new Vector2(360, 60))
             .AddComponent(new UiText { Text = label, FontSize = 36, Color = Color.White });
         button.AddComponent(new CanvasGroup());
-        button.AddComponent(new Game.Tower.ButtonsAnimation());
+        button.AddComponent(new Game.Towers.ButtonsAnimation());
         button.AddComponent(new Button()).Clicked += () => onClick(text, image);
     }
 }

@@ -1,6 +1,6 @@
 using Stackfight.Platform.Engine;
 
-namespace Stackfight.Game.Progress;
+namespace Stackfight.Game.Progression;
 
 /// <summary>On the start scene's services node: resumes the stored scene, or the first level.</summary>
 public sealed class Entrance : Component

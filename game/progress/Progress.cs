@@ -2,7 +2,7 @@ using System.Globalization;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Storage;
 
-namespace Stackfight.Game.Progress;
+namespace Stackfight.Game.Progression;
 
 /// <summary>The two stored keys of the player's progress and the rule that turns them into the next level.</summary>
 public static class Progress

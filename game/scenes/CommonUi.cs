@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
@@ -58,7 +59,7 @@ public static class CommonUi
         var caption = Rect(scene, "Label", button, Vector2.Zero, new Vector2(320, 80));
         caption.AddComponent(new UiText { Text = "CONTINUE", FontSize = 44, Color = Color.White });
         button.AddComponent(new CanvasGroup());
-        button.AddComponent(new Tower.ButtonsAnimation());
+        button.AddComponent(new ButtonsAnimation());
         var b = button.AddComponent(new Button());
         b.Clicked += onContinue;
         container.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Enemies;
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Outline;
 using Stackfight.Platform.Physics;
@@ -74,6 +74,8 @@ public static class TowerSceneBuilder
         main.levelText = victory.LevelText;
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
         if (level.Tutorial) BuildTutorialHand(scene);
+        foreach (var problem in TowerSceneCheck.Validate(main))
+            scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);
     }
 
     private static float SlotX(int index, int count) => count switch
@@ -83,19 +85,19 @@ public static class TowerSceneBuilder
         _ => -0.6f + 2.0f * index,
     };
 
-    private static Tower.Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
+    private static Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
     {
         var node = scene.CreateNode(name, new Vector3(x, 0, 0), container);
-        var tower = node.AddComponent<Tower.Tower>();
+        var tower = node.AddComponent<Tower>();
         tower.towerBlockPrefab = floorTemplate;
         for (var f = 0; f < floors; f++)
         {
             var floor = floorTemplate.Instantiate(scene, node);
             floor.Name = $"Floor{f}";
-            floor.LocalPosition = new Vector3(0, f * Tower.Tower.BlockHeight, 0);
+            floor.LocalPosition = new Vector3(0, f * Tower.BlockHeight, 0);
             layout.Floors[(towerIndex, f)] = floor.GetComponent<TowerBlock>()!;
         }
-        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.Tower.BlockHeight, 0), node);
+        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.BlockHeight, 0), node);
         roof.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(10.2f, 3.6f, 7.4f), Offset = new Vector3(0, 1.8f, 0), Material = new Material("roof", towerIndex == 0 ? Palette.HeroDark : Palette.Roof) });
         roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(9.4f, 0.5f, 6.8f), Offset = new Vector3(0, 0.1f, 0), Material = new Material("eave", Palette.TowerDark) });
         tower.roof = roof;
@@ -107,12 +109,12 @@ public static class TowerSceneBuilder
     {
         var wall = new Material(isHero ? "hero-wall" : "wall", isHero ? Palette.HeroTower : Palette.Tower);
         var trim = new Material(isHero ? "hero-trim" : "trim", isHero ? Palette.HeroDark : Palette.TowerDark);
-        var window = new Material("window", Color.FromHex(0x2B3A55));
+        var window = new Material("window", Palette.Window);
         return new Template("Floor", root =>
         {
             var scene = root.Scene;
             root.Layer = Layers.TowerBlock;
-            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.Tower.BlockHeight / 2, 0), IsTrigger = true });
+            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.BlockHeight / 2, 0), IsTrigger = true });
             var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.3f });
             outline.Enabled = false;
             void Box(string name, Vector3 pos, Vector3 size, Material m)
@@ -151,11 +153,11 @@ public static class TowerSceneBuilder
 
     private static Camera BuildCamera(Scene scene, Main main, int tallestFloors)
     {
-        var height = tallestFloors * Tower.Tower.BlockHeight + 3.6f;
+        var height = tallestFloors * Tower.BlockHeight + 3.6f;
         var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
         var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
         var node = scene.CreateNode("Main Camera", pos);
-        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
+        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Palette.Sky, BackgroundBottom = Palette.SkyHorizon });
         var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
         plane.Layer = Layers.MovePlane;
         plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });
@@ -171,7 +173,7 @@ public static class TowerSceneBuilder
     {
         var sun = scene.CreateNode("Sun");
         sun.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.85f, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = new Color(0.5f, 0.52f, 0.58f) });
+        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = Palette.Ambient });
         var ground = scene.CreateNode("Ground", new Vector3(0, ContainerOrigin.Y - 0.5f, ContainerOrigin.Z));
         ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1200, 1, 160), Material = new Material("ground", Palette.Ground), CastShadow = false });
         var rnd = new Random(7);
@@ -180,13 +182,13 @@ public static class TowerSceneBuilder
             var x = ContainerOrigin.X - 60 + i * 9 + (float)rnd.NextDouble() * 4;
             var hill = scene.CreateNode("Hill" + i, new Vector3(x, ContainerOrigin.Y - 2, ContainerOrigin.Z + 40 + (float)rnd.NextDouble() * 30));
             var s = 14 + (float)rnd.NextDouble() * 16;
-            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Color.FromHex(0x4F9A55), (float)rnd.NextDouble())), CastShadow = false });
+            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Palette.GroundDark, (float)rnd.NextDouble())), CastShadow = false });
         }
     }
 
     private static void BuildTutorialHand(Scene scene)
     {
-        var idle = new Material("hand-idle", Color.FromHex(0xFFFFFF)) { Emission = 0.35f };
+        var idle = new Material("hand-idle", Palette.Hand) { Emission = 0.35f };
         var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.5f };
         // The fingertip is the hand's own point: the press lands where the node stands.
         var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));

@@ -1,5 +1,5 @@
 using Stackfight.Desktop.Commands;
-using Stackfight.Desktop.Demo;
+using Stackfight.Tools.Demo;
 
 namespace Stackfight.Tests.Desktop;
 

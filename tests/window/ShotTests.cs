@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stackfight.Desktop.Commands;
-using Stackfight.Desktop.Demo;
 using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
 using Stackfight.Tests.Support;
+using Stackfight.Tools.Demo;
 
 namespace Stackfight.Tests.Window;
 
