@@ -33,7 +33,7 @@ public sealed class HostServices : IDisposable
             if (StorageProblem != null)
                 log.Write($"Storage: the data folder {dataDirectory} cannot be written ({StorageProblem}); progress cannot be saved in this run and is kept in memory only");
             Preferences = new Preferences(dataDirectory, log, environment);
-            Store = new FileKeyValueStore(dataDirectory, log, check: Progress.Progress.CheckStored);
+            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();

@@ -1,4 +1,5 @@
 using Stackfight.Desktop;
+using Stackfight.Tools;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Log;

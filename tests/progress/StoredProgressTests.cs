@@ -1,5 +1,5 @@
 using System.Text;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Log;
