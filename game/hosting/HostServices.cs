@@ -83,6 +83,8 @@ public sealed class HostServices : IDisposable
         engine.Services.Set(Recorder);
         engine.Services.Set(Evaluator);
         if (Preferences != null) engine.Services.Set(Preferences);
+        // Each scene's reports reach the database file itself at the next load: a lost write-ahead log costs one scene at most.
+        if (_analytics is { } analytics) engine.SceneLoaded += _ => analytics.Checkpoint();
     }
 
     /// <summary>
@@ -148,7 +150,9 @@ public sealed class HostServices : IDisposable
             log.Write($"Analytics export: the OTLP endpoint \"{endpoint}\" is {problem}; not exporting");
             return null;
         }
-        var exporter = new OtlpAnalyticsExporter(analytics.DatabasePath, ExportOptions(uri, analytics.InstallId), log, () => !analytics.OptOut);
+        // The install's id is known only once the database is open, on the writer's thread; start-up does not wait
+        // for it, so the back-off's jitter is seeded per run instead.
+        var exporter = new OtlpAnalyticsExporter(analytics.DatabasePath, ExportOptions(uri, Guid.NewGuid()), log, () => !analytics.OptOut);
         analytics.Stored += exporter.Notify;
         exporter.Start();
         return exporter;

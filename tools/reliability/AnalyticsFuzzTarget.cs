@@ -26,6 +26,8 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
         var first = new SqliteAnalytics(c.Directory, new GameLog());
         var reports = 1 + rng.Next(40);
         for (var i = 0; i < reports; i++) committed.Add(Report(first, rng));
+        // Committed means stored by the database's writer thread: what a kill can lose before that is not committed.
+        first.Flush(TimeSpan.FromSeconds(30));
         if (killed)
         {
             // The files as a killed process leaves them: copied while the connection is open, put back after it closed.
