@@ -212,7 +212,7 @@ internal sealed class AnalyticsDatabase : IDisposable
                 throw new SqliteException($"the tables are not the ones this game writes ({e.Message})", SqliteCorrupt);
             }
             Execute(connection, $"PRAGMA user_version = {AnalyticsSchema.Version};");
-            Prune(connection);
+            PruneWanted = true;
             return connection;
         }
         catch
@@ -222,14 +222,34 @@ internal sealed class AnalyticsDatabase : IDisposable
         }
     }
 
-    /// <summary>Drops rows that were sent (or refused for good) longer ago than the retention: the database stays the size of its recent past.</summary>
-    private void Prune(SqliteConnection connection)
+    /// <summary>True from the opening until the rows past the retention are gone.</summary>
+    public bool PruneWanted { get; private set; }
+
+    /// <summary>
+    /// Drops up to <paramref name="limit"/> rows that were sent (or refused for good) longer ago than the retention,
+    /// so the database stays the size of its recent past. In steps: a backlog of a million rows must not hold up
+    /// the reports behind it.
+    /// </summary>
+    public void PruneStep(int limit = 5000)
     {
+        if (_connection == null || !PruneWanted) return;
         var cutoff = (_clock.GetUtcNow() - _retention).UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
-        using var command = connection.CreateCommand();
-        command.CommandText = AnalyticsSchema.Prune;
-        command.Parameters.AddWithValue("$cutoff", cutoff);
-        command.ExecuteNonQuery();
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = AnalyticsSchema.Prune;
+            command.Parameters.AddWithValue("$cutoff", cutoff);
+            command.Parameters.AddWithValue("$limit", limit);
+            if (command.ExecuteNonQuery() < limit) PruneWanted = false;
+        }
+        catch (SqliteException e) when (!IsBusy(e))
+        {
+            PruneWanted = false;
+        }
+        catch (SqliteException)
+        {
+            // Locked: the next idle moment tries again.
+        }
     }
 
     private static Guid ReadOrCreateInstallId(SqliteConnection connection, Guid known)

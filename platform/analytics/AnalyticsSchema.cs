@@ -32,7 +32,7 @@ internal static class AnalyticsSchema
     public const string CreateIndexes = "CREATE INDEX IF NOT EXISTS records_outbox ON records (exported, seq);";
 
     /// <summary>Rows that are done with (acknowledged or refused for good) and older than the cutoff.</summary>
-    public const string Prune = "DELETE FROM records WHERE exported <> 0 AND time < $cutoff;";
+    public const string Prune = "DELETE FROM records WHERE seq IN (SELECT seq FROM records WHERE exported <> 0 AND time < $cutoff ORDER BY seq LIMIT $limit);";
 
     public const string Insert = """
         INSERT INTO records (id, time, session_id, install_id, kind, name, properties, value)

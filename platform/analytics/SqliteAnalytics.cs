@@ -38,6 +38,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     private bool _disposed;
     private bool _checkpointWanted;
     private bool _openWanted;
+    private bool _pruning;
     private bool _overflowLogged;
     private bool _busyLogged;
     private long _dropped;
@@ -197,7 +198,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
             bool checkpoint, open;
             lock (_queueGate)
             {
-                while (_queue.Count == 0 && !_checkpointWanted && !_openWanted && !_stopping)
+                while (_queue.Count == 0 && !_checkpointWanted && !_openWanted && !_pruning && !_stopping)
                 {
                     _idle = true;
                     Monitor.PulseAll(_queueGate);
@@ -211,14 +212,27 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
                 next = _queue.Count > 0 ? _queue.Peek() : null;
                 checkpoint = _checkpointWanted && next == null;
                 open = _openWanted;
+                if (next == null && !checkpoint && !open)
+                {
+                    // Only old rows to prune: everything asked for is done, and a report made now comes first.
+                    _idle = true;
+                    Monitor.PulseAll(_queueGate);
+                }
             }
 
             var state = DatabaseState.Open;
             lock (_dbGate)
             {
+                var wasOpen = _db.IsOpen;
                 if (open || next != null) state = _db.EnsureOpen();
+                // The first step of pruning comes with the opening, so what reads the database next sees it done
+                // (for a database of ordinary size).
+                if (state == DatabaseState.Open && !wasOpen) _db.PruneStep();
                 if (state == DatabaseState.Open && next != null) state = _db.Insert(next);
                 if (state == DatabaseState.Open && checkpoint) _db.Checkpoint();
+                // Old rows go in the gaps between reports, a step at a time.
+                if (state == DatabaseState.Open && next == null && !checkpoint) _db.PruneStep();
+                _pruning = _db.PruneWanted;
             }
 
             if (state == DatabaseState.Busy)
