@@ -15,6 +15,13 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
     private const int PageSize = 4096;
     private static readonly string[] Suffixes = ["", "-wal", "-shm"];
 
+    private static readonly string[] ForeignSchemas =
+    [
+        "CREATE TABLE records (a, b); INSERT INTO records VALUES (1, 2);",
+        "CREATE TABLE meta (x);",
+        "CREATE VIEW records AS SELECT 1 AS a;",
+    ];
+
     public string Kind => "analytics";
 
     public FuzzVerdict Run(FuzzCase c)
@@ -105,6 +112,21 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
     {
         var wal = db + "-wal";
         var shm = db + "-shm";
+        if (rng.Next(20) == 0)
+        {
+            // A sound SQLite file whose tables are someone else's: it must be put aside like a broken one.
+            var schema = ForeignSchemas[rng.Next(ForeignSchemas.Length)];
+            foreach (var s in Suffixes) File.Delete(db + s);
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+            {
+                other.Open();
+                using var command = other.CreateCommand();
+                command.CommandText = schema;
+                command.ExecuteNonQuery();
+            }
+            c.Note($"replaced with a database of other tables: {schema}");
+            return false;
+        }
         var target = rng.Next(10) switch
         {
             < 7 => db,
