@@ -26,7 +26,7 @@ public static class StackfightGame
     public static Engine CreateEngine(SceneList scenes, LaunchOptions options)
     {
         var dir = HostServices.ResolveDataDirectory(options.DataDirectory);
-        Directory.CreateDirectory(Path.Combine(dir, "logs"));
+        // Neither the log nor the services throw for a folder that cannot be written: the game runs on in memory.
         var log = new GameLog(Path.Combine(dir, "logs", "stackfight.log"));
         var engine = GameComposition.CreateEngine(scenes, log, dir, options.Headless, options.Touch, Environment.TickCount);
         var services = engine.Services.Get<HostServices>();

@@ -77,6 +77,8 @@ public class PlantedFuzzFaultTests
         public string Kind => inner.Kind;
         public string FileName => inner.FileName;
         public IReadOnlyDictionary<string, string> Defaults => inner.Defaults;
+        public IReadOnlyDictionary<string, string> AfterLoss => inner.AfterLoss;
+        public IReadOnlyList<string> HostileContents => inner.HostileContents;
         public IReadOnlyDictionary<string, string>? Expected(byte[] content) => inner.Expected(content);
 
         public T Open(string directory, GameLog log)

@@ -15,6 +15,13 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
     private const int PageSize = 4096;
     private static readonly string[] Suffixes = ["", "-wal", "-shm"];
 
+    private static readonly string[] ForeignSchemas =
+    [
+        "CREATE TABLE records (a, b); INSERT INTO records VALUES (1, 2);",
+        "CREATE TABLE meta (x);",
+        "CREATE VIEW records AS SELECT 1 AS a;",
+    ];
+
     public string Kind => "analytics";
 
     public FuzzVerdict Run(FuzzCase c)
@@ -26,6 +33,8 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
         var first = new SqliteAnalytics(c.Directory, new GameLog());
         var reports = 1 + rng.Next(40);
         for (var i = 0; i < reports; i++) committed.Add(Report(first, rng));
+        // Committed means stored by the database's writer thread: what a kill can lose before that is not committed.
+        first.Flush(TimeSpan.FromSeconds(30));
         if (killed)
         {
             // The files as a killed process leaves them: copied while the connection is open, put back after it closed.
@@ -103,6 +112,21 @@ public sealed class AnalyticsFuzzTarget : IFuzzTarget
     {
         var wal = db + "-wal";
         var shm = db + "-shm";
+        if (rng.Next(20) == 0)
+        {
+            // A sound SQLite file whose tables are someone else's: it must be put aside like a broken one.
+            var schema = ForeignSchemas[rng.Next(ForeignSchemas.Length)];
+            foreach (var s in Suffixes) File.Delete(db + s);
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+            {
+                other.Open();
+                using var command = other.CreateCommand();
+                command.CommandText = schema;
+                command.ExecuteNonQuery();
+            }
+            c.Note($"replaced with a database of other tables: {schema}");
+            return false;
+        }
         var target = rng.Next(10) switch
         {
             < 7 => db,

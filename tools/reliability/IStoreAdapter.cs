@@ -23,4 +23,10 @@ public interface IStoreAdapter<TStore>
 
     /// <summary>What the store shows with no file at all.</summary>
     IReadOnlyDictionary<string, string> Defaults { get; }
+
+    /// <summary>What the store shows when its file and backup were there but neither could be used.</summary>
+    IReadOnlyDictionary<string, string> AfterLoss { get; }
+
+    /// <summary>Contents found by hand that once fooled the reader: each must be refused (or read) like any damage.</summary>
+    IReadOnlyList<string> HostileContents { get; }
 }

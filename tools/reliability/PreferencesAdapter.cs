@@ -16,6 +16,8 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
         try
         {
             Defaults = Read(Open(empty, new GameLog()), []);
+            // Lost values may have held the player's opt-out: it is presumed, never the default of collecting.
+            AfterLoss = new Dictionary<string, string>(Defaults) { [nameof(Preferences.AnalyticsOptOut)] = "b:True" };
         }
         finally
         {
@@ -26,6 +28,14 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
     public string Kind => "preferences";
     public string FileName => Preferences.FileName;
     public IReadOnlyDictionary<string, string> Defaults { get; }
+    public IReadOnlyDictionary<string, string> AfterLoss { get; }
+
+    public IReadOnlyList<string> HostileContents { get; } =
+    [
+        "{\"AnalyticsOptOut\": true, \"Sound",
+        "{\"AnalyticsOptOut\": \"true\"}",
+        "{\"AnalyticsOptOut\": 1}",
+    ];
 
     // No environment: the variables would win over the file and hide what it holds.
     public Preferences Open(string directory, GameLog log) => new(directory, log, _ => null);

@@ -5,7 +5,10 @@ using Stackfight.Platform.Storage;
 
 namespace Stackfight.Tools.Reliability;
 
-/// <summary>The settings store ("settings.json"): whole numbers and strings under any key.</summary>
+/// <summary>
+/// The settings store ("settings.json"): whole numbers and strings under any key, opened as the game opens it, so
+/// the progress keys must also make sense to the game (a level number from 0 up, a scene name that is text).
+/// </summary>
 public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
 {
     private static readonly string[] Keys = ["LevelNumber", "CurrentScene", "Sound", "a", "b"];
@@ -17,8 +20,18 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
     public string Kind => "settings";
     public string FileName => FileKeyValueStore.FileName;
     public IReadOnlyDictionary<string, string> Defaults { get; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> AfterLoss => Defaults;
 
-    public FileKeyValueStore Open(string directory, GameLog log) => new(directory, log);
+    public IReadOnlyList<string> HostileContents { get; } =
+    [
+        "{\"CurrentScene\": \"Level_0\", \"LevelNumber\": -5}",
+        "{\"CurrentScene\": \"Level_0\", \"LevelNumber\": 2147483647}",
+        "{\"LevelNumber\": \"5\"}",
+        "{\"CurrentScene\": 5}",
+        "{\"CurrentScene\": \"Start\", \"LevelNumber\": 3}",
+    ];
+
+    public FileKeyValueStore Open(string directory, GameLog log) => new(directory, log, check: Game.Progression.Progress.CheckStored);
 
     public void Write(FileKeyValueStore store, FuzzCase c)
     {
@@ -27,6 +40,10 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
         if (rng.Next(2) == 0)
         {
             var value = rng.Next(3) == 0 ? EdgeNumbers[rng.Next(EdgeNumbers.Length)] : rng.Next(-1000, 100_000);
+            // The game raises the level number from 0 and never past its top, and names scenes with text; other
+            // keys take any number.
+            if (key == "CurrentScene") key = "LevelNumber";
+            if (key == "LevelNumber") value = Math.Clamp(value, 0, Game.Progression.Progress.MaxLevelNumber);
             store.SetInt(key, value);
             c.Note($"set {JsonSerializer.Serialize(key)} to {value}");
         }
@@ -38,6 +55,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
                 1 => EdgeTexts[rng.Next(EdgeTexts.Length)],
                 _ => RandomText.Unicode(rng, 20, allowInvalid: false),
             };
+            if (key == "LevelNumber") key = "CurrentScene";
             store.SetString(key, value);
             c.Note($"set {JsonSerializer.Serialize(key)} to {JsonSerializer.Serialize(value)}");
         }
@@ -62,9 +80,12 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in properties)
         {
-            if (value.ValueKind == JsonValueKind.String) values[key] = "s:" + value.GetString();
-            else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) values[key] = "i:" + i.ToString(CultureInfo.InvariantCulture);
+            object stored;
+            if (value.ValueKind == JsonValueKind.String) stored = value.GetString()!;
+            else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) stored = i;
             else return null;
+            if (Game.Progression.Progress.CheckStored(key, stored) != null) return null;
+            values[key] = stored is int n ? "i:" + n.ToString(CultureInfo.InvariantCulture) : "s:" + (string)stored;
         }
         return values;
     }

@@ -10,7 +10,7 @@ namespace Stackfight.Tools.Reliability;
 /// </summary>
 public sealed class StoreFuzzTarget<TStore>(IStoreAdapter<TStore> store) : IFuzzTarget
 {
-    private enum Damage { File, Backup, Both, StaleTemp, FileDeleted }
+    private enum Damage { File, Backup, Both, StaleTemp, FileDeleted, Hostile, NotAFile }
 
     public string Kind => store.Kind;
 
@@ -54,8 +54,16 @@ public sealed class StoreFuzzTarget<TStore>(IStoreAdapter<TStore> store) : IFuzz
         if (damage is Damage.Backup or Damage.Both) MutateFile(backup, writtenBackup, c);
         if (damage == Damage.StaleTemp) File.WriteAllBytes(temp, RandomText.Garbage(rng, 200));
         if (damage == Damage.FileDeleted && File.Exists(main)) File.Delete(main);
+        if (damage == Damage.Hostile)
+        {
+            var hostile = store.HostileContents[rng.Next(store.HostileContents.Count)];
+            File.WriteAllText(main, hostile);
+            c.Note($"{store.FileName}: replaced with {hostile}");
+        }
+        var notAFile = damage == Damage.NotAFile && PlantNotAFile(main, c);
 
-        var damagedMain = ReadOrNull(main);
+        // A FIFO in the file's place must not hang the fuzzer either: it stands for content that reads as nothing.
+        var damagedMain = notAFile ? [] : ReadOrNull(main);
         var damagedBackup = ReadOrNull(backup);
         keys.AddRange(KeysOf(damagedMain).Concat(KeysOf(damagedBackup)));
         var log = new GameLog();
@@ -104,7 +112,9 @@ public sealed class StoreFuzzTarget<TStore>(IStoreAdapter<TStore> store) : IFuzz
             return FuzzVerdict.Recovered;
         }
 
-        if (StoreJson.Difference(store.Defaults, shown) is { } notDefault) return FuzzVerdict.Fail($"with nothing usable the store should start from its defaults: {notDefault}");
+        var lost = damagedMain != null || damagedBackup != null;
+        if (StoreJson.Difference(lost ? store.AfterLoss : store.Defaults, shown) is { } notDefault)
+            return FuzzVerdict.Fail($"with nothing usable the store should start from {(lost ? "what a loss leaves" : "its defaults")}: {notDefault}");
         if (damagedBackup != null)
         {
             if (Asides(backup).Length == 0) return FuzzVerdict.Fail("the unreadable backup was not kept aside");
@@ -115,12 +125,37 @@ public sealed class StoreFuzzTarget<TStore>(IStoreAdapter<TStore> store) : IFuzz
 
     private static Damage PickDamage(Random rng) => rng.Next(100) switch
     {
-        < 65 => Damage.File,
-        < 77 => Damage.Backup,
-        < 87 => Damage.Both,
-        < 93 => Damage.StaleTemp,
-        _ => Damage.FileDeleted,
+        < 60 => Damage.File,
+        < 72 => Damage.Backup,
+        < 82 => Damage.Both,
+        < 88 => Damage.StaleTemp,
+        < 92 => Damage.FileDeleted,
+        < 97 => Damage.Hostile,
+        _ => Damage.NotAFile,
     };
+
+    /// <summary>A FIFO, a link to /dev/zero or a file far too large where the store file should be; false where the system has none of them.</summary>
+    private static bool PlantNotAFile(string path, FuzzCase c)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        File.Delete(path);
+        switch (c.Random.Next(3))
+        {
+            case 0:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                c.Note($"{Path.GetFileName(path)}: replaced with a FIFO");
+                break;
+            case 1:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                c.Note($"{Path.GetFileName(path)}: replaced with a link to /dev/zero");
+                break;
+            default:
+                using (var f = File.Create(path)) f.SetLength(Platform.Storage.AtomicJsonFile.MaxBytes + 1L);
+                c.Note($"{Path.GetFileName(path)}: replaced with a file of {Platform.Storage.AtomicJsonFile.MaxBytes + 1} bytes");
+                break;
+        }
+        return true;
+    }
 
     private static void MutateFile(string path, byte[]? content, FuzzCase c)
     {
