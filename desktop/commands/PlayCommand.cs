@@ -12,7 +12,7 @@ public static class PlayCommand
     {
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the start scene" };
         root.Options.Add(scene);
-        var exitAfter = new Option<double?>("--exit-after") { Description = "Close the window after this many real seconds (smoke runs)" };
+        var exitAfter = CliValues.OptionalReal("--exit-after", "Close the window after this many real seconds (smoke runs)", 0, 86_400, aboveMin: true);
         root.Options.Add(exitAfter);
         root.SetAction(result => CommandGuard.Run(() =>
         {

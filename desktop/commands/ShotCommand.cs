@@ -16,12 +16,8 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var scene = new Argument<string>("SCENE") { Description = "The scene to play" };
-        var at = new Option<double>("--at") { Description = "Game time of the picture, in seconds", Required = true };
-        at.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<double>();
-            if (v < 0 || double.IsNaN(v) || v > 3600) r.AddError($"--at must be between 0 and 3600 seconds, got {v}");
-        });
+        var at = CliValues.OptionalReal("--at", "Game time of the picture, in seconds", 0, 3600);
+        at.Required = true;
         var output = new Option<string>("--out") { Description = "The PNG file to write", Required = true };
         output.Validators.Add(r =>
         {
@@ -61,7 +57,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
-            var until = result.GetValue(at);
+            var until = result.GetValue(at) ?? 0;
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
                 scenes[0], launch.Touch);

@@ -29,6 +29,7 @@ public static class StackfightCommandLine
         root.Options.Add(common.DataDir);
         PlayCommand.Configure(root, setup, common, window);
         foreach (var command in Commands(window)) root.Subcommands.Add(command.Create(setup, common));
+        CliRun.RejectOptionLikeArguments(root);
         return root;
     }
 }
