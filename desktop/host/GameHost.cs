@@ -101,6 +101,7 @@ public sealed class GameHost : IDisposable
     {
         if (IsOpen) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
         NativeHeap.KeepFreedMemory();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
