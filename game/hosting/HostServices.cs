@@ -36,8 +36,8 @@ public sealed class HostServices : IDisposable
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
             var prefs = Preferences;
-            // The pause menu can switch advertisements off while the game runs.
-            Ads = new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled);
+            // The pause menu can switch advertisements off while the game runs; wins count towards the pacing either way.
+            Ads = AdPacingHook.Pace(new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled));
             Exporter = CreateExporter(Preferences, _analytics, log);
         }
         else
@@ -45,7 +45,7 @@ public sealed class HostServices : IDisposable
             Store = new MemoryKeyValueStore();
             Analytics = new MemoryAnalytics();
             Deployment = new Preferences(Path.Combine(Path.GetTempPath(), "stackfight-none"), log, environment).ToDeploymentSettings();
-            Ads = AdMediationFactory.Create("house", log, true, autoClose: headless);
+            Ads = AdPacingHook.Pace(AdMediationFactory.Create("house", log, true, autoClose: headless));
         }
         Social = new LocalSocialSdk(log);
         var record = dataDirectory != null && Preferences?.AnalyticsOptOut != true;
@@ -78,6 +78,7 @@ public sealed class HostServices : IDisposable
         engine.Services.Set(Recorder);
         engine.Services.Set(Evaluator);
         if (Preferences != null) engine.Services.Set(Preferences);
+        AdPacingHook.Attach(engine);
     }
 
     /// <summary>

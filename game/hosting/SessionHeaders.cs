@@ -19,6 +19,7 @@ public static class SessionHeaders
             entries.Add(new(Progress.CurrentSceneKey, store.GetString(Progress.CurrentSceneKey)));
         var ads = engine.Services.TryGet<IAdMediation>();
         // Advertising switched off at the start plays as no advertising; switching it mid-session is not noted.
+        if (ads is PacedAdMediation paced) ads = paced.Inner;
         if (ads is GatedAdMediation gated) ads = gated.Enabled ? gated.Inner : null;
         return new SessionHeader
         {

@@ -28,7 +28,7 @@ public sealed class NoDisplayTests
         if (!OperatingSystem.IsLinux()) return;
         using var data = new LevelFiles.ScratchFolder();
         var args = command.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(new[] { "--data-dir", data.Path }).ToArray();
-        var result = StackfightProcess.Run(TimeSpan.FromSeconds(60),
+        var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
         Assert.True(result.ExitCode == 3, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

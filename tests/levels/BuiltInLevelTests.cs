@@ -15,10 +15,13 @@ public class BuiltInLevelTests
         { 16, EnemyKind.SummonVoid },
     };
 
-    public static TheoryData<int> Indices()
+    public static TheoryData<int> Indices() => IndicesFrom(0);
+
+    /// <summary>The levels from the given index on; the introduction's first levels are gentler by design.</summary>
+    public static TheoryData<int> IndicesFrom(int first)
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < LevelCount; i++) data.Add(i);
+        for (var i = first; i < LevelCount; i++) data.Add(i);
         return data;
     }
 
@@ -59,13 +62,12 @@ public class BuiltInLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Indices))]
+    [MemberData(nameof(IndicesFrom), 5)]
     public void From_level_5_on_fewer_than_half_of_the_orders_win(int index)
     {
         var solution = LevelFixtures.Solve(Valid(index));
 
-        if (index >= 5)
-            Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
+        Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
     }
 
     [Theory]

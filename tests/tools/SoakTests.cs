@@ -19,8 +19,17 @@ public class SoakTests
         Assert.True(report.TowerLosses > 0, "no level was played to lose: " + string.Join("\n", report.Lines()));
     }
 
-    [Fact]
-    public void A_node_that_outlives_its_scene_is_reported_at_the_next_load()
+    public static TheoryData<string, string> Leaks() => new()
+    {
+        // Each visit parks a node of its own among the persistent ones.
+        { "node", "nodes" },
+        // Each visit hangs one more component on the persistent services node: the node count stays the same.
+        { "component", "components" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leaks))]
+    public void What_outlives_its_scene_is_reported_at_the_next_load(string leak, string counted)
     {
         var report = new SoakRunner(new SoakOptions
         {
@@ -31,11 +40,11 @@ public class SoakTests
             {
                 var scenes = SceneCatalog.CreateDefault(evaluator).Scenes;
                 var level = LevelLibrary.Load(LevelLibrary.BuiltInDirectory).Levels.Single(l => l.Name == "Level_1").Level;
-                // A level that parks a node of its own among the persistent ones: each visit leaves one more behind.
                 scenes.Add("Level_1", s =>
                 {
                     TowerSceneBuilder.Build(s, level);
-                    s.Engine.MakePersistent(s.CreateNode("Forgotten"));
+                    if (leak == "node") s.Engine.MakePersistent(s.CreateNode("Forgotten"));
+                    else s.Roots.First(r => r.Persistent).AddComponent<Straggler>();
                 });
                 return scenes;
             },
@@ -45,5 +54,8 @@ public class SoakTests
         var leaks = report.Problems.Where(p => p.StartsWith("leak", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(leaks);
         Assert.Contains("(Level_2) the scene holds", leaks[0], StringComparison.Ordinal);
+        Assert.Contains($"({counted} +1)", leaks[0], StringComparison.Ordinal);
     }
+
+    private sealed class Straggler : Stackfight.Platform.Engine.Component;
 }

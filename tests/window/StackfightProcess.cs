@@ -25,10 +25,14 @@ public static class StackfightProcess
         }
     }
 
-    public static ProcessResult Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+    public static ProcessResult Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
-    /// <summary>A run with some environment variables changed (a null value removes the variable).</summary>
-    public static ProcessResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    /// <param name="environment">Variables to set for the child (HOME, ...), beside the test process's own.</param>
+    public static ProcessResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunWith(timeout, (environment ?? new Dictionary<string, string>()).ToDictionary(p => p.Key, p => (string?)p.Value), args);
+
+    /// <summary>A run with some environment variables changed; a null value takes the variable away (DISPLAY, ...).</summary>
+    public static ProcessResult RunWith(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {

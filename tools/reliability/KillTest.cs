@@ -143,6 +143,10 @@ public sealed class KillTest(KillTestOptions options)
         var allowed = new List<ProgressState> { last };
         if (run.Pending is { } pending) allowed.Add(pending);
         var repaired = log.Lines.Any(l => l.Contains("restored the values", StringComparison.Ordinal));
+        // A save that replaces the file in one rename can leave it missing for an instant, never half written: a
+        // file the kill left unreadable means saves are made in place, and the next crash may find no backup either.
+        if (log.Lines.FirstOrDefault(l => l.Contains("is unreadable", StringComparison.Ordinal)) is { } torn)
+            _report.Failures.Add($"kill {k}: the kill left the settings file torn, so saves are not atomic: {torn}");
         if (repaired)
         {
             // A backup holds the write before the last one: that much may be lost when the file itself had to go.

@@ -16,9 +16,15 @@ public sealed class LevelFuzzTarget : IFuzzTarget
 {
     private readonly IExpressionEvaluator _evaluator = new NCalcExpressionEvaluator();
     private readonly (string Name, byte[] Bytes)[] _seeds;
+    private readonly Func<byte[], string, IExpressionEvaluator, (LevelFile? Level, IReadOnlyList<LevelError> Errors)> _read;
 
-    public LevelFuzzTarget(string? levelsDirectory = null)
+    /// <param name="levelsDirectory">The level files the damage starts from; the built-in ones by default.</param>
+    /// <param name="read">The reader under test: bytes and a file name in, a level or its errors out; the game's
+    /// loader and validator by default. Other readers exist only to show that this fuzzer catches a bad one.</param>
+    public LevelFuzzTarget(string? levelsDirectory = null,
+        Func<byte[], string, IExpressionEvaluator, (LevelFile? Level, IReadOnlyList<LevelError> Errors)>? read = null)
     {
+        _read = read ?? ReadLevel;
         var files = LevelLibrary.FindLevelFiles(levelsDirectory ?? LevelLibrary.BuiltInDirectory);
         if (files.Count == 0) throw new InvalidOperationException($"no level files to start from in {levelsDirectory ?? LevelLibrary.BuiltInDirectory}");
         _seeds = files.Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
@@ -40,9 +46,8 @@ public sealed class LevelFuzzTarget : IFuzzTarget
         var file = "fuzz/" + name;
         var lineCount = 1 + bytes.Count(b => b == (byte)'\n');
 
-        var loaded = LevelLoader.Load(bytes, file);
-        var errors = LevelValidator.Validate(loaded, _evaluator);
-        if (loaded.Level is null && errors.Count == 0) return FuzzVerdict.Fail("the loader gave neither a level nor an error");
+        var (level, errors) = _read(bytes, file, _evaluator);
+        if (level is null && errors.Count == 0) return FuzzVerdict.Fail("the loader gave neither a level nor an error");
         if (errors.Count > 0)
         {
             foreach (var e in errors)
@@ -50,8 +55,14 @@ public sealed class LevelFuzzTarget : IFuzzTarget
             return FuzzVerdict.CleanError;
         }
 
-        Play(loaded.Level!, name);
+        Play(level!, name);
         return FuzzVerdict.Accepted;
+    }
+
+    private static (LevelFile?, IReadOnlyList<LevelError>) ReadLevel(byte[] bytes, string file, IExpressionEvaluator evaluator)
+    {
+        var loaded = LevelLoader.Load(bytes, file);
+        return (loaded.Level, LevelValidator.Validate(loaded, evaluator));
     }
 
     private static string? Unclear(LevelError e, string file, int lineCount)

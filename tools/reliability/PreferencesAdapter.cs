@@ -49,7 +49,7 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
         else
         {
             var name = Texts[rng.Next(Texts.Length)];
-            string[] plain = ["house", "none", "", "http://localhost:4318", Defaults[name][2..]];
+            string[] plain = ["house", "none", "", " house", "http://localhost:4318 ", Defaults[name][2..]];
             var value = rng.Next(2) == 0 ? plain[rng.Next(plain.Length)] : RandomText.Unicode(rng, 20, allowInvalid: false);
             switch (name)
             {

@@ -10,6 +10,8 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
 {
     private static readonly string[] Keys = ["LevelNumber", "CurrentScene", "Sound", "a", "b"];
     private static readonly int[] EdgeNumbers = [0, 1, -1, int.MaxValue, int.MinValue, 45, 1000];
+    // Blanks at the ends belong to the value: a reader that trims them changes what was saved.
+    private static readonly string[] EdgeTexts = ["", " ", " Level_3", "Level_3 ", "\t5\n", "5"];
     private const string Absent = "\u0001absent";
 
     public string Kind => "settings";
@@ -30,7 +32,12 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
         }
         else
         {
-            var value = rng.Next(3) == 0 ? "Level_" + rng.Next(30).ToString(CultureInfo.InvariantCulture) : RandomText.Unicode(rng, 20, allowInvalid: false);
+            var value = rng.Next(4) switch
+            {
+                0 => "Level_" + rng.Next(30).ToString(CultureInfo.InvariantCulture),
+                1 => EdgeTexts[rng.Next(EdgeTexts.Length)],
+                _ => RandomText.Unicode(rng, 20, allowInvalid: false),
+            };
             store.SetString(key, value);
             c.Note($"set {JsonSerializer.Serialize(key)} to {JsonSerializer.Serialize(value)}");
         }

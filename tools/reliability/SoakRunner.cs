@@ -165,7 +165,7 @@ public sealed class SoakRunner
         var fresh = _baseline.For(name);
         _report.LoadsChecked++;
         if (now != fresh)
-            _report.Problems.Add($"leak: after load {_report.LoadsChecked} ({name}) the scene holds {now}; a fresh build holds {fresh}");
+            _report.Problems.Add($"leak: after load {_report.LoadsChecked} ({name}) the scene holds {now}; a fresh build holds {fresh} ({now.Difference(fresh)})");
     }
 
     /// <summary>

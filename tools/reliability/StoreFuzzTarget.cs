@@ -23,10 +23,22 @@ public sealed class StoreFuzzTarget<TStore>(IStoreAdapter<TStore> store) : IFuzz
 
         var first = store.Open(c.Directory, new GameLog());
         var writes = 1 + rng.Next(6);
-        for (var i = 0; i < writes; i++) store.Write(first, c);
+        var saved = new List<byte[]>();
+        for (var i = 0; i < writes; i++)
+        {
+            store.Write(first, c);
+            if (ReadOrNull(main) is { } now && (saved.Count == 0 || !Same(now, saved[^1]))) saved.Add(now);
+        }
 
         var writtenMain = ReadOrNull(main);
         var writtenBackup = ReadOrNull(backup);
+        // Without the previous good copy a damaged file costs the player everything, and the damage below would only
+        // ever find defaults to fall back on: that is lost progress, not a clean error.
+        // (A save of unchanged values may leave the backup equal to the file: nothing is lost then either.)
+        if (saved.Count >= 2 && !Same(writtenBackup, saved[^2]) && !Same(writtenBackup, saved[^1]))
+            return FuzzVerdict.Fail(writtenBackup is null
+                ? $"after {saved.Count} saves the store kept no backup of the previous good file"
+                : "the backup does not hold the file as it was before the last save");
         var keys = KeysOf(writtenMain).Concat(KeysOf(writtenBackup)).ToList();
         if (writtenMain != null)
         {
