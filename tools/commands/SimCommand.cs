@@ -49,14 +49,15 @@ public sealed class SimCommand : ICliCommand
             var evaluator = new NCalcExpressionEvaluator();
             var name = result.GetValue(target)!;
             string? file = null;
-            if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name))
-            {
-                file = name;
-                name = LevelLibrary.SceneNameOf(name);
-            }
-            var (scenes, errors) = SceneCatalog.CreateDefault(evaluator, file);
+            if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name)) file = name;
+            var (scenes, errors, extraScene) = SceneCatalog.CreateWithLevelFile(evaluator, file);
             foreach (var e in errors) Console.Error.WriteLine(e);
             if (file != null && errors.Any(e => !e.IsWarning && e.File.EndsWith(Path.GetFileName(file), StringComparison.Ordinal))) return 1;
+            if (file != null)
+            {
+                name = extraScene ?? LevelLibrary.SceneNameOf(file);
+                if (name != LevelLibrary.SceneNameOf(file)) Console.Error.WriteLine($"stackfight: {file} plays as {name}, the next level of the list");
+            }
             if (!scenes.Contains(name))
             {
                 Console.Error.WriteLine($"stackfight: no scene named '{name}' (scenes: {string.Join(", ", scenes.Names)})");
