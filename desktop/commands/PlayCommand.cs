@@ -19,7 +19,11 @@ public static class PlayCommand
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
-            using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result) });
+            using var host = new GameHost(engine, new HostOptions
+            {
+                Touch = launch.Touch, Antialias = window.Antialias(result),
+                CrashFolder = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory),
+            });
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.
             host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
