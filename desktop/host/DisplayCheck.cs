@@ -25,29 +25,25 @@ public static class DisplayCheck
         return CanConnect(display) ? null : $"cannot connect to the display '{display}' (is its X server running?)";
     }
 
+    // The connection of the check stays open for the life of the process: closing the only client of a virtual X
+    // server (Xvfb) makes it reset, and a window opened during the reset fails just as if there were no server.
+    private static nint s_connection;
+
     private static unsafe bool CanConnect(string display)
     {
+        if (s_connection != 0) return true;
         // The library raylib's window layer loads itself; without it no window can open either.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                var connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                _ = ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
+            s_connection = ((delegate* unmanaged<nint, nint>)open)(name);
+            return s_connection != 0;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            Marshal.FreeCoTaskMem(name);
         }
     }
 }

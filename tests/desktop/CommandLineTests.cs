@@ -40,6 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--exit-after -1", "--exit-after must be above 0")]
     [InlineData("--exit-after NaN", "--exit-after must be above 0")]
     [InlineData("sim Level_1 --data-dir \"\"", "--data-dir needs a path")]
+    [InlineData("sim Level_1 --record \"\"", "--record needs a path")]
     [InlineData("levels check --bogus", "unknown option '--bogus' (stackfight levels check --help")]
     [InlineData("sim --bogus", "unknown option '--bogus'")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)

@@ -24,6 +24,7 @@ public sealed class SimCommand : ICliCommand
         var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose, or one per attempt (lose,win: lose first, then win)" };
         var loads = CliValues.Whole("--loads", "End at this scene load instead of the first (default 1)", 1, min: 1, max: 10_000);
         var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
+        CliValues.NotEmpty(record);
         var seed = CliValues.Whole("--seed", "Seed of the game's random source (default 1)", 1);
         moves.Validators.Add(r =>
         {
