@@ -14,7 +14,8 @@ namespace Stackfight.Desktop.Commands;
 /// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
 /// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
 /// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
-/// moves on by the real time each frame took, as in play.
+/// moves on by the real time each frame took, as in play. After each scene the window draws blank frames (clear
+/// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
 public sealed class BenchCommand(WindowOptions window) : ICliCommand
 {
@@ -50,6 +51,9 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
             host.Open();
             var windowMs = openClock.Elapsed.TotalMilliseconds;
             double? startupMs = null;
+            var blank = new FrameStats();
+            var blankSeconds = Math.Clamp(result.GetValue(seconds) / 4, 0.25, 2.0);
+            var measured = new List<(string Name, FrameStats Stats)>();
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
@@ -75,6 +79,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
+                if (stats.Count > 0) measured.Add((name, stats));
                 Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
                 if (host.Profile is { } p)
                 {
@@ -82,6 +87,13 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                     Console.WriteLine($"  all threads: {cpu / Math.Max(1, frame):0.0} ms of processor time per frame (software GL rasterises on many)");
                     foreach (var line in p.Lines()) Console.WriteLine(line);
                 }
+                // Between scenes, so the yardstick sees the same load as the scenes around it.
+                BlankFrames.Measure(blank, blankSeconds, WarmupFrames);
+            }
+            if (blank.Count > 0)
+            {
+                Console.WriteLine($"blank frame (clear and present): {blank.Summary()}");
+                foreach (var (name, stats) in measured) Console.WriteLine($"  {name}: {BlankFrames.Ratios(stats, blank)}");
             }
             Console.WriteLine($"startup: {startupMs ?? 0:0} ms from process start to the first drawn frame (window open {windowMs:0} ms)");
             return 0;

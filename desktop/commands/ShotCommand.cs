@@ -8,6 +8,7 @@ namespace Stackfight.Desktop.Commands;
 /// <summary>
 /// <c>stackfight shot SCENE --at SECONDS --out FILE.png [--width W --height H]</c>: plays a scene in a real window
 /// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
+/// Several --at times take several pictures in one run, each named after its time (FILE-12.5.png).
 /// </summary>
 public sealed class ShotCommand(WindowOptions window) : ICliCommand
 {
@@ -16,7 +17,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var scene = new Argument<string>("SCENE") { Description = "The scene to play" };
-        var at = CliValues.OptionalReal("--at", "Game time of the picture, in seconds", 0, 3600);
+        var at = CliValues.Reals("--at", "Game time of the picture, in seconds; repeat it for several pictures", 0, 3600);
         at.Required = true;
         var output = new Option<string>("--out") { Description = "The PNG file to write", Required = true };
         output.Validators.Add(r =>
@@ -57,23 +58,31 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
-            var until = result.GetValue(at) ?? 0;
+            var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
                 scenes[0], launch.Touch);
-            while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
-            if (result.GetValue(paused))
+            foreach (var until in times)
             {
-                host.Pause.Pause();
-                host.StepOverlay(FrameTime);
+                while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
+                if (result.GetValue(paused))
+                {
+                    host.Pause.Pause();
+                    host.StepOverlay(FrameTime);
+                }
+                var path = Named(result.GetValue(output)!, until, times.Length);
+                host.SaveScreenshot(path);
+                if (result.GetValue(rects) is { Length: > 0 } rectsPath)
+                    File.WriteAllText(Named(rectsPath, until, times.Length), host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time) + "\n");
+                Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
             }
-            var path = result.GetValue(output)!;
-            host.SaveScreenshot(path);
-            if (result.GetValue(rects) is { Length: > 0 } rectsPath)
-                File.WriteAllText(rectsPath, host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time) + "\n");
-            Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");
             return 0;
         }));
         return command;
     }
+
+    /// <summary>The file for the picture at <paramref name="time"/>: the given name for a single picture, else the name with the time before its extension.</summary>
+    public static string Named(string path, double time, int pictures) =>
+        pictures <= 1 ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" +
+            time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 }

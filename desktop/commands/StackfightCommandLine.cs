@@ -15,6 +15,7 @@ public static class StackfightCommandLine
     [
         new ShotCommand(window),
         new BenchCommand(window),
+        new EditCommand(window),
         .. ToolCommands.Create(WindowReplay.Run),
     ];
 

@@ -42,8 +42,21 @@ public sealed partial class GameHost : IDisposable
         _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
     }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
     public HostOptions Options { get; }
+
+    /// <summary>
+    /// Hosts another engine in the same window from the next frame on (the level editor swaps its preview for a
+    /// play-test and back). The window, the renderer and the pause state stay; the caller owns both engines.
+    /// </summary>
+    public void Attach(Engine engine)
+    {
+        Engine = engine;
+        engine.IsDevelopmentEnvironment = !Options.Touch;
+        engine.Services.Set(Pause);
+        _appliedFps = -1;
+        SyncScreenSize();
+    }
 
     /// <summary>The pause state; Esc and focus loss request a pause through it, and the game may too.</summary>
     public PauseControl Pause { get; }
@@ -93,6 +106,9 @@ public sealed partial class GameHost : IDisposable
     public Rendering.DrawnRects Drawn => _renderer?.Drawn ?? s_noRects;
 
     private static readonly Rendering.DrawnRects s_noRects = new();
+
+    /// <summary>The renderer's text drawer, for tools that draw their own panels over the scene; null before the window opens.</summary>
+    public Rendering.TextDrawer? Text => _renderer?.Text;
 
     /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
     public Engine? Overlay => Pause.IsPaused ? _overlay : null;

@@ -140,6 +140,8 @@ public sealed class ShotTests
         var run = StackfightProcess.Run(Timeout, "bench", "demo", "--seconds", "1", "--width", "640", "--height", "360");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(new Regex(@"demo: \d+ frames, \d+ fps; frame ms p50 [\d.]+ +p95 [\d.]+ +p99 [\d.]+ +max [\d.]+"), run.Output);
+        Assert.Matches(new Regex(@"blank frame \(clear and present\): \d+ frames, \d+ fps; frame ms p50 [\d.]+"), run.Output);
+        Assert.Matches(new Regex(@"  demo: p50 [\d.]+x  p99 [\d.]+x the blank frame"), run.Output);
         Assert.Matches(new Regex(@"startup: \d+ ms from process start to the first drawn frame"), run.Output);
         // The game plays in real time, as in play: a bench that hardly moved the game would measure its first instant.
         var time = Regex.Match(run.Output, @"game time ([\d.]+) s in ([\d.]+) s");

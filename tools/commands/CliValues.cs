@@ -31,6 +31,10 @@ public static class CliValues
     public static Option<float> Single(string name, string description, float fallback, double min, double max, bool aboveMin = false) =>
         new(name) { Description = description, DefaultValueFactory = _ => fallback, CustomParser = r => (float?)ParseReal(r, name, min, max, aboveMin) ?? fallback };
 
+    /// <summary>Finite numbers in the range, one per use of the option.</summary>
+    public static Option<double[]> Reals(string name, string description, double min, double max) =>
+        new(name) { Description = description, CustomParser = r => ParseReals(r, name, min, max) };
+
     /// <summary>Text that must not be empty (a folder, a file).</summary>
     public static void NotEmpty(Option<string?> option) => option.Validators.Add(r =>
     {
@@ -67,6 +71,17 @@ public static class CliValues
         var high = max.ToString(CultureInfo.InvariantCulture);
         r.AddError(aboveMin ? $"{name} must be above {low} and at most {high}, got '{text}'" : $"{name} must be between {low} and {high}, got '{text}'");
         return null;
+    }
+
+    private static double[] ParseReals(ArgumentResult r, string name, double min, double max)
+    {
+        var values = new List<double>();
+        foreach (var token in r.Tokens)
+        {
+            if (double.TryParse(token.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v >= min && v <= max) values.Add(v);
+            else r.AddError($"{name} must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, got '{token.Value}'");
+        }
+        return values.ToArray();
     }
 
     private static string? Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
