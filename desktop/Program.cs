@@ -1,5 +1,6 @@
 using Stackfight.Desktop.Commands;
 using Stackfight.Tools;
+using Stackfight.Tools.Commands;
 
 namespace Stackfight.Desktop;
 
@@ -14,6 +15,6 @@ public static class Program
         // a background thread goes through it (and then the rest of the game's code) while the command line is
         // parsed and the window opens.
         Host.JitWarmup.Start(typeof(Program).Assembly, () => Setup.Scenes());
-        return StackfightCommandLine.Build(Setup).Parse(args).Invoke();
+        return CliRun.Invoke(StackfightCommandLine.Build(Setup), args);
     }
 }

@@ -25,12 +25,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var scenes = new Argument<string[]>("SCENE") { Description = "Scenes to play, in order (default: the start scene)", Arity = ArgumentArity.ZeroOrMore };
-        var seconds = new Option<double>("--seconds") { Description = "Real seconds per scene (default 5)", DefaultValueFactory = _ => 5 };
-        seconds.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<double>();
-            if (v is <= 0 or > 3600 || double.IsNaN(v)) r.AddError($"--seconds must be above 0 and at most 3600, got {v}");
-        });
+        var seconds = CliValues.Real("--seconds", "Real seconds per scene (default 5)", 5, 0, 3600, aboveMin: true);
         var width = WindowOptions.Size("--width", 1280, "width");
         var height = WindowOptions.Size("--height", 720, "height");
         var bot = new Option<string>("--bot") { Description = "How the scene's bot plays: win (default) or lose", DefaultValueFactory = _ => "win" };

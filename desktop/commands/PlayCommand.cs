@@ -12,14 +12,18 @@ public static class PlayCommand
     {
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the start scene" };
         root.Options.Add(scene);
-        var exitAfter = new Option<double?>("--exit-after") { Description = "Close the window after this many real seconds (smoke runs)" };
+        var exitAfter = CliValues.OptionalReal("--exit-after", "Close the window after this many real seconds (smoke runs)", 0, 86_400, aboveMin: true);
         root.Options.Add(exitAfter);
         root.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
-            using var host = new GameHost(engine, new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result) });
+            using var host = new GameHost(engine, new HostOptions
+            {
+                Touch = launch.Touch, Antialias = window.Antialias(result),
+                CrashFolder = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory),
+            });
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.
             host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();

@@ -17,12 +17,8 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var scene = new Argument<string>("SCENE") { Description = "The scene to play" };
-        var at = new Option<double[]>("--at") { Description = "Game time of the picture, in seconds; repeat it for several pictures", Required = true };
-        at.Validators.Add(r =>
-        {
-            foreach (var v in r.GetValueOrDefault<double[]>() ?? Array.Empty<double>())
-                if (v < 0 || double.IsNaN(v) || v > 3600) r.AddError($"--at must be between 0 and 3600 seconds, got {v}");
-        });
+        var at = CliValues.Reals("--at", "Game time of the picture, in seconds; repeat it for several pictures", 0, 3600);
+        at.Required = true;
         var output = new Option<string>("--out") { Description = "The PNG file to write", Required = true };
         output.Validators.Add(r =>
         {

@@ -32,6 +32,7 @@ public static class StackfightCommandLine
         foreach (var command in Commands(window)) root.Subcommands.Add(command.Create(setup, common));
         // The contact sheet needs the window, so the desktop adds it to the headless levels command.
         root.Subcommands.First(c => c.Name == "levels").Subcommands.Add(new LevelSheetCommand(window).Create(setup, common));
+        CliRun.RejectOptionLikeArguments(root);
         return root;
     }
 }

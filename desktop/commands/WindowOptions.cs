@@ -22,14 +22,6 @@ public sealed class WindowOptions
         result.GetValue(NoAntialias) ? Rendering.Antialiasing.Off : result.GetValue(Antialiasing);
 
     /// <summary>A window size option with a range check.</summary>
-    public static Option<int> Size(string name, int fallback, string what)
-    {
-        var option = new Option<int>(name) { Description = $"Window {what} in pixels (default {fallback})", DefaultValueFactory = _ => fallback };
-        option.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<int>();
-            if (v is < 16 or > 8192) r.AddError($"{name} must be between 16 and 8192, got {v}");
-        });
-        return option;
-    }
+    public static Option<int> Size(string name, int fallback, string what) =>
+        Tools.Commands.CliValues.Whole(name, $"Window {what} in pixels (default {fallback})", fallback, min: 16, max: 8192);
 }

@@ -118,6 +118,7 @@ public sealed partial class GameHost : IDisposable
     {
         if (IsOpen) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
         NativeHeap.KeepFreedMemory();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -144,6 +145,7 @@ public sealed partial class GameHost : IDisposable
     public void Run(double? exitAfter = null)
     {
         Open();
+        TellEarlierCrashes();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
@@ -152,14 +154,80 @@ public sealed partial class GameHost : IDisposable
             // The engine clamps long frames (a dragged window, a breakpoint) itself.
             var dt = (float)(now - last);
             last = now;
-            HandleWindowKeys();
-            var input = KeyInput.Read(ReadPointer());
-            UpdateFocus(ref input);
-            SyncScreenSize();
-            Advance(dt, input);
-            ApplyVolume();
-            DrawFrame();
+            if (_crash != null)
+            {
+                CrashFrame();
+                continue;
+            }
+            // No fault of a frame ends the game: it is reported, and the player chooses to go on or to quit.
+            try
+            {
+                HandleWindowKeys();
+                var input = KeyInput.Read(ReadPointer());
+                UpdateFocus(ref input);
+                SyncScreenSize();
+                Advance(dt, input);
+                ApplyVolume();
+                DrawFrame();
+            }
+            catch (Exception e)
+            {
+                Crashed(e);
+            }
         }
+    }
+
+    private CrashOverlay? _crash;
+
+    private void Crashed(Exception fault)
+    {
+        string? problem = null;
+        var report = Options.CrashFolder is { } folder
+            ? CrashReport.Write(folder, fault, Engine.ActiveSceneName, Engine.Log.Lines, DateTime.UtcNow, out problem)
+            : null;
+        Engine.Log.Write($"Crash: {fault.GetType().Name} in {Engine.ActiveSceneName}: {fault.Message}" +
+            (report != null ? $"; report in {report}" : problem != null ? $"; no report ({problem})" : ""));
+        Console.Error.WriteLine($"stackfight: a frame of {Engine.ActiveSceneName} failed ({fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")})" +
+            (report != null ? $"; report in {report}" : ""));
+        Engine.SoundQueue.Clear();
+        _audio?.SetVolume(0f);
+        _crash = new CrashOverlay(Engine.ActiveSceneName, $"{fault.GetType().Name}: {fault.Message}", report);
+    }
+
+    /// <summary>A frame of the crash screen: continue loads the scene again (a new fault comes back here), quit ends the run.</summary>
+    private void CrashFrame()
+    {
+        var crash = _crash!;
+        switch (crash.Read())
+        {
+            case CrashOverlay.Choice.Quit:
+                _quit = true;
+                return;
+            case CrashOverlay.Choice.Continue:
+                _crash = null;
+                try
+                {
+                    if (Pause.IsPaused) Pause.Resume();
+                    Engine.LoadSceneImmediately(crash.Scene);
+                }
+                catch (Exception e)
+                {
+                    Crashed(e);
+                }
+                return;
+        }
+        crash.Draw();
+    }
+
+    /// <summary>Says once, at the start, that an earlier session stopped on a fault and where its report is.</summary>
+    private void TellEarlierCrashes()
+    {
+        if (Options.CrashFolder is not { } folder || CrashReport.TakeUnseen(folder) is not { Count: > 0 } reports) return;
+        var line = $"the last session stopped on a fault; its report is in {reports[^1]}";
+        Engine.Log.Write("Crash: " + line);
+        Console.WriteLine("stackfight: " + line);
+        ShowToast("The last session stopped on a fault: a report was saved");
+        _toastUntil = _clock.Elapsed.TotalSeconds + 6;
     }
 
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>

@@ -21,5 +21,8 @@ public sealed record HostOptions
     /// <summary>Open the sound device; off for screenshots and benchmarks.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>The data folder a failed frame's report is written to (and the next start looks in); null writes none.</summary>
+    public string? CrashFolder { get; init; }
+
     public const int DefaultFrameRate = 60;
 }

@@ -46,7 +46,8 @@ public sealed class HostServices : IDisposable
         {
             Store = new MemoryKeyValueStore();
             Analytics = new MemoryAnalytics();
-            Deployment = new Preferences(Path.Combine(Path.GetTempPath(), "stackfight-none"), log, environment).ToDeploymentSettings();
+            // Nothing on disk is read either: a file planted in a shared folder must not steer a run that keeps nothing.
+            Deployment = Preferences.DeploymentWithoutFiles(environment);
             Ads = AdPacingHook.Pace(AdMediationFactory.Create("house", log, true, autoClose: headless));
         }
         Social = new LocalSocialSdk(log);

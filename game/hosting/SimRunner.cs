@@ -137,9 +137,15 @@ public sealed class SimRunner
     /// <summary>
     /// How a headless run starts: the start scene's services object, without its entrance (so the run goes straight
     /// to the scene asked for), kept alive across loads; then the scene. A replay of a sim recording starts so too.
+    /// The start scene itself brings its own services object, as in the window: a second would run every service twice.
     /// </summary>
     public static void Boot(Engine engine, string scene)
     {
+        if (scene == StartScene.Name)
+        {
+            engine.LoadSceneImmediately(scene);
+            return;
+        }
         var services = engine.Scene.CreateNode("Services");
         services.AddComponent<Services.MainSDK>();
         engine.MakePersistent(services);

@@ -42,29 +42,13 @@ public sealed class TowerBot : IBot
         return _script.Next();
     }
 
-    /// <summary>The moves for a level played by <paramref name="rules"/> (the game's own unless given).</summary>
+    /// <summary>
+    /// The moves for a level played by <paramref name="rules"/> (the game's own unless given): the solver's winning
+    /// order, or its first losing one (empty when every order wins). A level too large to solve gets no moves.
+    /// </summary>
     public static IReadOnlyList<LevelMove> Plan(LevelFile level, IExpressionEvaluator evaluator, BotMode mode, FightTable? rules = null)
     {
-        if (mode == BotMode.Win) return LevelSolver.Solve(level, evaluator, rules).WinningOrder;
-        return (IReadOnlyList<LevelMove>?)LosingOrder(level, evaluator, new List<LevelMove>(), rules ?? FightTable.Standard) ?? Array.Empty<LevelMove>();
-    }
-
-    /// <summary>A complete order of real moves that ends in a lost fight, found depth first; null when every order wins.</summary>
-    private static List<LevelMove>? LosingOrder(LevelFile level, IExpressionEvaluator evaluator, List<LevelMove> prefix, FightTable rules)
-    {
-        for (var t = 0; t < level.Towers.Count; t++)
-            for (var f = 0; f < level.Towers[t].Floors.Count; f++)
-            {
-                var move = new LevelMove(t + 1, f);
-                prefix.Add(move);
-                var result = LevelSolver.Play(level, evaluator, prefix, rules);
-                if (result.IgnoredMoves == 0)
-                {
-                    if (result.Outcome == LevelPlayOutcome.Lost) return prefix;
-                    if (result.Outcome == LevelPlayOutcome.Unfinished && LosingOrder(level, evaluator, prefix, rules) is { } found) return found;
-                }
-                prefix.RemoveAt(prefix.Count - 1);
-            }
-        return null;
+        var solution = LevelSolver.Solve(level, evaluator, rules);
+        return mode == BotMode.Win ? solution.WinningOrder : solution.LosingOrder;
     }
 }

@@ -31,11 +31,14 @@ public static class TowerPointer
         return new Vector2(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.97f);
     }
 
+    /// <summary>
+    /// The drag of a move. The floor is aimed at again on every frame of the drag: after a tower falls the camera is
+    /// still moving on to the next one, and a target fixed when the drag began lands on the wrong tower at long frames.
+    /// </summary>
     public static PointerScript DragHero(Main main, TowerLayout layout, int tower, int floor, bool asTouch)
     {
         var from = HeroPoint(main);
-        var to = FloorPoint(main, layout, tower, floor);
-        return new PointerScript(asTouch).Drag(from, to, DragFrames).Wait(1);
+        return new PointerScript(asTouch).Drag(from, () => FloorPoint(main, layout, tower, floor), DragFrames).Wait(1);
     }
 
     /// <summary>A tap on the centre of an on-screen control.</summary>

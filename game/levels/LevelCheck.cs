@@ -53,6 +53,9 @@ public static class LevelCheck
         if (loaded.Level is null || errors.Count > 0) return new LevelCheckRow(name, displayName, null, errors);
 
         var solution = LevelSolver.Solve(loaded.Level, evaluator);
+        if (solution.TooLarge)
+            return new LevelCheckRow(name, displayName, solution, [new LevelError(displayName, 0, "",
+                $"too large to solve: the search gave up after {solution.PositionsSearched} positions (fewer floors, or fewer boosters between the fights, make it smaller)")]);
         var warnings = solution.OverflowingBoosters
             .Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
                 "along some order this booster's product leaves the 32-bit range and wraps around", IsWarning: true))
@@ -73,10 +76,10 @@ public static class LevelCheck
             {
                 row.Level,
                 row.Valid ? "yes" : "no",
-                s is null ? "-" : s.Winnable ? "yes" : "no",
+                s is null ? "-" : s.TooLarge ? "too large to solve" : s.Winnable ? "yes" : "no",
                 s is { Winnable: true } ? s.OrderText : "-",
-                s is null ? "-" : $"{s.WinningOrders}/{s.TotalOrders}",
-                s is null ? "-" : (s.Share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%",
+                s is null || s.TooLarge ? "-" : $"{s.WinningOrders}/{s.TotalOrders}",
+                s is null || s.TooLarge ? "-" : (s.Share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%",
             });
         }
 

@@ -46,7 +46,8 @@ public static class LevelLibrary
 
     /// <summary>
     /// One level file named on the command line; its scene name is its file name without ".json"
-    /// (so "my/Level_3.json" stands in for the built-in Level_3). Errors name the path as given.
+    /// (so "my/Level_3.json" stands in for the built-in Level_3; see <see cref="Join"/> for any other name).
+    /// Errors name the path as given.
     /// </summary>
     public static LevelLibraryResult LoadExtra(string path, IExpressionEvaluator? evaluator = null)
     {
@@ -55,13 +56,17 @@ public static class LevelLibrary
         return new LevelLibraryResult(entry is null ? [] : [entry], errors);
     }
 
-    /// <summary>The scene list with <paramref name="extra"/> in place of the level of the same name, or appended.</summary>
+    /// <summary>
+    /// The scene list with <paramref name="extra"/> in place of the level of the same name, or else appended as the
+    /// next level (Level_N for N levels). Levels are found by number (the next-scene rule counts them, the analytics
+    /// report their number, the bots know them by name), so a level never joins under a name of its own.
+    /// </summary>
     public static IReadOnlyList<LevelEntry> Join(IReadOnlyList<LevelEntry> levels, LevelEntry extra)
     {
         var joined = levels.ToList();
         var index = joined.FindIndex(l => string.Equals(l.Name, extra.Name, StringComparison.Ordinal));
         if (index >= 0) joined[index] = extra;
-        else joined.Add(extra);
+        else joined.Add(extra with { Name = ScenePrefix + joined.Count.ToString(CultureInfo.InvariantCulture) });
         return joined;
     }
 

@@ -9,6 +9,12 @@ namespace Stackfight.Game.Levels;
 /// </summary>
 public static partial class LevelLoader
 {
+    /// <summary>
+    /// The most a level file may hold. The built-in ones hold under 2 KB; the cap keeps a hostile file from costing
+    /// more than a moment to read, parse and check before its counts are refused.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads and parses one file. <paramref name="displayName"/> names it in errors (default: the path as given).</summary>
     public static LevelLoadResult LoadFile(string path, string? displayName = null)
     {
@@ -32,6 +38,10 @@ public static partial class LevelLoader
     /// <summary>Parses UTF-8 level JSON; <paramref name="file"/> names it in errors.</summary>
     public static LevelLoadResult Load(ReadOnlySpan<byte> utf8, string file)
     {
+        if (utf8.Length > MaxFileBytes)
+            return new LevelLoadResult(file, null, new LevelSourceMap(),
+                [new LevelError(file, 0, "", $"the file holds {utf8.Length} bytes; a level file may hold at most {MaxFileBytes} ({MaxFileBytes / 1024} KB)")]);
+
         // Editors on some systems write a byte order mark, which the JSON reader does not take.
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
 

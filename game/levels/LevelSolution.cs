@@ -12,6 +12,15 @@ public sealed record LevelSolution(
 {
     public bool Winnable => WinningOrders > 0;
 
+    /// <summary>The search gave up: the level has more positions than the solver's budget. Nothing else is known then.</summary>
+    public bool TooLarge { get; init; }
+
+    /// <summary>How far the search got before it gave up (only set when <see cref="TooLarge"/>).</summary>
+    public int PositionsSearched { get; init; }
+
+    /// <summary>The first order, floor by floor from the lowest, that ends in a lost fight; empty when every order wins.</summary>
+    public IReadOnlyList<LevelMove> LosingOrder { get; init; } = [];
+
     /// <summary>The winning orders' part of all orders, 0 to 1.</summary>
     public double Share => TotalOrders == 0 ? 0 : (double)WinningOrders / TotalOrders;
 

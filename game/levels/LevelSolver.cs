@@ -7,6 +7,12 @@ namespace Stackfight.Game.Levels;
 /// the current enemy tower (the leftmost one with enemies left) can be taken; each floor's enemies are
 /// fought in file order, each fight settled by the <see cref="FightTable"/> the played game reads too.
 /// Hidden numbers fight the same.
+/// <para>
+/// A position (tower, floors left, hero's number) is searched once and remembered. By the game's own rules a hero
+/// who cannot lose any more (his number at least every fight's need, never falling, never leaving the 32-bit range
+/// along any order) wins every order left, which is counted without playing them. Past
+/// <see cref="DefaultMaxPositions"/> positions the search stops and the level is reported too large to solve.
+/// </para>
 /// </summary>
 public sealed class LevelSolver
 {
@@ -19,12 +25,26 @@ public sealed class LevelSolver
     private readonly Enemy[][][] _towers;
     private readonly int _hero;
     private readonly FightTable _rules;
-    private readonly Dictionary<(int Tower, int Mask, int Hero), Counts> _memo = new();
-    private readonly SortedSet<string> _overflowingBoosters = new(StringComparer.Ordinal);
+    /// <summary>What the rest of the level needs of a hero who is to win every order of it.</summary>
+    private readonly record struct SureWin(bool Possible, long Need, long Adds, long Product, long Orders);
 
-    private LevelSolver(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules)
+    /// <summary>
+    /// Positions searched before a level counts as too large: the built-in levels take a few hundred at most, and a
+    /// million keeps a refused level to about a second and a hundred megabytes.
+    /// </summary>
+    public const int DefaultMaxPositions = 1_000_000;
+
+    private readonly Dictionary<long, Counts> _memo = new();
+    private readonly Dictionary<(int Tower, int Mask), SureWin> _sure = new();
+    private readonly SortedSet<string> _overflowingBoosters = new(StringComparer.Ordinal);
+    private readonly int _maxPositions;
+
+    private sealed class TooLargeException : Exception;
+
+    private LevelSolver(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules, int maxPositions = DefaultMaxPositions)
     {
         _rules = rules ?? FightTable.Standard;
+        _maxPositions = maxPositions;
         if (LevelValidator.Validate(level, evaluator, "level") is { Count: > 0 } errors)
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
@@ -36,8 +56,9 @@ public sealed class LevelSolver
     /// Searches every order of the (valid) level, by the game's rules unless <paramref name="rules"/> says otherwise.
     /// Throws <see cref="ArgumentException"/> for a level that does not validate.
     /// </summary>
-    public static LevelSolution Solve(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules = null) =>
-        new LevelSolver(level, evaluator, rules).Solve();
+    /// <param name="maxPositions">Positions searched before the level is reported as too large to solve.</param>
+    public static LevelSolution Solve(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules = null, int maxPositions = DefaultMaxPositions) =>
+        new LevelSolver(level, evaluator, rules, maxPositions).Solve();
 
     /// <summary>
     /// Plays the moves in turn as the game would: a move onto anything but a standing floor of the current
@@ -75,15 +96,29 @@ public sealed class LevelSolver
 
     private LevelSolution Solve()
     {
-        var start = Count(0, FullMask(0), _hero);
-        var order = new List<LevelMove>();
-        if (start.Win > 0) FindWinningOrder(order);
-        return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray());
+        try
+        {
+            var start = Count(0, FullMask(0), _hero);
+            var order = new List<LevelMove>();
+            if (start.Win > 0) FindOrder(order, winning: true);
+            var losing = new List<LevelMove>();
+            if (start.Win < start.Total) FindOrder(losing, winning: false);
+            return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray()) { LosingOrder = losing };
+        }
+        catch (TooLargeException)
+        {
+            return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { TooLarge = true, PositionsSearched = _memo.Count };
+        }
     }
+
+    private static long Key(int tower, int mask, int hero) => ((long)tower << 48) | ((long)(mask & 0xFFFF) << 32) | (uint)hero;
 
     private Counts Count(int tower, int mask, int hero)
     {
-        if (_memo.TryGetValue((tower, mask, hero), out var known)) return known;
+        var key = Key(tower, mask, hero);
+        if (_memo.TryGetValue(key, out var known)) return known;
+        if (CannotLose(tower, mask, hero) is { } orders) return new Counts(orders, orders);
+        if (_memo.Count >= _maxPositions) throw new TooLargeException();
         long win = 0, total = 0;
         for (var floor = 0; floor < _towers[tower].Length; floor++)
         {
@@ -115,12 +150,86 @@ public sealed class LevelSolver
             }
         }
         var counts = new Counts(win, total);
-        _memo[(tower, mask, hero)] = counts;
+        _memo[key] = counts;
         return counts;
     }
 
-    /// <summary>The lowest floor first at every step that still leads to a win.</summary>
-    private void FindWinningOrder(List<LevelMove> order)
+    /// <summary>
+    /// The number of orders left when the hero provably wins every one of them; null when that is not certain. Only
+    /// the game's own rules are known well enough for this: a changed table is searched order by order.
+    /// </summary>
+    private long? CannotLose(int tower, int mask, int hero)
+    {
+        if (!ReferenceEquals(_rules, FightTable.Standard) || hero < 0) return null;
+        var sure = SureWinOf(tower, mask);
+        if (!sure.Possible || hero < sure.Need) return null;
+        // The largest number the hero can reach, taking every addition before every multiplication.
+        if ((double)(hero + sure.Adds) * sure.Product > int.MaxValue) return null;
+        return sure.Orders;
+    }
+
+    private SureWin SureWinOf(int tower, int mask)
+    {
+        if (_sure.TryGetValue((tower, mask), out var known)) return known;
+        bool possible = true;
+        long need = 0, adds = 0, product = 1;
+        for (var t = tower; t < _towers.Length; t++)
+            for (var f = 0; f < _towers[t].Length; f++)
+            {
+                if (t == tower && (mask & (1 << f)) == 0) continue;
+                foreach (var enemy in _towers[t][f])
+                {
+                    long n = enemy.Number;
+                    switch (enemy.Kind)
+                    {
+                        // The hero wins at n or more and gains n: with n at least 0 he never falls.
+                        case EnemyKind.Common or EnemyKind.Boss when n >= 0:
+                            need = Math.Max(need, n);
+                            adds += n;
+                            break;
+                        // The first blow takes n, the win gives it back: he needs 2n and keeps his number.
+                        case EnemyKind.DoubleAttack when n >= 0:
+                            need = Math.Max(need, 2 * n);
+                            break;
+                        case EnemyKind.Booster when n >= 1:
+                            product = Math.Min(product * n, (long)int.MaxValue + 1);
+                            break;
+                        case var gate when gate.IsGate():
+                            need = Math.Max(need, n);
+                            break;
+                        // A kamikaze takes from the hero, a swapper gives him the enemy's number, a booster by 0 or
+                        // an enemy below 0 lowers him: none of them leaves the outcome certain.
+                        default:
+                            possible = false;
+                            break;
+                    }
+                }
+            }
+        var sure = new SureWin(possible, need, adds, product, possible ? OrdersLeft(tower, mask) : 0);
+        _sure[(tower, mask)] = sure;
+        return sure;
+    }
+
+    /// <summary>How many orders are left when every fight is won: a floor with a gate ends the level.</summary>
+    private long OrdersLeft(int tower, int mask)
+    {
+        long orders = 0;
+        for (var floor = 0; floor < _towers[tower].Length; floor++)
+        {
+            if ((mask & (1 << floor)) == 0) continue;
+            if (_towers[tower][floor].Any(e => e.Kind.IsGate()))
+            {
+                orders++;
+                continue;
+            }
+            var (nextTower, nextMask) = After(tower, mask, floor);
+            orders = checked(orders + (nextTower == _towers.Length ? 1 : SureWinOf(nextTower, nextMask) is { Possible: true } next ? next.Orders : OrdersLeft(nextTower, nextMask)));
+        }
+        return orders;
+    }
+
+    /// <summary>The lowest floor first at every step that still leads to a win (or, for a losing order, to a loss).</summary>
+    private void FindOrder(List<LevelMove> order, bool winning)
     {
         int tower = 0, mask = FullMask(0), hero = _hero;
         while (true)
@@ -130,18 +239,25 @@ public sealed class LevelSolver
             {
                 if ((mask & (1 << floor)) == 0) continue;
                 var result = FightFloor(tower, floor, hero);
-                if (result.Outcome == FightOutcome.Lost) continue;
+                if (result.Outcome == FightOutcome.Lost)
+                {
+                    if (winning) continue;
+                    order.Add(new LevelMove(tower + 1, floor));
+                    return;
+                }
                 var (nextTower, nextMask) = After(tower, mask, floor);
                 var finished = result.Outcome == FightOutcome.LevelWon || nextTower == _towers.Length;
-                if (!finished && Count(nextTower, nextMask, result.Hero).Win == 0) continue;
+                if (finished ? !winning : !Leads(Count(nextTower, nextMask, result.Hero), winning)) continue;
                 order.Add(new LevelMove(tower + 1, floor));
                 if (finished) return;
                 (tower, mask, hero) = (nextTower, nextMask, result.Hero);
                 moved = true;
             }
-            if (!moved) throw new InvalidOperationException("a counted win has no order");
+            if (!moved) throw new InvalidOperationException(winning ? "a counted win has no order" : "a counted loss has no order");
         }
     }
+
+    private static bool Leads(Counts rest, bool winning) => winning ? rest.Win > 0 : rest.Win < rest.Total;
 
     private (int Tower, int Mask) After(int tower, int mask, int floor)
     {

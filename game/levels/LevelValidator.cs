@@ -15,6 +15,12 @@ public static class LevelValidator
 
     public const int MaxFloors = 5;
 
+    /// <summary>
+    /// Every enemy is nodes, bodies and a label, and each is fought in turn: the built-in levels hold two at most, so
+    /// this leaves room while a floor of millions (a hostile or broken file) is an error instead of a frozen load.
+    /// </summary>
+    public const int MaxEnemiesPerFloor = 8;
+
     /// <summary>Load errors when the file could not be read, otherwise the semantic errors of the level.</summary>
     public static IReadOnlyList<LevelError> Validate(LevelLoadResult loaded, IExpressionEvaluator evaluator)
     {
@@ -68,6 +74,11 @@ public static class LevelValidator
                 if (enemies is null || enemies.Count == 0)
                 {
                     Error(floorPath, "a floor needs at least one enemy");
+                    continue;
+                }
+                if (enemies.Count > MaxEnemiesPerFloor)
+                {
+                    Error(floorPath, $"{enemies.Count} enemies on one floor; a floor holds at most {MaxEnemiesPerFloor}");
                     continue;
                 }
                 for (var e = 0; e < enemies.Count; e++)

@@ -23,16 +23,31 @@ public static class SceneCatalog
     /// <summary>The built-in levels from content/levels, plus an optional extra level file that joins under its file name.</summary>
     public static (SceneList Scenes, IReadOnlyList<LevelError> Errors) CreateDefault(Platform.Expressions.IExpressionEvaluator evaluator, string? extraLevelFile = null)
     {
+        var (scenes, errors, _) = CreateWithLevelFile(evaluator, extraLevelFile);
+        return (scenes, errors);
+    }
+
+    /// <summary>
+    /// As <see cref="CreateDefault"/>, also naming the scene the extra level file plays as (see
+    /// <see cref="LevelLibrary.Join"/>); null when there is none or it did not load.
+    /// </summary>
+    public static (SceneList Scenes, IReadOnlyList<LevelError> Errors, string? ExtraScene) CreateWithLevelFile(Platform.Expressions.IExpressionEvaluator evaluator, string? extraLevelFile)
+    {
         var library = LevelLibrary.Load(LevelLibrary.BuiltInDirectory, evaluator);
         var levels = library.Levels;
         var errors = library.Errors.ToList();
+        string? extraScene = null;
         if (extraLevelFile != null)
         {
             var extra = LevelLibrary.LoadExtra(extraLevelFile, evaluator);
             errors.AddRange(extra.Errors);
-            if (extra.Levels.Count > 0) levels = LevelLibrary.Join(levels, extra.Levels[0]);
+            if (extra.Levels.Count > 0)
+            {
+                levels = LevelLibrary.Join(levels, extra.Levels[0]);
+                extraScene = levels.Single(l => ReferenceEquals(l.Level, extra.Levels[0].Level)).Name;
+            }
         }
-        return (Create(levels.Select(l => (l.Name, l.Level))), errors);
+        return (Create(levels.Select(l => (l.Name, l.Level))), errors, extraScene);
     }
 
     public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)

@@ -56,6 +56,34 @@ public sealed class PointerScript
         return this;
     }
 
+    /// <summary>
+    /// Press at <paramref name="from"/>, then move the held pointer towards a target asked again on every frame, and
+    /// release on it: for a target that moves on the screen while the finger travels (a camera still panning).
+    /// </summary>
+    public PointerScript Drag(Vector2 from, Func<Vector2> to, int frames = 8)
+    {
+        Press(from);
+        for (var i = 1; i <= frames; i++)
+        {
+            var t = i / (float)frames;
+            _frames.Enqueue(() =>
+            {
+                _last = Vector2.Lerp(from, to(), t);
+                return AsTouch
+                    ? new InputSnapshot { Touches = new[] { new Touch(0, _last, TouchPhase.Moved) } }
+                    : new InputSnapshot { MousePosition = _last, MouseHeld = true };
+            });
+        }
+        _frames.Enqueue(() =>
+        {
+            _last = to();
+            return AsTouch
+                ? new InputSnapshot { Touches = new[] { new Touch(0, _last, TouchPhase.Ended) } }
+                : new InputSnapshot { MousePosition = _last, MouseReleased = true };
+        });
+        return this;
+    }
+
     /// <summary>Press, drag and release: the whole gesture.</summary>
     public PointerScript Drag(Vector2 from, Vector2 to, int frames = 8) => Press(from).DragTo(from, to, frames).Release(to);
 

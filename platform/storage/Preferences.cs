@@ -98,6 +98,17 @@ public sealed class Preferences
     /// <summary>What the services start-up hands to the advertising and recording facilities.</summary>
     public DeploymentSettings ToDeploymentSettings() => new(AdAppKey, AdUnits.ToArray(), RecordingApiKey);
 
+    /// <summary>
+    /// The deployment settings of a run that keeps nothing on disk: the shipped values unless the environment sets
+    /// them. No file is read or written, and no folder made.
+    /// </summary>
+    public static DeploymentSettings DeploymentWithoutFiles(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string Value(string variable, string shipped) => environment(variable) is { Length: > 0 } v ? v : shipped;
+        return new(Value(AdAppKeyVariable, ShippedAdAppKey), AdUnits.ToArray(), Value(RecordingApiKeyVariable, ShippedRecordingApiKey));
+    }
+
     public override string ToString() =>
         $"Preferences {{ SoundOn = {SoundOn}, AdsProvider = {AdsProvider}, AdsEnabled = {AdsEnabled}, " +
         $"Fullscreen = {Fullscreen}, AnalyticsOptOut = {AnalyticsOptOut}, OtlpEndpoint = {OtlpEndpoint}, " +

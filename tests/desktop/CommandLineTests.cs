@@ -1,4 +1,5 @@
 using Stackfight.Desktop.Commands;
+using Stackfight.Tools.Commands;
 using Stackfight.Tools.Demo;
 
 namespace Stackfight.Tests.Desktop;
@@ -28,11 +29,80 @@ public sealed class CommandLineTests
     [InlineData("analytics report --plot report", "--plot must name a .png")]
     [InlineData("levels sheet --out sheet.jpg", "--out must name a .png")]
     [InlineData("levels sheet --out s.png --columns 0", "--columns must be between")]
+    // Values that do not parse, are not finite, or would make a run that never ends.
+    [InlineData("sim Level_1 --loads abc", "--loads must be between")]
+    [InlineData("sim Level_1 --dt x", "--dt must be between")]
+    [InlineData("sim Level_1 --dt NaN", "--dt must be between")]
+    [InlineData("sim Level_1 --dt 1e-30", "--dt must be between")]
+    [InlineData("sim Level_1 --max-seconds NaN", "--max-seconds must be above 0")]
+    [InlineData("sim Level_1 --max-seconds Infinity", "--max-seconds must be above 0")]
+    [InlineData("sim Level_1 --seed 1.5", "--seed must be a whole number")]
+    [InlineData("fuzz --count abc", "--count must be between")]
+    [InlineData("fuzz --case -1", "--case must be at least 0")]
+    [InlineData("soak --levels x", "--levels must be between")]
+    [InlineData("killtest --kills 0", "--kills must be between")]
+    [InlineData("shot demo --at x --out a.png", "--at must be between")]
+    [InlineData("shot demo --at NaN --out a.png", "--at must be between")]
+    [InlineData("shot demo --at 1 --out a.png --width x", "--width must be between")]
+    [InlineData("bench demo --seconds x", "--seconds must be above 0")]
+    [InlineData("analytics export --timeout NaN", "--timeout must be above 0")]
+    [InlineData("--exit-after -1", "--exit-after must be above 0")]
+    [InlineData("--exit-after NaN", "--exit-after must be above 0")]
+    [InlineData("sim Level_1 --data-dir \"\"", "--data-dir needs a path")]
+    [InlineData("sim Level_1 --record \"\"", "--record needs a path")]
+    [InlineData("levels check --bogus", "unknown option '--bogus' (stackfight levels check --help")]
+    [InlineData("sim --bogus", "unknown option '--bogus'")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
         var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);
         Assert.NotEmpty(result.Errors);
         Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_given_as_a_recording_is_a_usage_error()
+    {
+        using var folder = new LevelFiles.ScratchFolder();
+        var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(new[] { "replay", folder.Path });
+        Assert.Contains(result.Errors, e => e.Message.Contains("is a folder, not a session recording", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("sim Level_1 --dt x")]
+    [InlineData("fuzz --count")]
+    [InlineData("--antialias foo")]
+    public void A_usage_error_is_one_line_per_bad_value_and_exit_code_2(string args)
+    {
+        var error = new StringWriter();
+        var code = CliRun.Invoke(StackfightCommandLine.Build(DemoGame.Setup), args.Split(' '), error);
+        Assert.Equal(2, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("stackfight: ", lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(typeof(NullReferenceException), 70)]
+    [InlineData(typeof(UnauthorizedAccessException), 4)]
+    [InlineData(typeof(ArgumentException), 70)]
+    public void A_fault_inside_a_command_ends_in_one_line_and_a_nonzero_exit_code(Type fault, int expected)
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = CommandGuard.Run(() => throw (Exception)Activator.CreateInstance(fault, "it broke\nacross lines")!);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(expected, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("it broke across lines", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

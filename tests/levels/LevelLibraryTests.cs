@@ -51,7 +51,9 @@ public class LevelLibraryTests
         Assert.Equal(["Level_0", "Level_1"], replaced.Select(l => l.Name));
         Assert.Equal("7", replaced[1].Level.Towers[0].Floors[1][0].Label);
         Assert.Equal(standIn, replaced[1].File);
-        Assert.Equal(["Level_0", "Level_1", "trial"], appended.Select(l => l.Name));
+        // Any other name joins as the next level: the next-scene rule counts levels and finds them by number.
+        Assert.Equal(["Level_0", "Level_1", "Level_2"], appended.Select(l => l.Name));
+        Assert.Equal(extra, appended[2].File);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public class LevelSchemaTests
         Assert.Equal(EnemyKinds.Names, Strings(defs.GetProperty("enemy").GetProperty("properties").GetProperty("kind").GetProperty("enum")));
         Assert.Equal(LevelValidator.MaxTowers, Schema.GetProperty("properties").GetProperty("towers").GetProperty("maxItems").GetInt32());
         Assert.Equal(LevelValidator.MaxFloors, defs.GetProperty("tower").GetProperty("properties").GetProperty("floors").GetProperty("maxItems").GetInt32());
+        Assert.Equal(LevelValidator.MaxEnemiesPerFloor, defs.GetProperty("floor").GetProperty("maxItems").GetInt32());
     }
 
     [Fact]

@@ -28,7 +28,11 @@ public static class StackfightProcess
     public static ProcessResult Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
     /// <param name="environment">Variables to set for the child (HOME, ...), beside the test process's own.</param>
-    public static ProcessResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static ProcessResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunWith(timeout, (environment ?? new Dictionary<string, string>()).ToDictionary(p => p.Key, p => (string?)p.Value), args);
+
+    /// <summary>A run with some environment variables changed; a null value takes the variable away (DISPLAY, ...).</summary>
+    public static ProcessResult RunWith(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -37,7 +41,11 @@ public static class StackfightProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");

@@ -23,8 +23,7 @@ public sealed class AnalyticsCommand : ICliCommand
         report.SetAction(result => CommandGuard.Run(() => Report(result.GetValue(common.DataDir), result.GetValue(plot))));
 
         var endpoint = new Option<string?>("--endpoint") { Description = "OTLP/HTTP endpoint (default: the preference, or OTEL_EXPORTER_OTLP_ENDPOINT)" };
-        var timeout = new Option<double>("--timeout") { Description = "Give up after this many seconds (default 60)", DefaultValueFactory = _ => 60 };
-        timeout.Validators.Add(r => { if (r.GetValueOrDefault<double>() is <= 0 or > 86400) r.AddError("--timeout must be above 0 and at most 86400 seconds"); });
+        var timeout = CliValues.Real("--timeout", "Give up after this many seconds (default 60)", 60, 0, 86_400, aboveMin: true);
         var export = new Command("export", "Send the analytics records that wait in the local database to the OTLP endpoint, then exit") { endpoint, timeout };
         export.SetAction(result => CommandGuard.Run(() =>
             Export(result.GetValue(common.DataDir), result.GetValue(endpoint), TimeSpan.FromSeconds(result.GetValue(timeout)))));

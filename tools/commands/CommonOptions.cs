@@ -20,6 +20,8 @@ public sealed class CommonOptions
         Recursive = true,
     };
 
+    public CommonOptions() => CliValues.NotEmpty(DataDir);
+
     public LaunchOptions Launch(ParseResult result, bool headless = false) =>
         new() { Touch = result.GetValue(Touch), DataDirectory = result.GetValue(DataDir), Headless = headless };
 }

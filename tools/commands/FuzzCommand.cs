@@ -20,11 +20,9 @@ public sealed class FuzzCommand : ICliCommand
             var v = r.GetValueOrDefault<string>();
             if (v != "all" && !FuzzRunner.Kinds.Contains(v)) r.AddError($"--kind takes {string.Join(", ", FuzzRunner.Kinds)} or all, got '{v}'");
         });
-        var count = new Option<int>("--count") { Description = "Cases per kind (default 10000)", DefaultValueFactory = _ => 10_000 };
-        count.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--count must be at least 1"); });
-        var seed = new Option<int?>("--seed") { Description = "Seed of the run (default: a new one, printed)" };
-        var only = new Option<int?>("--case") { Description = "Run only this case of the seed (to see a failure again)" };
-        only.Validators.Add(r => { if (r.GetValueOrDefault<int?>() < 0) r.AddError("--case must be 0 or more"); });
+        var count = CliValues.Whole("--count", "Cases per kind (default 10000)", 10_000, min: 1, max: 100_000_000);
+        var seed = CliValues.OptionalWhole("--seed", "Seed of the run (default: a new one, printed)");
+        var only = CliValues.OptionalWhole("--case", "Run only this case of the seed (to see a failure again)", min: 0);
         var command = new Command("fuzz", "Feed broken level files, labels, settings, preferences and analytics databases to the game's readers")
         {
             kind, count, seed, only,

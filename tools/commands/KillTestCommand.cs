@@ -12,9 +12,8 @@ public sealed class KillTestCommand : ICliCommand
 {
     public Command Create(GameSetup setup, CommonOptions common)
     {
-        var kills = new Option<int>("--kills") { Description = "How many times to kill the child (default 100)", DefaultValueFactory = _ => 100 };
-        kills.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--kills must be at least 1"); });
-        var seed = new Option<int>("--seed") { Description = "Seed of the kill moments (default 1)", DefaultValueFactory = _ => 1 };
+        var kills = CliValues.Whole("--kills", "How many times to kill the child (default 100)", 100, min: 1, max: 1_000_000);
+        var seed = CliValues.Whole("--seed", "Seed of the kill moments (default 1)", 1);
         var command = new Command("killtest", "Kill a playing child again and again and check that nothing committed is lost") { kills, seed };
         command.SetAction(result => CommandGuard.Run(() =>
         {

@@ -14,6 +14,7 @@ public sealed class ReplayCommand(Func<SessionRecording, ReplayResult> inWindow)
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var file = new Argument<string>("FILE") { Description = "A session recording (recordings/session-*.jsonl in the data directory, or sim --record)" };
+        CliValues.NotAFolder(file, "a session recording");
         var window = new Option<bool>("--window") { Description = "Show the replay in the window, at the recorded pace" };
         var command = new Command("replay", "Play a session recording again and compare what happens") { file, window };
         command.SetAction(result => CommandGuard.Run(() =>

@@ -16,16 +16,16 @@ public sealed class SimCommand : ICliCommand
     {
         var target = new Argument<string>("scene") { Description = "A scene name (Level_3, Hell_Boss) or a level file to play" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F; tower 1 is the first enemy tower)", AllowMultipleArgumentsPerToken = false };
-        var dt = new Option<float>("--dt") { Description = "Frame time in seconds (default 1/45)", DefaultValueFactory = _ => 1f / 45f };
-        var maxSeconds = new Option<double>("--max-seconds") { Description = "Stop after this much game time (default 300)", DefaultValueFactory = _ => 300 };
+        // Bounded both ways so a run always ends: at most 86,400 game seconds at 1,000 frames a second or fewer.
+        var dt = CliValues.Single("--dt", "Frame time in seconds, 0.001 to 1 (default 1/45)", 1f / 45f, 0.001, 1);
+        var maxSeconds = CliValues.Real("--max-seconds", "Stop after this much game time, at most 86400 (default 300)", 300, 0, 86_400, aboveMin: true);
         var set = new Option<string[]>("--set") { Description = "Preset a stored setting before the scene starts (KEY=VALUE)" };
         var cont = new Option<bool>("--continue") { Description = "Press the victory panel's continue button when it appears" };
         var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose, or one per attempt (lose,win: lose first, then win)" };
-        var loads = new Option<int>("--loads") { Description = "End at this scene load instead of the first (default 1)", DefaultValueFactory = _ => 1 };
+        var loads = CliValues.Whole("--loads", "End at this scene load instead of the first (default 1)", 1, min: 1, max: 10_000);
         var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source (default 1)", DefaultValueFactory = _ => 1 };
-        dt.Validators.Add(r => { if (r.GetValueOrDefault<float>() is <= 0 or > 1) r.AddError("--dt must be above 0 and at most 1"); });
-        maxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<double>() <= 0) r.AddError("--max-seconds must be above 0"); });
+        CliValues.NotEmpty(record);
+        var seed = CliValues.Whole("--seed", "Seed of the game's random source (default 1)", 1);
         moves.Validators.Add(r =>
         {
             foreach (var m in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -41,7 +41,6 @@ public sealed class SimCommand : ICliCommand
             var v = r.GetValueOrDefault<string?>();
             if (v != null && v.Split(',').Any(m => m is not "win" and not "lose")) r.AddError($"--bot takes win or lose, or a list of them such as lose,win; got '{v}'");
         });
-        loads.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10000) r.AddError("--loads must be between 1 and 10000"); });
         var command = new Command("sim", "Play a scene headless and print what happens as JSON lines")
         {
             target, moves, dt, maxSeconds, set, cont, bot, seed, loads, record,
@@ -51,14 +50,15 @@ public sealed class SimCommand : ICliCommand
             var evaluator = new NCalcExpressionEvaluator();
             var name = result.GetValue(target)!;
             string? file = null;
-            if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name))
-            {
-                file = name;
-                name = LevelLibrary.SceneNameOf(name);
-            }
-            var (scenes, errors) = SceneCatalog.CreateDefault(evaluator, file);
+            if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name)) file = name;
+            var (scenes, errors, extraScene) = SceneCatalog.CreateWithLevelFile(evaluator, file);
             foreach (var e in errors) Console.Error.WriteLine(e);
             if (file != null && errors.Any(e => !e.IsWarning && e.File.EndsWith(Path.GetFileName(file), StringComparison.Ordinal))) return 1;
+            if (file != null)
+            {
+                name = extraScene ?? LevelLibrary.SceneNameOf(file);
+                if (name != LevelLibrary.SceneNameOf(file)) Console.Error.WriteLine($"stackfight: {file} plays as {name}, the next level of the list");
+            }
             if (!scenes.Contains(name))
             {
                 Console.Error.WriteLine($"stackfight: no scene named '{name}' (scenes: {string.Join(", ", scenes.Names)})");

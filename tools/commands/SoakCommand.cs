@@ -13,11 +13,9 @@ public sealed class SoakCommand : ICliCommand
 {
     public Command Create(GameSetup setup, CommonOptions common)
     {
-        var levels = new Option<int>("--levels") { Description = "Scenes to finish (default 1000)", DefaultValueFactory = _ => 1000 };
-        levels.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--levels must be at least 1"); });
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source and of the scenes played to lose (default 1)", DefaultValueFactory = _ => 1 };
-        var loseOneIn = new Option<int>("--lose-one-in") { Description = "Play about one scene in N to lose (default 8; 0 never)", DefaultValueFactory = _ => 8 };
-        loseOneIn.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--lose-one-in must be 0 or more"); });
+        var levels = CliValues.Whole("--levels", "Scenes to finish (default 1000)", 1000, min: 1, max: 10_000_000);
+        var seed = CliValues.Whole("--seed", "Seed of the game's random source and of the scenes played to lose (default 1)", 1);
+        var loseOneIn = CliValues.Whole("--lose-one-in", "Play about one scene in N to lose (default 8; 0 never)", 8, min: 0);
         var commits = new Option<bool>("--report-commits") { Description = "Print a JSON line around every store write and after every analytics report" };
         var command = new Command("soak", "Play the game headless from scene to scene with the bots and check for leaks")
         {

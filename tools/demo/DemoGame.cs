@@ -12,7 +12,7 @@ public static class DemoGame
 {
     public static GameSetup Setup { get; } = new()
     {
-        Scenes = () => new SceneList().Add("demo", DemoScene.Build).Add("gallery", GalleryScene.Build),
+        Scenes = () => new SceneList().Add("demo", DemoScene.Build).Add("gallery", GalleryScene.Build).Add(FaultScene.Name, FaultScene.Build),
         CreateEngine = (scenes, options) => new Engine(scenes) { IsDevelopmentEnvironment = !options.Touch },
         StartScene = "demo",
     };

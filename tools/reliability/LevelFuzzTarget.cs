@@ -27,7 +27,7 @@ public sealed class LevelFuzzTarget : IFuzzTarget
         _read = read ?? ReadLevel;
         var files = LevelLibrary.FindLevelFiles(levelsDirectory ?? LevelLibrary.BuiltInDirectory);
         if (files.Count == 0) throw new InvalidOperationException($"no level files to start from in {levelsDirectory ?? LevelLibrary.BuiltInDirectory}");
-        _seeds = files.Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        _seeds = files.Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).Concat(HostileLevels.Seeds()).ToArray();
     }
 
     public string Kind => "levels";

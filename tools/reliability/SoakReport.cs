@@ -31,6 +31,9 @@ public sealed class SoakReport
     /// <summary>Leaks, stuck scenes and exceptions, one line each.</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>What the settings store and the analytics database said about their files (a damaged one put aside, a failed write).</summary>
+    public List<string> StorageLines { get; } = new();
+
     /// <summary>Scenes that were visited, by name, with how often.</summary>
     public SortedDictionary<string, int> Scenes { get; } = new(StringComparer.Ordinal);
 
@@ -49,6 +52,8 @@ public sealed class SoakReport
         yield return $"  managed heap: {Mb(FirstManagedBytes)} after level {MeasuredFromLevel}, {Mb(LastManagedBytes)} at the end{(MemoryFlat ? "" : " (GROWING)")}";
         if (Samples.Count > 0)
             yield return $"  resident / managed by level: {string.Join(", ", Samples.Select(x => $"{x.Level}: {Mb(x.Resident)} / {Mb(x.Managed)}"))}";
+        foreach (var l in StorageLines.Take(20)) yield return "  log: " + l;
+        if (StorageLines.Count > 20) yield return $"  ... and {StorageLines.Count - 20} more lines from the store and the analytics database";
         foreach (var p in Problems.Take(20)) yield return "  PROBLEM " + p;
         if (Problems.Count > 20) yield return $"  ... and {Problems.Count - 20} more problems";
         yield return Passed ? "soak passed" : "soak FAILED";

@@ -60,6 +60,11 @@ public sealed class SoakRunner
     {
         var clock = Stopwatch.StartNew();
         var log = new GameLog();
+        // Subscribed before the services open, so a damaged file they put aside at start is reported too.
+        log.Written += line =>
+        {
+            if (line.StartsWith("Storage:", StringComparison.Ordinal) || line.StartsWith("Analytics", StringComparison.Ordinal)) _report.StorageLines.Add(line);
+        };
         using var services = new HostServices(dir, log, headless: true);
         SceneList scenes;
         if (_options.Scenes is { } custom) scenes = custom(services.Evaluator);

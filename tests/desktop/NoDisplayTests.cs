@@ -1,0 +1,48 @@
+using Stackfight.Desktop.Host;
+using Stackfight.Tests.Window;
+
+namespace Stackfight.Tests.Desktop;
+
+/// <summary>
+/// Without a display the window commands say so and exit 3; raylib, left to itself, dies in native code. These run
+/// the executable with the display taken away, so they need none themselves.
+/// </summary>
+public sealed class NoDisplayTests
+{
+    public static TheoryData<string, string?> Cases()
+    {
+        var data = new TheoryData<string, string?>();
+        foreach (var command in new[] { "", "shot demo --at 1 --out none.png", "bench demo --seconds 1" })
+        {
+            data.Add(command, null);
+            // A display that nothing answers: the same fault once the variable is set.
+            data.Add(command, ":97");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_window_command_without_a_display_exits_3_with_one_line(string command, string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new LevelFiles.ScratchFolder();
+        var args = command.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(new[] { "--data-dir", data.Path }).ToArray();
+        var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
+        Assert.True(result.ExitCode == 3, result.ToString());
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("stackfight: could not open a window", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData("", "wayland-0", "needs X11")]
+    [InlineData(":96", null, "cannot connect to the display ':96'")]
+    public void The_check_names_what_is_missing(string? display, string? wayland, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+    }
+}
