@@ -31,14 +31,17 @@ public sealed class AtomicJsonFile
 
     private readonly GameLog _log;
     private readonly TimeProvider _clock;
+    private readonly IStoreFileSystem _files;
     private bool _saveFailing;
     private bool _keepBackup;
 
     /// <param name="path">The file; its folder is created by the first save.</param>
     /// <param name="log">Receives one line per file that had to be put aside or restored.</param>
     /// <param name="clock">Names the put-aside copies; the wall clock unless a test gives one.</param>
-    public AtomicJsonFile(string path, GameLog log, TimeProvider? clock = null)
+    /// <param name="files">Where the bytes go: the disk unless a check wants to stop a save part way.</param>
+    public AtomicJsonFile(string path, GameLog log, TimeProvider? clock = null, IStoreFileSystem? files = null)
     {
+        _files = files ?? DiskFileSystem.Instance;
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
         _clock = clock ?? TimeProvider.System;
@@ -95,23 +98,23 @@ public sealed class AtomicJsonFile
         try
         {
             Directory.CreateDirectory(folder);
-            WriteDurably(TempPath, bytes);
+            _files.WriteDurably(TempPath, bytes);
             var first = !File.Exists(Path);
             if (first || _keepBackup)
             {
                 // A damaged file that could not be moved aside must not become the backup: the backup is what the
                 // values were restored from.
-                File.Move(TempPath, Path, overwrite: true);
+                _files.Move(TempPath, Path);
                 _keepBackup = false;
             }
-            else File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            else _files.Replace(TempPath, Path, BackupPath);
             if (first && !System.IO.Path.Exists(BackupPath))
             {
                 // Without a second copy the first damaged write would cost everything.
-                WriteDurably(TempPath, bytes);
-                File.Move(TempPath, BackupPath, overwrite: true);
+                _files.WriteDurably(TempPath, bytes);
+                _files.Move(TempPath, BackupPath);
             }
-            NativeFiles.SyncDirectory(folder);
+            _files.SyncDirectory(folder);
             if (_saveFailing) _log.Write($"Storage: {Path} is saved again");
             _saveFailing = false;
             return true;
@@ -123,13 +126,6 @@ public sealed class AtomicJsonFile
             _saveFailing = true;
             return false;
         }
-    }
-
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>False with no problem when the file does not exist; false with a problem when it was put aside.</summary>

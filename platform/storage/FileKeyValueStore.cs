@@ -24,10 +24,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// Judges each stored value (an <see cref="int"/> or a <see cref="string"/>) of a file being read: null when it
     /// is acceptable, else the reason it is not, which names the file as damaged.
     /// </param>
-    public FileKeyValueStore(string dataDirectory, GameLog log, TimeProvider? clock = null, Func<string, object, string?>? check = null)
+    public FileKeyValueStore(string dataDirectory, GameLog log, TimeProvider? clock = null, Func<string, object, string?>? check = null,
+        IStoreFileSystem? files = null)
     {
         _check = check;
-        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock);
+        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock, files);
         _values = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
     }
 
