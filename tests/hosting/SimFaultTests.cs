@@ -44,7 +44,7 @@ public sealed class SimFaultTests
 
     [Theory]
     [InlineData("trial.json")]
-    [InlineData("Level_50.json")]
+    [InlineData("Level_500.json")]
     public void A_level_file_of_any_name_plays_as_the_next_level_with_its_number_and_its_bot(string fileName)
     {
         using var folder = new ScratchFolder();
