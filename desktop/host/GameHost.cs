@@ -146,6 +146,7 @@ public sealed partial class GameHost : IDisposable
     {
         Open();
         TellEarlierCrashes();
+        TellStorageProblem();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
@@ -227,6 +228,17 @@ public sealed partial class GameHost : IDisposable
         Engine.Log.Write("Crash: " + line);
         Console.WriteLine("stackfight: " + line);
         ShowToast("The last session stopped on a fault: a report was saved");
+        _toastUntil = _clock.Elapsed.TotalSeconds + 6;
+    }
+
+    /// <summary>Says once, at the start, that this run cannot save progress (a read-only data folder, a full disk).</summary>
+    private void TellStorageProblem()
+    {
+        if (Engine.Services.TryGet<Game.Hosting.HostServices>() is not { StorageProblem: { } problem }) return;
+        Console.WriteLine($"stackfight: progress cannot be saved in this run ({problem}); playing on without saving");
+        // An earlier crash's notice is the more urgent one; the log and the console still carry this.
+        if (_toast != null) return;
+        ShowToast("Progress cannot be saved: the data folder is not writable");
         _toastUntil = _clock.Elapsed.TotalSeconds + 6;
     }
 
