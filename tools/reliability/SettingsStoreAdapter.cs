@@ -28,7 +28,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
         {
             var value = rng.Next(3) == 0 ? EdgeNumbers[rng.Next(EdgeNumbers.Length)] : rng.Next(-1000, 100_000);
             store.SetInt(key, value);
-            c.Note($"set {JsonSerializer.Serialize(key)} to {value}");
+            c.Note($"set {JsonQuote.Of(key)} to {value}");
         }
         else
         {
@@ -39,7 +39,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
                 _ => RandomText.Unicode(rng, 20, allowInvalid: false),
             };
             store.SetString(key, value);
-            c.Note($"set {JsonSerializer.Serialize(key)} to {JsonSerializer.Serialize(value)}");
+            c.Note($"set {JsonQuote.Of(key)} to {JsonQuote.Of(value)}");
         }
     }
 
