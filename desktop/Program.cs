@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Stackfight.Desktop.Commands;
 using Stackfight.Tools;
 using Stackfight.Tools.Commands;
@@ -13,8 +15,11 @@ public static class Program
     {
         // Reading and checking the level files is the first thing every command does, and mostly compiling:
         // a background thread goes through it (and then the rest of the game's code) while the command line is
-        // parsed and the window opens.
-        Host.JitWarmup.Start(typeof(Program).Assembly, () => Setup.Scenes());
+        // parsed and the window opens. A native build has nothing left to compile.
+        if (RuntimeFeature.IsDynamicCodeSupported) WarmUp();
         return CliRun.Invoke(StackfightCommandLine.Build(Setup), args);
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only runs where code is compiled at run time, which a native build never does.")]
+    private static void WarmUp() => Host.JitWarmup.Start(typeof(Program).Assembly, () => Setup.Scenes());
 }

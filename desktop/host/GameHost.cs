@@ -131,7 +131,9 @@ public sealed partial class GameHost : IDisposable
         // Esc belongs to the game (pause), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         if (Options.Resizable) SetWindowMinSize(320, 180);
-        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath, Options.Antialias) { Profile = _profile };
+        // The baked font is kept with the player's data; a run without a data folder bakes it afresh.
+        var fontCache = Engine.Services.TryGet<Stackfight.Game.Hosting.HostServices>()?.DataDirectory is { } data ? Path.Combine(data, "cache") : null;
+        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath, Options.Antialias, fontCache) { Profile = _profile };
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
         ApplyFrameLimit();
         if (Options.Resizable && Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { Fullscreen: true }) ToggleBorderlessWindowed();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -16,6 +17,7 @@ public static class JitWarmup
     /// meet), then compiling every concrete method of the assembly and of the libraries it uses (physics,
     /// expressions, ...), leaving out the .NET libraries themselves and the tools; returns at once.
     /// </summary>
+    [RequiresUnreferencedCode("Reads every type and method of the game's assemblies.")]
     public static void Start(Assembly root, Action? rehearse = null)
     {
         var thread = new Thread(() =>
@@ -34,6 +36,7 @@ public static class JitWarmup
     }
 
     /// <summary>The assembly and, breadth first, the non-framework assemblies it references.</summary>
+    [RequiresUnreferencedCode("Loads the referenced assemblies by name.")]
     public static List<Assembly> WithLibraries(Assembly root)
     {
         var found = new List<Assembly> { root };
@@ -63,6 +66,7 @@ public static class JitWarmup
 
     private static int s_compiled;
 
+    [RequiresUnreferencedCode("Reads every type and method of the given assemblies.")]
     private static void Run(List<Assembly> assemblies)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

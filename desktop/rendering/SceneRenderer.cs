@@ -33,14 +33,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshBatch _batch = new();
     private bool _disposed;
 
-    public SceneRenderer(string fontPath, Antialiasing antialiasing = Antialiasing.Off)
+    public SceneRenderer(string fontPath, Antialiasing antialiasing = Antialiasing.Off, string? fontCache = null)
     {
         if (antialiasing == Antialiasing.Fxaa) _fxaa = new FxaaPass();
         _shader = new LitShader();
         _meshes = new MeshLibrary(_shader);
         _discs = new ShadowDiscDrawer();
         _particles = new ParticleDrawer();
-        Text = new TextDrawer(fontPath);
+        Text = new TextDrawer(fontPath, fontCache);
     }
 
     public TextDrawer Text { get; }

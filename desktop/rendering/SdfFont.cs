@@ -25,11 +25,11 @@ public sealed class SdfFont
     /// <summary>How far, in bake pixels, the field reaches beyond a glyph's edge: the widest outline plus its soft rim.</summary>
     public const int Spread = 10;
 
-    private const int AtlasWidth = 1024;
+    internal const int AtlasWidth = 1024;
 
     private readonly Dictionary<int, SdfGlyph> _glyphs;
 
-    private SdfFont(Dictionary<int, SdfGlyph> glyphs, byte[] atlas, int height)
+    internal SdfFont(Dictionary<int, SdfGlyph> glyphs, byte[] atlas, int height)
     {
         _glyphs = glyphs;
         Atlas = atlas;
@@ -44,13 +44,25 @@ public sealed class SdfFont
     /// <summary>The glyph of a code point, or the font's question mark for one it lacks.</summary>
     public SdfGlyph Glyph(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs['?'];
 
-    /// <summary>Rasterises the code points of a TrueType font and bakes their distance fields into the atlas.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static unsafe SdfFont Load(string fontPath, IReadOnlyList<int> codepoints)
+    /// <summary>
+    /// Rasterises the code points of a TrueType font and bakes their distance fields into the atlas; with a
+    /// <paramref name="cacheDirectory"/>, a bake stored there by an earlier start is read instead (see <see cref="SdfFontCache"/>).
+    /// </summary>
+    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints, string? cacheDirectory = null)
     {
         if (!File.Exists(fontPath)) throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
         var bytes = File.ReadAllBytes(fontPath);
         var cps = codepoints.Append('?').Distinct().ToArray();
+        var cached = cacheDirectory == null ? null : SdfFontCache.PathFor(cacheDirectory, bytes, cps);
+        if (cached != null && SdfFontCache.TryRead(cached) is { } stored) return stored;
+        var font = Bake(fontPath, bytes, cps);
+        if (cached != null) SdfFontCache.TryWrite(cached, font);
+        return font;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe SdfFont Bake(string fontPath, byte[] bytes, int[] cps)
+    {
         GlyphInfo* info;
         fixed (byte* data = bytes)
         fixed (int* c = cps)

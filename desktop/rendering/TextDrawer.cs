@@ -85,10 +85,11 @@ public sealed class TextDrawer : IDisposable
     private int _batchDepth;
     private bool _disposed;
 
-    public unsafe TextDrawer(string fontPath)
+    /// <param name="fontCache">Where baked fonts are kept between starts; null bakes every time.</param>
+    public unsafe TextDrawer(string fontPath, string? fontCache = null)
     {
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(s_extraGlyphs).ToArray();
-        _font = SdfFont.Load(fontPath, codepoints);
+        _font = SdfFont.Load(fontPath, codepoints, fontCache);
         _layout = new TextLayout(_font);
         fixed (byte* pixels = _font.Atlas)
         {

@@ -15,7 +15,7 @@ public static class Clips
 
     private static void Part(Node root, string name, Vector3 offset, Quaternion rot)
     {
-        var p = root.Find(name) ?? root.Find("Model/" + name);
+        var p = root.Find(name) ?? root.Find("Model")?.Find(name);
         if (p != null) Pose(p, offset, rot);
     }
 

@@ -107,6 +107,8 @@ public sealed class Animator : Component
 
     private void Sample()
     {
+        // Poses are for the eye only: with nobody drawing, the clip's per-part work is skipped.
+        if (!Engine.DrawsFrames) return;
         var clip = CurrentClip();
         if (clip == null) return;
         ClearPoses();

@@ -35,6 +35,12 @@ public sealed class Engine
     /// <summary>Whether the game runs inside the development environment (mouse) rather than on a device (touch).</summary>
     public bool IsDevelopmentEnvironment { get; set; } = true;
 
+    /// <summary>
+    /// Whether anyone draws this engine's frames. Headless runs set it to false: animators then keep their states,
+    /// times, transitions and clip events but write no visual poses, which only the renderer reads.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Frame rate the current scene asks for; the host honours it. 0 means the host's default.</summary>
     public int TargetFrameRate { get; set; }
 

@@ -79,7 +79,7 @@ public static class JsonMutator
                 if (obj.ContainsKey(name)) name += "_";
                 obj[name] = Placeholder;
                 raw = RandomLiteral(rng);
-                what = $"added the unknown field {JsonSerializer.Serialize(name)}";
+                what = $"added the unknown field {JsonQuote.Of(name)}";
                 break;
             }
             case 4:
@@ -88,7 +88,7 @@ public static class JsonMutator
                 if (obj is null) goto case 0;
                 duplicateOf = obj.ElementAt(rng.Next(obj.Count)).Key;
                 obj[DuplicatePlaceholder] = rng.Next(2) == 0 ? obj[duplicateOf]?.DeepClone() : JsonValue.Create("dup");
-                what = $"repeated the field {JsonSerializer.Serialize(duplicateOf)}";
+                what = $"repeated the field {JsonQuote.Of(duplicateOf)}";
                 break;
             }
             case 5:
@@ -138,7 +138,7 @@ public static class JsonMutator
                 var name = rng.Next(2) == 0 ? target.Key!.ToUpperInvariant() + " " : RandomText.Unicode(rng, 6, allowInvalid: false);
                 if (owner.ContainsKey(name)) name += "_";
                 owner[name] = value;
-                what = $"renamed {Describe(target)} to {JsonSerializer.Serialize(name)}";
+                what = $"renamed {Describe(target)} to {JsonQuote.Of(name)}";
                 break;
             }
         }
@@ -151,7 +151,7 @@ public static class JsonMutator
 
         var text = root!.ToJsonString(new JsonSerializerOptions { WriteIndented = rng.Next(2) == 0 });
         if (raw != null) text = text.Replace($"\"{Placeholder}\"", raw, StringComparison.Ordinal);
-        if (duplicateOf != null) text = text.Replace($"\"{DuplicatePlaceholder}\"", JsonSerializer.Serialize(duplicateOf), StringComparison.Ordinal);
+        if (duplicateOf != null) text = text.Replace($"\"{DuplicatePlaceholder}\"", JsonQuote.Of(duplicateOf), StringComparison.Ordinal);
         if (rng.Next(5) == 0) text = "// edited by hand\n" + text;
         return Encoding.UTF8.GetBytes(text);
     }
@@ -225,7 +225,7 @@ public static class JsonMutator
     private static string Describe(Slot slot) => slot.Parent switch
     {
         null => "the whole file",
-        JsonObject => $"the field {JsonSerializer.Serialize(slot.Key)}",
+        JsonObject => $"the field {JsonQuote.Of(slot.Key)}",
         _ => $"item {slot.Index} of an array",
     };
 

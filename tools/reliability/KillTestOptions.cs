@@ -37,7 +37,8 @@ public sealed class KillTestOptions
         return new KillTestOptions
         {
             Program = path,
-            ProgramArguments = viaDotnet ? [Assembly.GetEntryAssembly()!.Location] : [],
+            // Beside the host, by name: a native build has no assembly files to point at, and runs itself directly.
+            ProgramArguments = viaDotnet ? [Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll")] : [],
         };
     }
 }

@@ -127,5 +127,5 @@ public sealed class LabelFuzzTarget : IFuzzTarget
     }
 
     private static string Show(string label) =>
-        label.Length <= 60 ? System.Text.Json.JsonSerializer.Serialize(label) : $"{System.Text.Json.JsonSerializer.Serialize(label[..40])}... ({label.Length} characters)";
+        label.Length <= 60 ? JsonQuote.Of(label) : $"{JsonQuote.Of(label[..40])}... ({label.Length} characters)";
 }

@@ -68,7 +68,7 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
                 case nameof(Preferences.AdAppKey): p.AdAppKey = value; break;
                 default: p.RecordingApiKey = value; break;
             }
-            c.Note($"set {name} to {JsonSerializer.Serialize(value)}");
+            c.Note($"set {name} to {JsonQuote.Of(value)}");
         }
     }
 

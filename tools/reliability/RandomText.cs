@@ -59,7 +59,7 @@ public static class RandomText
         if (rng.Next(6) == 0) return rng.Next(2) == 0 ? "\"\\ud800\"" : "\"ab\\udc00cd\"";
         if (rng.Next(12) == 0) return "\"" + new string('w', 10_000 + rng.Next(100_000)) + "\"";
         var text = Unicode(rng, maxLength, allowInvalid: false);
-        return System.Text.Json.JsonSerializer.Serialize(text);
+        return JsonQuote.Of(text);
     }
 
     /// <summary>A number as JSON text, mostly at or past the edges of what readers hold.</summary>

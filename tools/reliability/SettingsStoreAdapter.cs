@@ -45,7 +45,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
             if (key == "CurrentScene") key = "LevelNumber";
             if (key == "LevelNumber") value = Math.Clamp(value, 0, Game.Progression.Progress.MaxLevelNumber);
             store.SetInt(key, value);
-            c.Note($"set {JsonSerializer.Serialize(key)} to {value}");
+            c.Note($"set {JsonQuote.Of(key)} to {value}");
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed class SettingsStoreAdapter : IStoreAdapter<FileKeyValueStore>
             };
             if (key == "LevelNumber") key = "CurrentScene";
             store.SetString(key, value);
-            c.Note($"set {JsonSerializer.Serialize(key)} to {JsonSerializer.Serialize(value)}");
+            c.Note($"set {JsonQuote.Of(key)} to {JsonQuote.Of(value)}");
         }
     }
 

@@ -74,7 +74,7 @@ public sealed class SoakRunner
             foreach (var e in errors) _report.Problems.Add($"level file: {e}");
         }
         _baseline = new SceneBaseline(scenes, _options.Dt);
-        _engine = new Engine(scenes, log, _options.Seed);
+        _engine = new Engine(scenes, log, _options.Seed) { DrawsFrames = false };
         services.Install(_engine);
         if (_options.ReportCommits)
         {

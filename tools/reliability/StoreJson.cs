@@ -43,10 +43,10 @@ public static class StoreJson
             var e = expected.TryGetValue(key, out var ev) ? ev : "(absent)";
             var a = actual.TryGetValue(key, out var av) ? av : "(absent)";
             if (!string.Equals(e, a, StringComparison.Ordinal))
-                return $"{JsonSerializer.Serialize(key)} should be {Shorten(e)} but is {Shorten(a)}";
+                return $"{JsonQuote.Of(key)} should be {Shorten(e)} but is {Shorten(a)}";
         }
         return null;
     }
 
-    private static string Shorten(string text) => text.Length <= 50 ? JsonSerializer.Serialize(text) : JsonSerializer.Serialize(text[..47] + "...");
+    private static string Shorten(string text) => text.Length <= 50 ? JsonQuote.Of(text) : JsonQuote.Of(text[..47] + "...");
 }
