@@ -33,6 +33,11 @@ public sealed class ShotCommand : ICliCommand
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
         var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win or lose)" };
         var rects = new Option<string?>("--rects") { Description = "Also write the screen rectangles of the picture's labels, texts and play areas to this JSON file" };
+        var eachStep = new Option<bool>("--each-step")
+        {
+            Description = "In a tower level, also record the rectangles at every step of play (the opening's end, each drag over a floor, fight, settled step, defeat, victory panel) as one JSON line each; stops at the victory panel or the next scene",
+        };
+        var stepPictures = new Option<bool>("--step-pictures") { Description = "With --each-step, also save a picture of every step beside --out (NAME-01-opening.png ...)" };
         foreach (var option in new Option[] { moves, hold })
             option.Validators.Add(r =>
             {
@@ -45,7 +50,7 @@ public sealed class ShotCommand : ICliCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
         command.SetAction(result => StackfightCommandLine.Guard(() =>
         {
             var launch = common.Launch(result);
@@ -63,7 +68,11 @@ public sealed class ShotCommand : ICliCommand
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
                 scenes[0], launch.Touch);
-            while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
+            var lines = new List<string>();
+            if (result.GetValue(eachStep))
+                PlaySteps(host, engine, player, until, options, result.GetValue(stepPictures) ? result.GetValue(output)! : null, lines);
+            else
+                while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
             if (result.GetValue(paused))
             {
                 host.Pause.Pause();
@@ -72,10 +81,44 @@ public sealed class ShotCommand : ICliCommand
             var path = result.GetValue(output)!;
             host.SaveScreenshot(path);
             if (result.GetValue(rects) is { Length: > 0 } rectsPath)
-                File.WriteAllText(rectsPath, host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time) + "\n");
+            {
+                lines.Add(host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, lines.Count > 0 ? "end" : null));
+                File.WriteAllText(rectsPath, string.Join("\n", lines) + "\n");
+            }
             Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");
             return 0;
         }));
         return command;
+    }
+
+    private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, HostOptions options, string? pictures, List<string> lines)
+    {
+        var moments = new Bench.StepMoments();
+        string? hover = null;
+        void Record(string name)
+        {
+            if (pictures != null)
+                host.SaveScreenshot(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(pictures))!,
+                    $"{Path.GetFileNameWithoutExtension(pictures)}-{lines.Count + 1:00}-{name}.png"));
+            else host.DrawFrame();
+            lines.Add(host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, name));
+        }
+        while (engine.Time.Time < until - 1e-6 && !moments.Done)
+        {
+            host.StepGame(FrameTime, moments.HoldInput ? null : player.Next(engine));
+            var name = moments.Poll(engine);
+            if (moments.Hovering)
+            {
+                // Only the last frame over the target is kept: the drag may pass over other floors on its way.
+                host.DrawFrame();
+                hover = host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, moments.HoverName);
+            }
+            else if (hover != null)
+            {
+                lines.Add(hover);
+                hover = null;
+            }
+            if (name != null) Record(name);
+        }
     }
 }

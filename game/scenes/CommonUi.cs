@@ -46,6 +46,7 @@ public static class CommonUi
     public static VictoryPanel Victory(Scene scene, Action onContinue)
     {
         var canvas = Canvas(scene, "VictoryCanvas", sortOrder: 50);
+        canvas.GetComponent<Canvas>()!.ReferenceWidth = 680;
         var container = Rect(scene, "VictoryContainer", canvas, Vector2.Zero, new Vector2(620, 460));
         container.AddComponent(new UiImage { Color = Palette.Panel, Shape = UiShape.RoundedRect });
         var animator = container.AddComponent(new Animator { Controller = Clips.PanelController() });

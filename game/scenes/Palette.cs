@@ -18,6 +18,9 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
     public static readonly Color LabelHero = Color.FromHex(0x7CFFB2);
     public static readonly Color LabelEnemy = Color.White;
+    public static readonly Color BadgeEnemy = Color.FromHex(0x3A1420, 0.82f);
+    public static readonly Color BadgeHero = Color.FromHex(0x0B3D2A, 0.88f);
+    public static readonly Color BadgeBooster = Color.FromHex(0x5A3A00, 0.8f);
     public static readonly Color Overlay = Color.FromHex(0x101426);
     public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.97f);
     public static readonly Color Button = Color.FromHex(0x36C46B);

@@ -19,8 +19,12 @@ public static class TowerSceneBuilder
     public static readonly Vector3 ContainerOrigin = new(-146.82f, 10.5f, 31f);
     public const float TowerSpacing = 11f;
     public const float CharacterScale = 1.4f;
+    public const float RoofHeight = 3.6f;
+    public const float TowerHalfWidth = 5.1f;
+    /// <summary>A narrow lens from farther back: towers keep their shape and nearer things (the lifted hero) are not blown up.</summary>
+    public const float FieldOfView = 38f;
     private static readonly Vector3 s_heroStand = new(-1.2f, 0.3f, -0.4f);
-    private static readonly Vector3 s_enemyStand = new(-2.5f, 0.3f, -0.4f);
+    private static readonly Vector3 s_enemyStand = new(-2.9f, 0.3f, -0.4f);
 
     public static void Build(Scene scene, LevelFile level)
     {
@@ -62,13 +66,13 @@ public static class TowerSceneBuilder
                 var floorNode = layout.Floors[(t + 1, f)].Node;
                 var enemies = data.Floors[f];
                 for (var i = 0; i < enemies.Count; i++)
-                    EnemyFactory.Build(scene, main, floorNode, enemies[i], SlotX(i, enemies.Count), fx);
+                    EnemyFactory.Build(scene, main, floorNode, enemies[i], SlotX(i, enemies.Count), SlotWidth(enemies.Count), fx);
             }
             _ = tower;
         }
 
         var camera = BuildCamera(scene, main, tallest);
-        main.confetti = CommonUi.Confetti(scene, camera.Node, new Vector3(0, tallest * 3.25f + 6, 22));
+        main.confetti = CommonUi.Confetti(scene, camera.Node, new Vector3(0, 8.5f, 22));
         var victory = CommonUi.Victory(scene, main.StartNextLevel);
         main.victoryContainer = victory.Container;
         main.levelText = victory.LevelText;
@@ -76,11 +80,20 @@ public static class TowerSceneBuilder
         if (level.Tutorial) BuildTutorialHand(scene);
     }
 
+    // The hero lands on the left of a floor; its enemies share the rest, far enough apart that their badges never
+    // touch (a badge is at most its slot wide).
     private static float SlotX(int index, int count) => count switch
     {
-        1 => 1.4f,
-        2 => 0.2f + 2.4f * index,
-        _ => -0.6f + 2.0f * index,
+        1 => 1.2f,
+        2 => -1.0f + 3.4f * index,
+        _ => -1.3f + 2.2f * index,
+    };
+
+    private static float SlotWidth(int count) => count switch
+    {
+        1 => 6.4f,
+        2 => 3.0f,
+        _ => 2.05f,
     };
 
     private static Tower.Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
@@ -142,7 +155,7 @@ public static class TowerSceneBuilder
         hero.Root.Layer = Layers.Player;
         hero.Root.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 3f, 1.6f), Center = new Vector3(0, 1.5f, 0), IsTrigger = true });
         var label = scene.CreateNode("HeroLabel", new Vector3(0, 3.75f, 0), hero.Root);
-        main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.5f });
+        main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.65f / CharacterScale, Badge = Palette.BadgeHero, GivesWay = true });
         label.AddComponent(new Platform.Animation.Animator { Controller = Clips.LabelController() });
         main.hero = hero.Root;
         main.heroAnim = hero.Animator;
@@ -151,11 +164,12 @@ public static class TowerSceneBuilder
 
     private static Camera BuildCamera(Scene scene, Main main, int tallestFloors)
     {
-        var height = tallestFloors * Tower.Tower.BlockHeight + 3.6f;
-        var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
-        var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
+        // The rig is what the rules move (along x only); the lens under it stands where the framing puts it.
+        _ = tallestFloors;
+        var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, 0, 0);
         var node = scene.CreateNode("Main Camera", pos);
-        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
+        var lens = scene.CreateNode("Lens", new Vector3(0, 14, -60), node);
+        var camera = lens.AddComponent(new Camera { FieldOfView = FieldOfView, Far = 3000, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
         var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
         plane.Layer = Layers.MovePlane;
         plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });
@@ -164,6 +178,8 @@ public static class TowerSceneBuilder
         mc.movePlane = plane;
         mc.main = main;
         main.mainCamera = mc;
+        var framing = node.AddComponent(new TowerFraming { Main = main, Lens = lens });
+        _ = framing;
         return camera;
     }
 
