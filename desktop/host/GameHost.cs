@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
     private string? _toast;
     private double _toastUntil;
     private Bench.FrameProfile? _profile;
+    private readonly Overlays.HudOverlay _hud = new(() => Game.Scenes.LevelRoute.BuiltIn);
     private bool _disposed;
 
     public GameHost(Engine engine, HostOptions options)
@@ -39,6 +40,7 @@ public sealed class GameHost : IDisposable
         Pause.Changed += OnPauseChanged;
         _pointer = new PointerInput(options.Touch);
         _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
+        _hud.PauseRequested += () => Pause.Request();
     }
 
     public Engine Engine { get; }
@@ -139,6 +141,7 @@ public sealed class GameHost : IDisposable
             var input = ReadPointer();
             UpdateFocus(ref input);
             input = AdOverlay.Filter(Ads, input, GetScreenWidth(), GetScreenHeight());
+            input = _hud.Filter(Engine, input, GetScreenWidth(), GetScreenHeight());
             if (Pause.IsPaused || _away)
             {
                 Engine.SoundQueue.Clear();
@@ -167,6 +170,7 @@ public sealed class GameHost : IDisposable
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
         BeginDrawing();
         renderer.Draw(Engine);
+        _hud.Draw(Engine, renderer, GetScreenWidth(), GetScreenHeight());
         AdOverlay.Draw(Ads, renderer.Text, GetScreenWidth(), GetScreenHeight());
         if (Overlay is { } overlay) renderer.DrawOverlay(overlay.Scene);
         DrawToast(renderer);

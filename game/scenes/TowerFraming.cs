@@ -29,10 +29,10 @@ public sealed class TowerFraming : Component
     public Node Lens { get; set; } = null!;
 
     /// <summary>The band at the top of the window kept for the heads-up display, in pixels.</summary>
-    public static float TopBand(Vector2 screen) => Math.Clamp(screen.Y * 0.12f, 56f, 150f);
+    public static float TopBand(Vector2 screen) => Math.Clamp(MathF.Min(screen.Y, screen.X * 1.2f) * 0.11f, 52f, 130f);
 
     /// <summary>The band at the bottom kept for the instruction line, in pixels.</summary>
-    public static float BottomBand(Vector2 screen) => Math.Clamp(screen.Y * 0.08f, 36f, 110f);
+    public static float BottomBand(Vector2 screen) => Math.Clamp(MathF.Min(screen.Y, screen.X * 1.2f) * 0.08f, 36f, 100f);
 
     /// <summary>The lens's offset from the rig now (after the last update).</summary>
     public Vector3 Offset => _offset;
