@@ -12,7 +12,7 @@ namespace Stackfight.Desktop.Bench;
 /// </summary>
 public sealed class StepMoments
 {
-    public const double SettleSeconds = 0.8;
+    public const double SettleSeconds = 1.2;
     public const double FightDelay = 0.05;
 
     private Scene? _scene;

@@ -122,7 +122,7 @@ public sealed class HudOverlay
         var steps = way.Count - 1;
         var caption = steps == 0 ? $"The {boss} boss awaits through the portal"
             : $"{steps} level{(steps == 1 ? "" : "s")} to the {boss} boss";
-        var size = 26 * unit;
+        var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;
         if (tw > right - left) size *= (right - left) / tw;

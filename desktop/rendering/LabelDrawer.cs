@@ -25,7 +25,7 @@ public sealed class LabelDrawer
             if (float.IsNaN(p.X) || p.Z <= cam.Near) continue;
             var ppu = cam.PixelsPerUnit(p.Z);
             var capPixels = l.Label.Size * l.Scale * ppu;
-            var fontSize = capPixels / TextDrawer.CapHeightRatio;
+            var fontSize = capPixels / text.CapHeightRatio;
             if (fontSize < 3f || fontSize > 4000f) continue;
             var pad = Padding(l, capPixels);
             if (l.Label.MaxWidth > 0)
@@ -48,8 +48,9 @@ public sealed class LabelDrawer
         {
             var (item, p, fontSize, pad) = _visible[i];
             var size = text.Measure(item.Label.Text, fontSize);
-            var w = size.X + 2 * pad.X;
-            var h = (Lines(item.Label.Text) - 1) * fontSize + fontSize * TextDrawer.CapHeightRatio * 1.35f + 2 * pad.Y;
+            var h = (Lines(item.Label.Text) - 1) * fontSize + fontSize * text.CapHeightRatio * 1.35f + 2 * pad.Y;
+            // A badge is never narrower than it is tall: a single digit sits in a round plate.
+            var w = item.Label.Badge.A > 0.003f ? MathF.Max(size.X + 2 * pad.X, h) : size.X + 2 * pad.X;
             boxes[i] = new LabelBox(p.X - w / 2, p.Y - h / 2, w, h, item.Label.GivesWay);
         }
         LabelPlacer.Place(boxes, cam.Width, cam.Height, MathF.Max(2f, cam.Height * 0.004f));

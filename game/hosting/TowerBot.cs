@@ -9,7 +9,7 @@ namespace Stackfight.Game.Hosting;
 
 /// <summary>
 /// Plays a tower level through the pointer: the solver's winning order, or an order that loses. Each move waits
-/// until the hero is idle and the camera at rest, then drags him as a finger would.
+/// until the hero is idle, then drags him as a finger would.
 /// </summary>
 public sealed class TowerBot : IBot
 {
@@ -34,8 +34,7 @@ public sealed class TowerBot : IBot
             _moves = new Queue<LevelMove>(Order);
             _script = new PointerScript(!engine.IsDevelopmentEnvironment);
         }
-        // A player waits for the camera to come to rest before aiming at the next tower.
-        if (_script.IsEmpty && _moves!.Count > 0 && layout.Main.heroState == Main.State.idle && layout.Main.mainCamera.movePlane.ActiveSelf)
+        if (_script.IsEmpty && _moves!.Count > 0 && layout.Main.heroState == Main.State.idle)
         {
             var m = _moves.Dequeue();
             _script = TowerPointer.DragHero(layout.Main, layout, m.Tower, m.Floor, !engine.IsDevelopmentEnvironment);

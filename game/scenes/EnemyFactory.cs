@@ -43,7 +43,7 @@ public static class EnemyFactory
             var figure = CharacterBuilder.Build(scene, floor, name, color, dark, scale, Layers.BodyPart, controller);
             root = figure.Root;
             root.LocalPosition = pos;
-            CharacterBuilder.Face(root, -Vector3.UnitX);
+            CharacterBuilder.Face(root, new Vector3(-1, 0, -1.1f));
             animator = figure.Animator;
             rigs = figure.Rigs;
             enemy = data.Kind switch

@@ -73,6 +73,10 @@ public sealed class LevelRoute
         return Array.Empty<RouteStop>();
     }
 
+    /// <summary>The way from the level the stored level number plays next (the game's next-level rule) to the next boss.</summary>
+    public IReadOnlyList<RouteStop> WayFrom(int levelNumber, int lastIndex) =>
+        lastIndex < 1 ? Array.Empty<RouteStop>() : WayToNextBoss(levelNumber, IndexOf(levelNumber, lastIndex), lastIndex);
+
     private static int IndexOf(int levelNumber, int lastIndex) => levelNumber > lastIndex ? levelNumber % lastIndex : levelNumber;
 
     private static string? BossOf(EnemyKind kind) => kind switch

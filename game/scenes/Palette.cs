@@ -14,6 +14,7 @@ public static class Palette
     public static readonly Color TowerDark = Color.FromHex(0x8E7A60);
     public static readonly Color HeroTower = Color.FromHex(0x9FC6E8);
     public static readonly Color Roof = Color.FromHex(0xB5533C);
+    public static readonly Color RoofTip = Color.FromHex(0xF2E6D0);
     public static readonly Color Ground = Color.FromHex(0x7FBF6A);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
     public static readonly Color LabelHero = Color.FromHex(0x7CFFB2);
@@ -24,6 +25,9 @@ public static class Palette
     public static readonly Color Overlay = Color.FromHex(0x101426);
     public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.97f);
     public static readonly Color Button = Color.FromHex(0x36C46B);
+    public static readonly Color Ribbon = Color.FromHex(0xE5484D);
+    public static readonly Color RibbonDark = Color.FromHex(0x9E2A2F);
+    public static readonly Color DefeatRed = Color.FromHex(0xFF6B6B);
 
     public static readonly Color Hell = Color.FromHex(0xFF5A1F);
     public static readonly Color Snow = Color.FromHex(0x8FE3FF);

@@ -15,7 +15,7 @@ public sealed class TowerFraming : Component
 {
     /// <summary>How fast the lens eases to a new framing (per second); a resize or the first frame snaps.</summary>
     private const float EaseRate = 3.5f;
-    private const float WidenRate = 9f;
+    private const float WidenRate = 14f;
     private const float SideMargin = 0.04f;
     private const float MinDistance = 26f;
 
@@ -24,6 +24,8 @@ public sealed class TowerFraming : Component
     private Vector2 _fittedScreen;
     private Vector3 _offset;
     private bool _fitted;
+    private bool _held;
+    private Vector3 _heldAt;
 
     public Main Main { get; set; } = null!;
     public Node Lens { get; set; } = null!;
@@ -33,6 +35,8 @@ public sealed class TowerFraming : Component
 
     /// <summary>The band at the bottom kept for the instruction line, in pixels.</summary>
     public static float BottomBand(Vector2 screen) => Math.Clamp(MathF.Min(screen.Y, screen.X * 1.2f) * 0.08f, 36f, 100f);
+
+    private bool RigMoving => Main.heroState != Main.State.none && Main.mainCamera is { } c && !c.movePlane.ActiveSelf;
 
     /// <summary>The lens's offset from the rig now (after the last update).</summary>
     public Vector3 Offset => _offset;
@@ -47,8 +51,22 @@ public sealed class TowerFraming : Component
         var screen = Engine.ScreenSize;
         if (screen.X < 1 || screen.Y < 1) return;
         var snap = !_fitted || screen != _fittedScreen;
-        // The view holds still under a finger that drags the hero: the floor he is dragged to must stay put.
-        if (!snap && Main.heroState is Main.State.holding or Main.State.moving) return;
+        // The view holds still in the world under a finger that drags the hero, even while the rig steps on to
+        // the next tower: the floor he is dragged to stays where the player saw it. The lens catches up after.
+        if (!snap && Main.heroState is Main.State.holding or Main.State.moving)
+        {
+            if (!_held)
+            {
+                _held = true;
+                _heldAt = Lens.Position;
+            }
+            Lens.Position = _heldAt;
+            _offset = Lens.LocalPosition;
+            return;
+        }
+        _held = false;
+        // While the rig steps on, the lens rides along unchanged: the step is the rules' move, seen as it is.
+        if (!snap && RigMoving) return;
         CollectInPlay();
         var target = Solve(camera, screen);
         // Pulling back to take in more comes quickly, so nothing in play is ever long out of view; closing in is gentle.
@@ -85,7 +103,7 @@ public sealed class TowerFraming : Component
         _points.Clear();
         foreach (var tower in _inPlay)
         {
-            var (min, max) = Box(tower);
+            var (min, max) = Box(tower, ahead: true);
             for (var i = 0; i < 8; i++)
                 _points.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
         }
@@ -138,20 +156,24 @@ public sealed class TowerFraming : Component
                 yLo = MathF.Max(yLo, p.Y - top * d * tan);
                 yHi = MathF.Min(yHi, p.Y - bottom * d * tan);
             }
-            // Where there is room to spare, stay over the rig and look from the middle of the free band.
-            x = Math.Clamp(rig.X, MathF.Min(xLo, xHi), MathF.Max(xLo, xHi));
+            // Look at the middle of what is in play, between the display's bands.
+            x = (xLo + xHi) / 2;
             y = (yLo + yHi) / 2;
             return xLo <= xHi && yLo <= yHi;
         }
     }
 
-    /// <summary>A tower's bounds in the world: its floors from the ground to the roof's tip, eaves and pillars included.</summary>
-    private static (Vector3 Min, Vector3 Max) Box(Tower.Tower tower)
+    /// <summary>
+    /// A tower's bounds in the world: its floors from the ground to the roof's tip, eaves and pillars included.
+    /// Floors slide for half a second when one is added or taken; <paramref name="ahead"/> also takes in where they
+    /// are going, so the lens starts to make room as soon as a floor is added.
+    /// </summary>
+    private static (Vector3 Min, Vector3 Max) Box(Tower.Tower tower, bool ahead = false)
     {
         var p = tower.Node.Position;
-        // Floors slide for half a second when one is added or taken: frame both where they are and where they go.
-        var top = p.Y + tower.towerBlocks.Count * Tower.Tower.BlockHeight + TowerSceneBuilder.RoofHeight;
-        if (tower.roof != null && !tower.roof.IsDestroyed) top = MathF.Max(top, tower.roof.Position.Y + TowerSceneBuilder.RoofHeight);
+        var top = p.Y + Tower.Tower.BlockHeight;
+        if (ahead) top = p.Y + tower.towerBlocks.Count * Tower.Tower.BlockHeight + TowerSceneBuilder.RoofHeight + 0.3f;
+        if (tower.roof != null && !tower.roof.IsDestroyed) top = MathF.Max(top, tower.roof.Position.Y + TowerSceneBuilder.RoofHeight + 0.3f);
         foreach (var block in tower.towerBlocks)
             if (!block.IsDestroyed) top = MathF.Max(top, block.Node.Position.Y + Tower.Tower.BlockHeight);
         var half = TowerSceneBuilder.TowerHalfWidth;
