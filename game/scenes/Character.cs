@@ -53,7 +53,6 @@ public static class CharacterBuilder
 
     private enum Mood { Hero, Foe }
 
-    private static readonly Material s_eyeWhite = new("eye-white", Color.White);
     private static readonly Material s_ink = new("face-ink", Color.FromHex(0x1E1A2A));
     private static readonly Material s_cap = new("hero-cap", Palette.HeroDark);
     private static readonly Material s_capBand = new("hero-cap-band", Palette.Gold);
@@ -70,8 +69,8 @@ public static class CharacterBuilder
         }
         foreach (var side in new[] { -1f, 1f })
         {
-            Bit("Eye", MeshShape.Sphere, new Vector3(0.15f * side, 0.05f, 0.33f), new Vector3(0.2f, 0.24f, 0.12f), s_eyeWhite);
-            Bit("Pupil", MeshShape.Sphere, new Vector3(0.15f * side, 0.03f, 0.39f), new Vector3(0.11f, 0.14f, 0.06f), s_ink);
+            // Dark block eyes, as blocky as the figure: readable at a tower's distance, and a dozen triangles each.
+            Bit("Eye", MeshShape.Box, new Vector3(0.15f * side, 0.04f, 0.36f), new Vector3(0.1f, 0.15f, 0.08f), s_ink);
             if (mood == Mood.Foe)
                 Bit("Brow", MeshShape.Box, new Vector3(0.15f * side, 0.21f, 0.36f), new Vector3(0.2f, 0.05f, 0.05f), s_ink, 0.45f * side);
         }
@@ -82,7 +81,7 @@ public static class CharacterBuilder
             Bit("MouthR", MeshShape.Box, new Vector3(0.06f, -0.15f, 0.37f), new Vector3(0.13f, 0.04f, 0.05f), s_ink, 0.4f);
             Bit("Cap", MeshShape.Sphere, new Vector3(0, 0.27f, -0.08f), new Vector3(0.95f, 0.42f, 0.95f), s_cap);
             Bit("Visor", MeshShape.Box, new Vector3(0, 0.22f, 0.36f), new Vector3(0.52f, 0.05f, 0.26f), s_cap);
-            Bit("Badge", MeshShape.Sphere, new Vector3(0, 0.36f, 0.3f), new Vector3(0.14f, 0.14f, 0.06f), s_capBand);
+            Bit("Badge", MeshShape.Box, new Vector3(0, 0.36f, 0.33f), new Vector3(0.15f, 0.15f, 0.06f), s_capBand);
         }
         else Bit("Mouth", MeshShape.Box, new Vector3(0, -0.16f, 0.37f), new Vector3(0.2f, 0.05f, 0.05f), s_ink);
     }

@@ -146,7 +146,6 @@ public static class TowerSceneBuilder
             // The sides are short returns of the back wall, so the floor reads as an open room, not a grey slab.
             Box("SideL", new Vector3(-4.1f, 3.25f, 1.75f), new Vector3(0.45f, 6.5f, 2.3f), wall);
             Box("SideR", new Vector3(4.1f, 3.25f, 1.75f), new Vector3(0.45f, 6.5f, 2.3f), wall);
-            Box("BeamTop", new Vector3(0, 6.3f, -2.8f), new Vector3(8.8f, 0.4f, 0.6f), trim);
             var stand = scene.CreateNode("HeroPosition", isHero ? s_heroStand : s_enemyStand, root);
             var block = root.AddComponent<TowerBlock>();
             block.heroPosition = stand;

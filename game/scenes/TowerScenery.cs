@@ -37,14 +37,17 @@ public static class TowerScenery
         var from = origin.X - 70;
         var to = origin.X + length + 70;
 
-        // A path runs along the front of the towers, the way the hero climbs.
+        // A path runs along the front of the towers, the way the hero climbs, on past both ends of the row: a
+        // lens drawn far back to take in a tall tower must not see it stop.
         var mid = (from + to) / 2;
-        Piece(scenery, "Path", MeshShape.Box, new Vector3(mid, origin.Y - 0.02f, origin.Z - 6.2f), new Vector3(to - from, 0.06f, 2.4f), s_path);
-        Piece(scenery, "PathEdge", MeshShape.Box, new Vector3(mid, origin.Y - 0.03f, origin.Z - 6.2f), new Vector3(to - from, 0.05f, 3.0f), s_pathEdge);
+        var pathLength = to - from + 600;
+        Piece(scenery, "Path", MeshShape.Box, new Vector3(mid, origin.Y - 0.02f, origin.Z - 6.2f), new Vector3(pathLength, 0.06f, 2.4f), s_path);
+        Piece(scenery, "PathEdge", MeshShape.Box, new Vector3(mid, origin.Y - 0.03f, origin.Z - 6.2f), new Vector3(pathLength, 0.05f, 3.0f), s_pathEdge);
 
-        for (var i = 0; i < 26; i++)
+        var hills = (int)((to - from + 160) / 12);
+        for (var i = 0; i < hills; i++)
         {
-            var x = origin.X - 60 + i * 9 + R() * 4;
+            var x = from - 80 + i * 12 + R() * 5;
             var s = 14 + R() * 16;
             var hill = Piece(scenery, "Hill" + i, MeshShape.Sphere, new Vector3(x, origin.Y - 2, origin.Z + 40 + R() * 30), new Vector3(s * 1.6f, s, s),
                 new Material("hill", Color.Lerp(Palette.Ground, Color.FromHex(0x4F9A55), R())));
@@ -52,12 +55,12 @@ public static class TowerScenery
         }
 
         // Trees stand in a loose band behind the towers, and a few in the gaps beside them, always behind the floors.
-        for (var x = from; x < to; x += 6.5f + R() * 4f)
+        for (var x = from; x < to; x += 7.5f + R() * 4f)
         {
             Tree(scenery, new Vector3(x + R() * 2, origin.Y, origin.Z + 9 + R() * 10), 0.8f + R() * 0.6f, rnd);
-            if (R() < 0.45f) Tree(scenery, new Vector3(x + R() * 3, origin.Y, origin.Z + 22 + R() * 10), 1.1f + R() * 0.6f, rnd);
+            if (R() < 0.25f) Tree(scenery, new Vector3(x + R() * 3, origin.Y, origin.Z + 22 + R() * 10), 1.1f + R() * 0.6f, rnd);
         }
-        for (var x = from; x < to; x += 5f + R() * 6f)
+        for (var x = from; x < to; x += 9f + R() * 8f)
         {
             var s = 0.5f + R() * 0.9f;
             // Behind the towers: in front, a rock would hide the feet of the bottom floor's enemies.
@@ -66,12 +69,12 @@ public static class TowerScenery
         }
 
         // Clouds drift high behind everything.
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < 10; i++)
         {
-            var c = scene.CreateNode("Cloud" + i, new Vector3(from + i * (to - from) / 14 + R() * 8, origin.Y + 38 + R() * 40, origin.Z + 70 + R() * 40), scenery);
+            var c = scene.CreateNode("Cloud" + i, new Vector3(from + i * (to - from) / 10 + R() * 8, origin.Y + 38 + R() * 40, origin.Z + 70 + R() * 40), scenery);
             var w = 7 + R() * 6;
-            for (var k = 0; k < 4; k++)
-                Piece(c, "Puff", MeshShape.Sphere, new Vector3((k - 1.5f) * w * 0.32f, (k % 2) * w * 0.12f, 0),
+            for (var k = 0; k < 3; k++)
+                Piece(c, "Puff", MeshShape.Sphere, new Vector3((k - 1f) * w * 0.36f, (k % 2) * w * 0.12f, 0),
                     new Vector3(w * (0.55f + 0.15f * (k % 2)), w * (0.38f + 0.14f * (k % 2)), w * 0.4f), s_cloud, shadow: false, local: true);
         }
     }
@@ -82,16 +85,8 @@ public static class TowerScenery
         tree.LocalScale = new Vector3(scale);
         Piece(tree, "Trunk", MeshShape.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.55f, 2.4f, 0.55f), s_trunk, local: true);
         var leaves = s_leaves[rnd.Next(s_leaves.Length)];
-        if (rnd.Next(2) == 0)
-        {
-            Piece(tree, "Crown", MeshShape.Sphere, new Vector3(0, 3.6f, 0), new Vector3(3.2f, 3f, 3.2f), leaves, local: true);
-            Piece(tree, "CrownTop", MeshShape.Sphere, new Vector3(0.4f, 4.7f, 0.2f), new Vector3(2f, 1.9f, 2f), leaves, local: true);
-        }
-        else
-        {
-            Piece(tree, "Crown", MeshShape.Cone, new Vector3(0, 2.2f, 0), new Vector3(3.2f, 3.6f, 3.2f), leaves, local: true);
-            Piece(tree, "CrownTop", MeshShape.Cone, new Vector3(0, 4.1f, 0), new Vector3(2.4f, 2.8f, 2.4f), leaves, local: true);
-        }
+        if (rnd.Next(2) == 0) Piece(tree, "Crown", MeshShape.Sphere, new Vector3(0, 3.8f, 0), new Vector3(3.2f, 3.4f, 3.2f), leaves, local: true);
+        else Piece(tree, "Crown", MeshShape.Cone, new Vector3(0, 3.4f, 0), new Vector3(3.2f, 4.6f, 3.2f), leaves, local: true);
     }
 
     private static Node Piece(Node parent, string name, MeshShape shape, Vector3 pos, Vector3 size, Material m, bool shadow = false, bool local = false)

@@ -7,8 +7,9 @@ namespace Stackfight.Game.Scenes;
 
 /// <summary>
 /// The tutorial's pointing hand: a rounded glove whose index fingertip is the node's own point, so the press lands
-/// where the hand stands. The hand hangs below and to the right of its fingertip, pointing up at what it presses,
-/// so it never covers the hero it shows how to grab. Pressed, the glove warms to gold and glows: a press
+/// where the hand stands. The finger points in from the right, a little upwards, and the hand trails off to the
+/// right of its tip at the height of what it presses: it never covers the hero it shows how to grab, and never
+/// sinks into the ground at his feet. Pressed, the glove warms to gold and glows: a press
 /// highlight, held for as long as the finger is down.
 /// </summary>
 public static class TutorialHandModel
@@ -19,9 +20,9 @@ public static class TutorialHandModel
         var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.45f };
         var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));
         hand.LocalScale = new Vector3(1.25f);
-        // The glove leans: the finger points up and a little left, the wrist trails down to the right.
+        // The glove is laid out pointing up; turned 75 degrees, its finger points left and a little up.
         var glove = scene.CreateNode("Glove", hand);
-        glove.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f);
+        glove.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.31f);
         void Part(string name, MeshShape shape, Vector3 pos, Vector3 size, float roll = 0)
         {
             var n = scene.CreateNode(name, pos, glove);
