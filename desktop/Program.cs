@@ -1,11 +1,11 @@
 using Stackfight.Desktop.Commands;
-using Stackfight.Desktop.Demo;
+using Stackfight.Tools;
 
 namespace Stackfight.Desktop;
 
 public static class Program
 {
-    /// <summary>What <c>stackfight</c> plays. The game's setup replaces the demo here once its scenes exist.</summary>
+    /// <summary>What <c>stackfight</c> plays.</summary>
     public static GameSetup Setup => StackfightGame.Setup;
 
     public static int Main(string[] args)

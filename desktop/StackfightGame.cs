@@ -3,6 +3,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
+using Stackfight.Tools;
 
 namespace Stackfight.Desktop;
 
@@ -25,13 +26,11 @@ public static class StackfightGame
     public static Engine CreateEngine(SceneList scenes, LaunchOptions options)
     {
         var dir = HostServices.ResolveDataDirectory(options.DataDirectory);
-        Directory.CreateDirectory(Path.Combine(dir, "logs"));
+        // Neither the log nor the services throw for a folder that cannot be written: the game runs on in memory.
         var log = new GameLog(Path.Combine(dir, "logs", "stackfight.log"));
-        var services = new HostServices(dir, log, options.Headless);
-        var engine = new Engine(scenes, log, Environment.TickCount) { IsDevelopmentEnvironment = !options.Touch };
-        services.Install(engine);
+        var engine = GameComposition.CreateEngine(scenes, log, dir, options.Headless, options.Touch, Environment.TickCount);
+        var services = engine.Services.Get<HostServices>();
         services.AttachRecorder(engine);
-        engine.Services.Set(services);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => services.Dispose();
         return engine;
     }

@@ -23,12 +23,22 @@ public sealed class AudioPlayer : IDisposable
 
     public bool IsReady { get; }
 
+    public const string NoDevice = "audio: no sound device, playing silently";
+
     public static AudioPlayer Open(GameLog log)
     {
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        // Without a device, ALSA and raylib each explain at length; one line of ours says it all.
+        var ready = AlsaErrors.Quietly(() =>
         {
-            log.Write("audio: no sound device, playing silently");
+            SetTraceLogLevel(TraceLogLevel.Error);
+            InitAudioDevice();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            return IsAudioDeviceReady();
+        });
+        if (!ready)
+        {
+            log.Write(NoDevice);
+            Console.Error.WriteLine(NoDevice);
             return new AudioPlayer(log, false);
         }
         var player = new AudioPlayer(log, true);

@@ -1,12 +1,12 @@
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Desktop.Bench;
 
 /// <summary>
 /// The moments of a tower level worth a picture, found frame by frame from the level's own state: the end of the
-/// opening, the hero held over a floor he may attack (the last such frame of each drag), the start of each fight,
+/// opening, the hero held over a floor he may attack (the caller takes it before the release), the start of each fight,
 /// each step settled (the hero idle again and the camera at rest), a defeat and the victory panel. While a step
 /// settles the player's input is held back, so the picture shows the level at rest before the next drag.
 /// </summary>
@@ -32,10 +32,10 @@ public sealed class StepMoments
     /// <summary>The level has ended here: its victory panel was recorded, or another scene was loaded.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>True while the hero is held over a floor he may attack: the caller keeps this frame's picture until the drag ends.</summary>
+    /// <summary>True while the hero is held over a floor he may attack (as of the last poll).</summary>
     public bool Hovering { get; private set; }
 
-    /// <summary>The name of the held-over moment the caller should keep when <see cref="Hovering"/> ends.</summary>
+    /// <summary>The name of the moment of the current drag over a floor.</summary>
     public string HoverName => $"hold{_drags}";
 
     /// <summary>Called after each game frame: the name of the moment to record now, or null.</summary>

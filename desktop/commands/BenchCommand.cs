@@ -4,6 +4,8 @@ using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
+using Stackfight.Tools;
+using Stackfight.Tools.Commands;
 
 namespace Stackfight.Desktop.Commands;
 
@@ -12,9 +14,10 @@ namespace Stackfight.Desktop.Commands;
 /// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
 /// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
 /// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
-/// moves on by the real time each frame took, as in play.
+/// moves on by the real time each frame took, as in play. After each scene the window draws blank frames (clear
+/// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
-public sealed class BenchCommand : ICliCommand
+public sealed class BenchCommand(WindowOptions window) : ICliCommand
 {
     /// <summary>Frames after a scene load that are not counted: the first draws warm caches and build meshes.</summary>
     public const int WarmupFrames = 5;
@@ -28,8 +31,8 @@ public sealed class BenchCommand : ICliCommand
             var v = r.GetValueOrDefault<double>();
             if (v is <= 0 or > 3600 || double.IsNaN(v)) r.AddError($"--seconds must be above 0 and at most 3600, got {v}");
         });
-        var width = CommonOptions.Size("--width", 1280, "width");
-        var height = CommonOptions.Size("--height", 720, "height");
+        var width = WindowOptions.Size("--width", 1280, "width");
+        var height = WindowOptions.Size("--height", 720, "height");
         var bot = new Option<string>("--bot") { Description = "How the scene's bot plays: win (default) or lose", DefaultValueFactory = _ => "win" };
         bot.Validators.Add(r =>
         {
@@ -38,7 +41,7 @@ public sealed class BenchCommand : ICliCommand
         });
         var profile = new Option<bool>("--profile") { Description = "Also print where a frame's time goes, phase by phase, and the slowest frames" };
         var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
-        command.SetAction(result => StackfightCommandLine.Guard(() =>
+        command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
             var mode = result.GetValue(bot) == "lose" ? BotMode.Lose : BotMode.Win;
@@ -46,13 +49,16 @@ public sealed class BenchCommand : ICliCommand
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             var openClock = Stopwatch.StartNew();
             host.Open();
             var windowMs = openClock.Elapsed.TotalMilliseconds;
             double? startupMs = null;
+            var blank = new FrameStats();
+            var blankSeconds = Math.Clamp(result.GetValue(seconds) / 4, 0.25, 2.0);
+            var measured = new List<(string Name, FrameStats Stats)>();
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
@@ -78,6 +84,7 @@ public sealed class BenchCommand : ICliCommand
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
+                if (stats.Count > 0) measured.Add((name, stats));
                 Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
                 if (host.Profile is { } p)
                 {
@@ -85,6 +92,13 @@ public sealed class BenchCommand : ICliCommand
                     Console.WriteLine($"  all threads: {cpu / Math.Max(1, frame):0.0} ms of processor time per frame (software GL rasterises on many)");
                     foreach (var line in p.Lines()) Console.WriteLine(line);
                 }
+                // Between scenes, so the yardstick sees the same load as the scenes around it.
+                BlankFrames.Measure(blank, blankSeconds, WarmupFrames);
+            }
+            if (blank.Count > 0)
+            {
+                Console.WriteLine($"blank frame (clear and present): {blank.Summary()}");
+                foreach (var (name, stats) in measured) Console.WriteLine($"  {name}: {BlankFrames.Ratios(stats, blank)}");
             }
             Console.WriteLine($"startup: {startupMs ?? 0:0} ms from process start to the first drawn frame (window open {windowMs:0} ms)");
             return 0;

@@ -1,7 +1,7 @@
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
 

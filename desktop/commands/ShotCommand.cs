@@ -1,24 +1,27 @@
 using System.CommandLine;
 using Stackfight.Desktop.Host;
+using Stackfight.Tools;
+using Stackfight.Tools.Commands;
 
 namespace Stackfight.Desktop.Commands;
 
 /// <summary>
 /// <c>stackfight shot SCENE --at SECONDS --out FILE.png [--width W --height H]</c>: plays a scene in a real window
 /// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
+/// Several --at times take several pictures in one run, each named after its time (FILE-12.5.png).
 /// </summary>
-public sealed class ShotCommand : ICliCommand
+public sealed class ShotCommand(WindowOptions window) : ICliCommand
 {
     public const float FrameTime = 1f / 45f;
 
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var scene = new Argument<string>("SCENE") { Description = "The scene to play" };
-        var at = new Option<double>("--at") { Description = "Game time of the picture, in seconds", Required = true };
+        var at = new Option<double[]>("--at") { Description = "Game time of the picture, in seconds; repeat it for several pictures", Required = true };
         at.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<double>();
-            if (v < 0 || double.IsNaN(v) || v > 3600) r.AddError($"--at must be between 0 and 3600 seconds, got {v}");
+            foreach (var v in r.GetValueOrDefault<double[]>() ?? Array.Empty<double>())
+                if (v < 0 || double.IsNaN(v) || v > 3600) r.AddError($"--at must be between 0 and 3600 seconds, got {v}");
         });
         var output = new Option<string>("--out") { Description = "The PNG file to write", Required = true };
         output.Validators.Add(r =>
@@ -26,8 +29,8 @@ public sealed class ShotCommand : ICliCommand
             var v = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file, got '{v}'");
         });
-        var width = CommonOptions.Size("--width", 1280, "width");
-        var height = CommonOptions.Size("--height", 720, "height");
+        var width = WindowOptions.Size("--width", 1280, "width");
+        var height = WindowOptions.Size("--height", 720, "height");
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
@@ -51,74 +54,86 @@ public sealed class ShotCommand : ICliCommand
             if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
         var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
-        command.SetAction(result => StackfightCommandLine.Guard(() =>
+        command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
             var (engine, chosen, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
-                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = common.Antialias(result),
+                FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             using var host = new GameHost(engine, options);
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             host.Open();
             engine.LoadSceneImmediately(scenes[0]);
-            var until = result.GetValue(at);
+            var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
                 scenes[0], launch.Touch);
-            var lines = new List<string>();
             if (result.GetValue(eachStep))
-                PlaySteps(host, engine, player, until, options, result.GetValue(stepPictures) ? result.GetValue(output)! : null, lines);
-            else
+            {
+                var lines = new List<string>();
+                PlaySteps(host, engine, player, times[^1], result.GetValue(stepPictures) ? result.GetValue(output)! : null, lines);
+                var last = result.GetValue(output)!;
+                host.SaveScreenshot(last);
+                if (result.GetValue(rects) is { Length: > 0 } stepRects)
+                {
+                    lines.Add(host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, "end"));
+                    File.WriteAllText(stepRects, string.Join("\n", lines) + "\n");
+                }
+                Console.WriteLine($"wrote {Path.GetFullPath(last)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
+                return 0;
+            }
+            foreach (var until in times)
+            {
                 while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
-            if (result.GetValue(paused))
-            {
-                host.Pause.Pause();
-                host.StepOverlay(FrameTime);
+                if (result.GetValue(paused))
+                {
+                    host.Pause.Pause();
+                    host.StepOverlay(FrameTime);
+                }
+                var path = Named(result.GetValue(output)!, until, times.Length);
+                host.SaveScreenshot(path);
+                if (result.GetValue(rects) is { Length: > 0 } rectsPath)
+                    File.WriteAllText(Named(rectsPath, until, times.Length), host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time) + "\n");
+                Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
             }
-            var path = result.GetValue(output)!;
-            host.SaveScreenshot(path);
-            if (result.GetValue(rects) is { Length: > 0 } rectsPath)
-            {
-                lines.Add(host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, lines.Count > 0 ? "end" : null));
-                File.WriteAllText(rectsPath, string.Join("\n", lines) + "\n");
-            }
-            Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {scenes[0]} at t={engine.Time.Time:0.###} s)");
             return 0;
         }));
         return command;
     }
 
-    private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, HostOptions options, string? pictures, List<string> lines)
+    private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, string? pictures, List<string> lines)
     {
         var moments = new Bench.StepMoments();
-        string? hover = null;
+        string Rects(string name) => host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, name);
         void Record(string name)
         {
             if (pictures != null)
                 host.SaveScreenshot(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(pictures))!,
                     $"{Path.GetFileNameWithoutExtension(pictures)}-{lines.Count + 1:00}-{name}.png"));
             else host.DrawFrame();
-            lines.Add(host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, name));
+            lines.Add(Rects(name));
         }
         while (engine.Time.Time < until - 1e-6 && !moments.Done)
         {
-            host.StepGame(FrameTime, moments.HoldInput ? null : player.Next(engine));
-            var name = moments.Poll(engine);
-            if (moments.Hovering)
+            var input = moments.HoldInput ? null : player.Next(engine);
+            // The drag may pass over other floors on its way: the picture is taken over the floor it is let go on,
+            // in the last frame before the release.
+            if (moments.Hovering && input is { } i && (i.MouseReleased || i.TouchCount > 0 && i.GetTouch(0).Phase == Platform.Input.TouchPhase.Ended))
             {
-                // Only the last frame over the target is kept: the drag may pass over other floors on its way.
                 host.DrawFrame();
-                hover = host.Drawn.ToJson(options.Width, options.Height, engine.Time.Time, moments.HoverName);
+                lines.Add(Rects(moments.HoverName));
             }
-            else if (hover != null)
-            {
-                lines.Add(hover);
-                hover = null;
-            }
+            host.StepGame(FrameTime, input);
+            var name = moments.Poll(engine);
             if (name != null) Record(name);
         }
     }
+
+    /// <summary>The file for the picture at <paramref name="time"/>: the given name for a single picture, else the name with the time before its extension.</summary>
+    public static string Named(string path, double time, int pictures) =>
+        pictures <= 1 ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" +
+            time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 }

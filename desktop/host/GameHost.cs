@@ -15,7 +15,7 @@ namespace Stackfight.Desktop.Host;
 /// pause, M mute). The engine comes set up with its scene list and services, so any game can be hosted.
 /// Owns the window, the renderer and the audio device; one host per process, since raylib is global state.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
     private readonly PointerInput _pointer;
     private SceneRenderer? _renderer;
@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
     private int _appliedFps = -1;
     private bool _hadFocus;
     private bool _away;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private string? _toast;
     private double _toastUntil;
     private Bench.FrameProfile? _profile;
@@ -43,8 +44,21 @@ public sealed class GameHost : IDisposable
         _hud.PauseRequested += () => Pause.Request();
     }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
     public HostOptions Options { get; }
+
+    /// <summary>
+    /// Hosts another engine in the same window from the next frame on (the level editor swaps its preview for a
+    /// play-test and back). The window, the renderer and the pause state stay; the caller owns both engines.
+    /// </summary>
+    public void Attach(Engine engine)
+    {
+        Engine = engine;
+        engine.IsDevelopmentEnvironment = !Options.Touch;
+        engine.Services.Set(Pause);
+        _appliedFps = -1;
+        SyncScreenSize();
+    }
 
     /// <summary>The pause state; Esc and focus loss request a pause through it, and the game may too.</summary>
     public PauseControl Pause { get; }
@@ -95,6 +109,9 @@ public sealed class GameHost : IDisposable
 
     private static readonly Rendering.DrawnRects s_noRects = new();
 
+    /// <summary>The renderer's text drawer, for tools that draw their own panels over the scene; null before the window opens.</summary>
+    public Rendering.TextDrawer? Text => _renderer?.Text;
+
     /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
     public Engine? Overlay => Pause.IsPaused ? _overlay : null;
 
@@ -137,17 +154,11 @@ public sealed class GameHost : IDisposable
             // The engine clamps long frames (a dragged window, a breakpoint) itself.
             var dt = (float)(now - last);
             last = now;
-            HandleKeys();
-            var input = ReadPointer();
+            HandleWindowKeys();
+            var input = KeyInput.Read(ReadPointer());
             UpdateFocus(ref input);
-            input = AdOverlay.Filter(Ads, input, GetScreenWidth(), GetScreenHeight());
-            input = _hud.Filter(Engine, input, GetScreenWidth(), GetScreenHeight());
-            if (Pause.IsPaused || _away)
-            {
-                Engine.SoundQueue.Clear();
-                StepOverlay(dt, input);
-            }
-            else StepGame(dt, input);
+            SyncScreenSize();
+            Advance(dt, input);
             ApplyVolume();
             DrawFrame();
         }
@@ -171,8 +182,14 @@ public sealed class GameHost : IDisposable
         BeginDrawing();
         renderer.Draw(Engine);
         _hud.Draw(Engine, renderer, GetScreenWidth(), GetScreenHeight());
+        if (!Pause.IsPaused) Overlays.FocusRing.Draw(_focus.Highlight);
         AdOverlay.Draw(Ads, renderer.Text, GetScreenWidth(), GetScreenHeight());
-        if (Overlay is { } overlay) renderer.DrawOverlay(overlay.Scene);
+        if (Ads?.Showing != null && !Pause.IsPaused) Overlays.FocusRing.Draw(_adFocus.Highlight);
+        if (Overlay is { } overlay)
+        {
+            renderer.DrawOverlay(overlay.Scene);
+            Overlays.FocusRing.Draw(_overlayFocus.Highlight);
+        }
         DrawToast(renderer);
         beforePresent?.Invoke();
         _profile?.Mark("overlays");
@@ -198,7 +215,8 @@ public sealed class GameHost : IDisposable
         if (!saved || !File.Exists(full)) throw new IOException($"could not write the screenshot {full}");
     }
 
-    private void HandleKeys()
+    // The window's own keys; the rest reach the game through Advance.
+    private void HandleWindowKeys()
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         var enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
@@ -206,19 +224,6 @@ public sealed class GameHost : IDisposable
         {
             ToggleBorderlessWindowed();
             if (Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { } prefs) prefs.Fullscreen = !prefs.Fullscreen;
-            // Alt+Enter is the full-screen switch only; it must not also confirm anything below.
-            enter = false;
-        }
-        if (IsKeyPressed(KeyboardKey.Escape))
-        {
-            if (Pause.IsPaused) Pause.Resume();
-            else Pause.Request();
-        }
-        else if (enter && Pause.IsPaused) Pause.Resume();
-        if (IsKeyPressed(KeyboardKey.M))
-        {
-            Muted = !Muted;
-            ShowToast(Muted ? "Sound off" : "Sound on");
         }
     }
 
@@ -258,7 +263,7 @@ public sealed class GameHost : IDisposable
     {
         if (_overlay == null || !Pause.IsPaused) return;
         var overlay = _overlay;
-        overlay.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        overlay.ScreenSize = Engine.ScreenSize;
         overlay.Step(dt, input);
         PlaySounds(overlay);
     }
@@ -291,13 +296,13 @@ public sealed class GameHost : IDisposable
     private void ShowToast(string text)
     {
         _toast = text;
-        _toastUntil = GetTime() + 1.4;
+        _toastUntil = _clock.Elapsed.TotalSeconds + 1.4;
     }
 
     private void DrawToast(SceneRenderer renderer)
     {
         if (_toast == null) return;
-        var left = _toastUntil - GetTime();
+        var left = _toastUntil - _clock.Elapsed.TotalSeconds;
         if (left <= 0)
         {
             _toast = null;

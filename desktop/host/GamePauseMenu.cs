@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Game.Focus;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Storage;
@@ -8,12 +9,14 @@ namespace Stackfight.Desktop.Host;
 
 /// <summary>
 /// The game's pause menu: resume, sound on/off, ads on/off, restart the level, quit. Sound and ads are the
-/// player's preferences and are saved as they change.
+/// player's preferences and are saved as they change. Quit asks first: a second panel over the menu, where
+/// Enter / A (or its QUIT button) quits and Esc / B (or CANCEL) goes back to the menu.
 /// </summary>
 public static class GamePauseMenu
 {
     private static readonly Color s_on = Color.FromHex(0x36C46B);
     private static readonly Color s_off = Color.FromHex(0x6B7390);
+    private static readonly Color s_red = Color.FromHex(0xE5484D);
 
     public static void Build(Scene scene)
     {
@@ -24,19 +27,20 @@ public static class GamePauseMenu
         var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 600), 230);
 
         void Click() => scene.Engine.PlaySound("button");
-        Add(scene, panel, "Resume", 120, "RESUME", s_on, (_, _) =>
+        var resume = Add(scene, panel, "Resume", 120, "RESUME", s_on, (_, _) =>
         {
             Click();
             pause.Resume();
         });
-        Add(scene, panel, "Sound", 30, SoundText(hosted), hosted?.Host.Muted == true ? s_off : s_on, (text, image) =>
+        var (soundText, soundImage) = (default(UiText)!, default(UiImage)!);
+        Add(scene, panel, "Sound", 30, SoundSwitchLabel.Caption(hosted?.Host), SoundSwitchLabel.SoundOn(hosted?.Host) ? s_on : s_off, (text, _) =>
         {
             Click();
             if (hosted == null) return;
             hosted.Host.Muted = !hosted.Host.Muted;
-            text.Text = SoundText(hosted);
-            image.Color = hosted.Host.Muted ? s_off : s_on;
-        });
+            text.Node.Parent!.GetComponent<SoundSwitchLabel>()?.Refresh();
+        }, (text, image) => (soundText, soundImage) = (text, image));
+        soundText.Node.Parent!.AddComponent(new SoundSwitchLabel { Host = hosted?.Host, Text = soundText, Image = soundImage, On = s_on, Off = s_off });
         Add(scene, panel, "Ads", -60, AdsText(prefs), prefs?.AdsEnabled == false ? s_off : s_on, (text, image) =>
         {
             Click();
@@ -51,21 +55,61 @@ public static class GamePauseMenu
             if (game != null && game.Scenes.Contains(game.ActiveSceneName)) game.LoadScene(game.ActiveSceneName);
             pause.Resume();
         });
-        Add(scene, panel, "Quit", -240, "QUIT", Color.FromHex(0xE5484D), (_, _) => hosted?.Host.RequestQuit());
+        var confirm = BuildQuitConfirmation(scene, hosted, Click);
+        Add(scene, panel, "Quit", -240, "QUIT", s_red, (_, _) =>
+        {
+            Click();
+            confirm.SetActive(true);
+        });
+        panel.AddComponent(new FocusPanel { First = resume, BackButton = resume });
     }
 
-    private static string SoundText(HostedGame? hosted) => hosted?.Host.Muted == true ? "SOUND: OFF" : "SOUND: ON";
+    /// <summary>The "quit?" panel, hidden until QUIT is pressed; it covers the menu so only its own buttons answer.</summary>
+    private static Node BuildQuitConfirmation(Scene scene, HostedGame? hosted, Action click)
+    {
+        var canvas = scene.FindNode("PauseCanvas")!;
+        var root = scene.CreateNode("QuitConfirm", canvas);
+        root.AddComponent(new RectTransform { Stretch = true });
+        root.AddComponent(new UiImage { Color = new Color(0.02f, 0.03f, 0.07f, 0.55f) });
+        var panel = DefaultPauseMenu.Rect(scene, "QuitPanel", root, Vector2.Zero, new Vector2(600, 300));
+        panel.AddComponent(new UiImage { Color = Color.FromHex(0x1E2A4A, 0.98f), Shape = UiShape.RoundedRect, RaycastTarget = false });
+        DefaultPauseMenu.Rect(scene, "QuitTitle", panel, new Vector2(0, 80), new Vector2(560, 70))
+            .AddComponent(new UiText { Text = "QUIT STACKFIGHT?", FontSize = 48, Color = Color.FromHex(0xFFD23F) });
+        DefaultPauseMenu.Rect(scene, "QuitHint", panel, new Vector2(0, 25), new Vector2(560, 36))
+            .AddComponent(new UiText { Text = "Your progress is saved.", FontSize = 24, Color = new Color(0.8f, 0.85f, 0.95f) });
+        var quit = AddAt(scene, panel, "ConfirmQuit", new Vector2(-130, -70), new Vector2(220, 74), "QUIT", s_red, (_, _) =>
+        {
+            click();
+            hosted?.Host.RequestQuit();
+        });
+        var cancel = AddAt(scene, panel, "CancelQuit", new Vector2(130, -70), new Vector2(220, 74), "CANCEL", s_off, (_, _) =>
+        {
+            click();
+            root.SetActive(false);
+        });
+        panel.AddComponent(new FocusPanel { First = quit, BackButton = cancel, Layer = 1 });
+        root.SetActive(false);
+        return root;
+    }
 
     private static string AdsText(Preferences? prefs) => prefs?.AdsEnabled == false ? "ADS: OFF" : "ADS: ON";
 
-    private static void Add(Scene scene, Node panel, string name, float y, string label, Color color, Action<UiText, UiImage> onClick)
+    private static Button Add(Scene scene, Node panel, string name, float y, string label, Color color, Action<UiText, UiImage> onClick,
+        Action<UiText, UiImage>? built = null) =>
+        AddAt(scene, panel, name + "Button", new Vector2(0, y), new Vector2(380, 74), label, color, onClick, built);
+
+    private static Button AddAt(Scene scene, Node panel, string name, Vector2 at, Vector2 size, string label, Color color,
+        Action<UiText, UiImage> onClick, Action<UiText, UiImage>? built = null)
     {
-        var button = DefaultPauseMenu.Rect(scene, name + "Button", panel, new Vector2(0, y), new Vector2(380, 74));
+        var button = DefaultPauseMenu.Rect(scene, name, panel, at, size);
         var image = button.AddComponent(new UiImage { Color = color, Shape = UiShape.RoundedRect });
-        var text = DefaultPauseMenu.Rect(scene, "Label", button, Vector2.Zero, new Vector2(360, 60))
+        var text = DefaultPauseMenu.Rect(scene, "Label", button, Vector2.Zero, size - new Vector2(20, 14))
             .AddComponent(new UiText { Text = label, FontSize = 36, Color = Color.White });
         button.AddComponent(new CanvasGroup());
-        button.AddComponent(new Game.Tower.ButtonsAnimation());
-        button.AddComponent(new Button()).Clicked += () => onClick(text, image);
+        button.AddComponent(new Game.Towers.ButtonsAnimation());
+        var b = button.AddComponent(new Button());
+        b.Clicked += () => onClick(text, image);
+        built?.Invoke(text, image);
+        return b;
     }
 }

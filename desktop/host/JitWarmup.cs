@@ -14,7 +14,7 @@ public static class JitWarmup
     /// Starts, on a background thread, <paramref name="rehearse"/> (work the main thread is about to do, run once
     /// ahead for its code to be compiled: its results are dropped and its failures left for the main thread to
     /// meet), then compiling every concrete method of the assembly and of the libraries it uses (physics,
-    /// expressions, ...), leaving out the .NET libraries themselves; returns at once.
+    /// expressions, ...), leaving out the .NET libraries themselves and the tools; returns at once.
     /// </summary>
     public static void Start(Assembly root, Action? rehearse = null)
     {
@@ -41,7 +41,7 @@ public static class JitWarmup
         for (var i = 0; i < found.Count; i++)
             foreach (var name in found[i].GetReferencedAssemblies())
             {
-                if (name.Name is null || IsFramework(name.Name) || !seen.Add(name.Name)) continue;
+                if (name.Name is null || Skipped(name.Name) || !seen.Add(name.Name)) continue;
                 try { found.Add(Assembly.Load(name)); }
                 catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
                 {
@@ -51,9 +51,12 @@ public static class JitWarmup
         return found;
     }
 
-    private static bool IsFramework(string name) =>
+    // The tools (the headless commands and the terminal library drawing their progress) never run in the window,
+    // and a tool run is long enough to compile as it goes: warming them up (which loads the terminal library) only
+    // delayed the window's first frame.
+    private static bool Skipped(string name) =>
         name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-        || name is "netstandard" or "mscorlib";
+        || name is "netstandard" or "mscorlib" or "Stackfight.Tools" or "Spectre.Console";
 
     /// <summary>How many methods were compiled ahead of use (for tests and diagnostics).</summary>
     public static int Compiled => s_compiled;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
 using static Raylib_cs.Raylib;
@@ -64,12 +64,13 @@ public sealed class HudOverlay
 
     public void Draw(Engine engine, SceneRenderer renderer, int width, int height)
     {
-        if (!Showing(engine, out var main)) return;
+        // A level without a settings store (the level editor's preview) is not being played: no display over it.
+        if (!Showing(engine, out var main) || engine.Services.TryGet<Stackfight.Platform.Storage.IKeyValueStore>() == null) return;
         if (_scene != engine.Scene)
         {
             // Read once per level: the victory raises the stored number, and the display must not jump with it.
             _scene = engine.Scene;
-            _levelNumber = Game.Progress.Progress.LevelNumber(engine);
+            _levelNumber = Game.Progression.Progress.LevelNumber(engine);
             var name = engine.ActiveSceneName;
             _levelIndex = int.TryParse(name.AsSpan(name.LastIndexOf('_') + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
         }
@@ -97,7 +98,7 @@ public sealed class HudOverlay
         DrawRectangleRounded(new Rectangle(c.X + bar.X * 0.6f, c.Y - bar.Y / 2, bar.X, bar.Y), 0.5f, 4, White);
 
         // The way to the next boss, between the two.
-        var way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progress.Progress.NonLevelScenes));
+        var way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
         var left = pill.X + pill.Width + margin;
         var right = button.X - margin;
         if (way.Count > 0 && right - left > 120 * unit) DrawWay(text, drawn, way, left, right, margin, unit);

@@ -11,13 +11,28 @@ public readonly record struct ShadowDisc(Vector3 Center, float RadiusX, float Ra
 /// Soft blob shadows: every group of shadow casters (the parts under one parent: a figure, a tower) throws one
 /// dark disc onto the highest flat top below it, so figures stand on their floors and towers on the ground.
 /// Tops of boxes, planes and cylinders that are wider than the group receive shadows; a block resting on an
-/// equal block gets none. Pure CPU work over the frame's draw list.
+/// equal block gets none. Pure CPU work over the frame's draw list, linear in its length.
 /// </summary>
 public sealed class BlobShadows
 {
     private const float MaxGap = 10f;
+
+    // Receivers are filed in a grid over x and z, so each group looks only at the tops under its centre: linear
+    // in the frame's meshes. A top spanning more than this many cells (the ground) is kept in a list every group reads.
+    private const int MaxCellsPerReceiver = 64;
+    private const int MaxCellsPerSide = 256;
+
+    // Below this many group-receiver pairs, filing costs more than it saves.
+    private const int AllPairsUpTo = 2048;
+
     private readonly Dictionary<Node, (Vector3 Min, Vector3 Max)> _groups = new();
     private readonly List<(Vector3 Min, Vector3 Max, Node Key)> _receivers = new();
+    private readonly List<int> _wide = new();
+    // The grid as counting sort leaves it: cell c's receivers are _entries[_starts[c].._starts[c + 1]], in draw order.
+    private int[] _starts = new int[1];
+    private int[] _entries = new int[16];
+    private float _originX, _originZ, _cell = 1f;
+    private int _columns, _rows;
 
     public List<ShadowDisc> Discs { get; } = new();
 
@@ -33,6 +48,8 @@ public sealed class BlobShadows
                 _groups[m.ShadowKey] = _groups.TryGetValue(m.ShadowKey, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
             if (IsFlatTop(m)) _receivers.Add((min, max, m.ShadowKey));
         }
+        var allPairs = (long)_groups.Count * _receivers.Count <= AllPairsUpTo;
+        if (!allPairs) FileReceivers();
         var slant = lightDirection.Y < -0.2f ? new Vector2(lightDirection.X, lightDirection.Z) / -lightDirection.Y : Vector2.Zero;
         foreach (var (key, (min, max)) in _groups)
         {
@@ -40,15 +57,21 @@ public sealed class BlobShadows
             var ext = max - min;
             var bestTop = float.NegativeInfinity;
             var best = -1;
-            for (var i = 0; i < _receivers.Count; i++)
+            if (allPairs || float.IsNaN(center.X) || float.IsNaN(center.Z))
             {
-                var r = _receivers[i];
-                if (r.Key == key || r.Max.Y > min.Y + 0.08f || r.Max.Y <= bestTop) continue;
-                if (center.X < r.Min.X || center.X > r.Max.X || center.Z < r.Min.Z || center.Z > r.Max.Z) continue;
-                var rext = r.Max - r.Min;
-                if (rext.X * rext.Z < 1.3f * ext.X * ext.Z) continue;
-                bestTop = r.Max.Y;
-                best = i;
+                // A broken position compares as inside every top; keep that answer rather than guess a cell.
+                for (var i = 0; i < _receivers.Count; i++) Consider(i, key, center, ext, min.Y, ref bestTop, ref best);
+            }
+            else
+            {
+                foreach (var i in _wide) Consider(i, key, center, ext, min.Y, ref bestTop, ref best);
+                var x = Column(center.X);
+                var z = Row(center.Z);
+                if (x >= 0 && x < _columns && z >= 0 && z < _rows)
+                {
+                    var c = z * _columns + x;
+                    for (var k = _starts[c]; k < _starts[c + 1]; k++) Consider(_entries[k], key, center, ext, min.Y, ref bestTop, ref best);
+                }
             }
             if (best < 0) continue;
             var gap = MathF.Max(0f, min.Y - bestTop);
@@ -68,6 +91,100 @@ public sealed class BlobShadows
             Discs.Add(new ShadowDisc(new Vector3(cx, bestTop, cz), rx, rz, 0.4f * (1f - gap / MaxGap)));
         }
     }
+
+    // The highest top under the group's centre that is below its feet, not its own and clearly wider than it;
+    // of equal tops the first in draw order, whatever order the grid hands them over in.
+    private void Consider(int i, Node key, Vector3 center, Vector3 ext, float feet, ref float bestTop, ref int best)
+    {
+        var r = _receivers[i];
+        if (r.Key == key || r.Max.Y > feet + 0.08f || r.Max.Y < bestTop || (r.Max.Y == bestTop && i > best)) return;
+        if (center.X < r.Min.X || center.X > r.Max.X || center.Z < r.Min.Z || center.Z > r.Max.Z) return;
+        var rext = r.Max - r.Min;
+        if (rext.X * rext.Z < 1.3f * ext.X * ext.Z) return;
+        bestTop = r.Max.Y;
+        best = i;
+    }
+
+    private void FileReceivers()
+    {
+        _wide.Clear();
+        _columns = _rows = 0;
+        // Cells about as wide as a typical top, so most tops sit in one to four cells; at most a few hundred a side.
+        float sizes = 0f, minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        var counted = 0;
+        foreach (var r in _receivers)
+        {
+            if (!Finite(r)) continue;
+            sizes += MathF.Min(r.Max.X - r.Min.X, r.Max.Z - r.Min.Z);
+            counted++;
+            minX = MathF.Min(minX, r.Min.X);
+            minZ = MathF.Min(minZ, r.Min.Z);
+            maxX = MathF.Max(maxX, r.Max.X);
+            maxZ = MathF.Max(maxZ, r.Max.Z);
+        }
+        if (counted == 0)
+        {
+            for (var i = 0; i < _receivers.Count; i++) _wide.Add(i);
+            return;
+        }
+        _cell = MathF.Max(Math.Clamp(sizes / counted, 0.25f, 16f), MathF.Max(maxX - minX, maxZ - minZ) / MaxCellsPerSide);
+        _originX = minX;
+        _originZ = minZ;
+        // The far edge lands in the last cell, not past it: at most MaxCellsPerSide + 1 a side.
+        _columns = (int)((maxX - minX) / _cell) + 1;
+        _rows = (int)((maxZ - minZ) / _cell) + 1;
+        var cells = _columns * _rows;
+        if (_starts.Length < cells + 1) _starts = new int[Math.Max(cells + 1, _starts.Length * 2)];
+        Array.Clear(_starts, 0, cells + 1);
+        // Counting sort in two passes: how many entries each cell gets, then the entries in draw order.
+        var total = 0;
+        for (var i = 0; i < _receivers.Count; i++)
+        {
+            if (!Span(i, out var x0, out var x1, out var z0, out var z1)) continue;
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++) _starts[z * _columns + x + 1]++;
+            }
+            total += (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
+        for (var c = 0; c < cells; c++) _starts[c + 1] += _starts[c];
+        if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
+        for (var i = 0; i < _receivers.Count; i++)
+        {
+            if (!Span(i, out var x0, out var x1, out var z0, out var z1))
+            {
+                _wide.Add(i);
+                continue;
+            }
+            // _starts[c] walks forward as cell c fills, and ends where cell c + 1 begins; shifted back below.
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++) _entries[_starts[z * _columns + x]++] = i;
+            }
+        }
+        for (var c = cells; c > 0; c--) _starts[c] = _starts[c - 1];
+        _starts[0] = 0;
+    }
+
+    // The cells a receiver covers, or false when it goes to the list every group reads (too wide, or broken).
+    private bool Span(int i, out int x0, out int x1, out int z0, out int z1)
+    {
+        var r = _receivers[i];
+        x0 = x1 = z0 = z1 = 0;
+        if (!Finite(r)) return false;
+        x0 = Column(r.Min.X);
+        x1 = Column(r.Max.X);
+        z0 = Row(r.Min.Z);
+        z1 = Row(r.Max.Z);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerReceiver;
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _originX) / _cell), -1, _columns);
+
+    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - _originZ) / _cell), -1, _rows);
+
+    private static bool Finite(in (Vector3 Min, Vector3 Max, Node Key) r) =>
+        float.IsFinite(r.Min.X) && float.IsFinite(r.Max.X) && float.IsFinite(r.Min.Z) && float.IsFinite(r.Max.Z);
 
     /// <summary>
     /// World bounds of an item's unit mesh: a unit cube round the origin, except that cylinders and cones stand

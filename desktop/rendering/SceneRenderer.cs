@@ -69,7 +69,9 @@ public sealed class SceneRenderer : IDisposable
             _fxaa?.Begin(width, height);
             // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
             ClearBackground(RaylibSpace.Color(cam.Background));
-            var view = new ViewCamera(_list.CameraWorld, cam.FieldOfView, cam.Near, cam.Far, width, height);
+            var eye = _list.CameraWorld;
+            eye.Translation += cam.EyeShift();
+            var view = new ViewCamera(eye, cam.FieldOfView, cam.Near, cam.Far, width, height);
             DrawWorld(view, cam, engine.Time.Time);
             _fxaa?.End();
             Profile?.Mark("fxaa");

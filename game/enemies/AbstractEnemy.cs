@@ -1,5 +1,6 @@
-using System.Globalization;
-using Stackfight.Game.Tower;
+using System.Numerics;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
@@ -27,6 +28,9 @@ public abstract class AbstractEnemy : Component
     /// <summary>The text label on <see cref="enemyScoreText"/>.</summary>
     public TextLabel Label => enemyScoreText.GetComponent<TextLabel>()!;
 
+    /// <summary>The kind's row in the level's fight rules.</summary>
+    public abstract EnemyKind Kind { get; }
+
     public abstract IEnumerator<Wait> BeginFight(Node hero);
 
     /// <summary>The expression reveal: a label that held an expression pops and shows its value.</summary>
@@ -34,16 +38,16 @@ public abstract class AbstractEnemy : Component
     {
         if (IsDigitsOnly(scoreWithoutWhitespaces)) yield break;
         PopLabel(enemyScoreText);
-        yield return Wait.Seconds(0.2);
-        Label.Text = score.ToString(CultureInfo.InvariantCulture);
+        yield return Wait.Seconds(FightTimings.LabelPop);
+        Label.Text = LevelLabels.Show(score);
         yield return Wait.Seconds(0.75);
     }
 
     public IEnumerator<Wait> ShowHiddenScore()
     {
         PopLabel(enemyScoreText);
-        yield return Wait.Seconds(0.2);
-        Label.Text = score.ToString(CultureInfo.InvariantCulture);
+        yield return Wait.Seconds(FightTimings.LabelPop);
+        Label.Text = LevelLabels.Show(score);
         scoreHidden = false;
     }
 
@@ -51,38 +55,35 @@ public abstract class AbstractEnemy : Component
     public void Init()
     {
         var label = Label;
-        if (label.Text.Contains('?', StringComparison.Ordinal)) label.Text = label.Text.Replace("?", "", StringComparison.Ordinal);
+        var authored = label.Text;
+        if (authored.Contains('?', StringComparison.Ordinal)) label.Text = authored.Replace("?", "", StringComparison.Ordinal);
         scoreWithoutWhitespaces = label.Text.Trim();
-        if (IsDigitsOnly(scoreWithoutWhitespaces))
+        // The level tools read the label with the same rule, so what they accept plays as they predict.
+        if (!LevelLabels.TryFighterNumber(authored, Engine.Services.Get<IExpressionEvaluator>(), out score, out var error))
         {
-            if (scoreWithoutWhitespaces.Length == 0 ||
-                !int.TryParse(scoreWithoutWhitespaces, NumberStyles.None, CultureInfo.InvariantCulture, out score))
-                Reject(label.Text, "not a 32-bit number");
-        }
-        else
-        {
-            var expression = label.Text.Replace("x", "*", StringComparison.Ordinal);
-            var evaluator = Engine.Services.Get<IExpressionEvaluator>();
-            if (!evaluator.TryEvaluate(expression, out var value, out var error)) Reject(label.Text, error);
-            else if (double.IsNaN(value) || value >= 2147483648.0 || value <= -2147483649.0) Reject(label.Text, "outside the 32-bit range");
-            else score = (int)Math.Truncate(value);
+            // The scene still loads with a rejected label; the level tools report the same fault as an error.
+            score = 0;
+            Engine.Log.Write($"{Engine.ActiveSceneName}.json: enemy '{Node.Name}': label \"{authored}\" rejected ({error}); its number is 0");
         }
         if (scoreHidden) label.Text = "?";
     }
 
-    // The scene still loads with a rejected label; the level tools report the same fault as an error.
-    private void Reject(string text, string reason)
+    public bool IsDigitsOnly(string str) => LevelLabels.IsDigitsOnly(str);
+
+    /// <summary>
+    /// What this kind does to the two numbers before the blows, by the level's fight rules, at the moment its
+    /// sequence does it. The labels named show their new numbers at once.
+    /// </summary>
+    protected void ApplyBeforeBlows(int enemyNumber, bool showHero = false, bool showEnemy = false)
     {
-        score = 0;
-        Engine.Log.Write($"{Engine.ActiveSceneName}.json: enemy '{Node.Name}': label \"{text}\" rejected ({reason}); its number is 0");
+        var changed = main!.Rules.BeforeBlows(Kind, new FightNumbers(main.heroScore, enemyNumber));
+        score = changed.Enemy;
+        main.SetHeroScore(changed.Hero, showHero);
+        if (showEnemy) Label.Text = LevelLabels.Show(score);
     }
 
-    public bool IsDigitsOnly(string str)
-    {
-        foreach (var c in str)
-            if (!char.IsDigit(c)) return false;
-        return true;
-    }
+    /// <summary>Whether the hero wins on the numbers as they stand, by the level's fight rules.</summary>
+    protected bool HeroWillWin() => main!.Rules.HeroWins(Kind, new FightNumbers(main.heroScore, score));
 
     protected static void PopLabel(Node labelNode)
     {
@@ -95,12 +96,26 @@ public abstract class AbstractEnemy : Component
     /// <summary>The hero's strike: "Attack" on his animator.</summary>
     protected void HeroStrike() => main!.heroAnim.Play("Attack");
 
-    /// <summary>A hit effect halfway between the hero and a point above and in front of this enemy, gone after 1 s.</summary>
+    /// <summary>A hit effect halfway between the hero and a point above and in front of this enemy.</summary>
     protected void HitEffect(Node hero)
     {
         var h = hero.Position;
-        var at = h + 0.5f * (Node.Position + new System.Numerics.Vector3(0, 5, -3) - h);
-        Scene.Destroy(fightEffectPrefab.Instantiate(Scene, at, System.Numerics.Quaternion.Identity), 1);
+        HitEffectAt(h + 0.5f * (Node.Position + new Vector3(0, 5, -3) - h));
+    }
+
+    /// <summary>A hit effect at a point, gone after its life.</summary>
+    protected void HitEffectAt(Vector3 at)
+    {
+        Scene.Destroy(fightEffectPrefab.Instantiate(Scene, at, Quaternion.Identity), FightTimings.HitEffectLife);
         Engine.PlaySound("hit");
+    }
+
+    /// <summary>The hero's blow that ends a fight sequence: his strike, the hit when the swing lands, a short hold.</summary>
+    protected IEnumerator<Wait> HeroBlow(Node hero)
+    {
+        HeroStrike();
+        yield return Wait.Seconds(FightTimings.SwingToHit);
+        HitEffect(hero);
+        yield return Wait.Seconds(FightTimings.HitToEnd);
     }
 }

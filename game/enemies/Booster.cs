@@ -1,18 +1,16 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;
 
 /// <summary>A pick-up, not an enemy: multiplies the hero's number by the digits on its label and flies into him.</summary>
-public sealed partial class Booster : AbstractEnemy
+public sealed class Booster : AbstractEnemy
 {
-    [GeneratedRegex("[^0-9]")]
-    private static partial Regex NonDigits();
-
     public Booster() => isEnemy = false;
+
+    public override EnemyKind Kind => EnemyKind.Booster;
 
     protected override void Start() => main = Scene.Find<Main>();
 
@@ -20,17 +18,14 @@ public sealed partial class Booster : AbstractEnemy
     {
         yield return Wait.Seconds(0.5);
         StartSequence(GainBooster());
-        var digits = NonDigits().Replace(Label.Text, "");
-        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var multiplier))
+        if (!LevelLabels.TryBoosterMultiplier(Label.Text, out var multiplier, out _))
         {
             // A label without digits is a level fault the level tools report; the pick-up then changes nothing.
             Engine.Log.Write($"{Engine.ActiveSceneName}.json: booster '{Node.Name}': label \"{Label.Text}\" has no multiplier; using 1");
             multiplier = 1;
         }
-        int.TryParse(main!.heroScoreText.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var current);
-        var product = unchecked(current * multiplier);
-        main.heroScoreText.Text = product.ToString(CultureInfo.InvariantCulture);
-        main.heroScore = product;
+        // The hero's number, not his label: the label may still show the level file's text, blanks and all.
+        ApplyBeforeBlows(multiplier, showHero: true);
         Engine.PlaySound("gain");
     }
 

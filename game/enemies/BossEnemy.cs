@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Game.Levels;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;
@@ -12,8 +13,11 @@ public sealed class BossEnemy : FightingEnemy
 
     internal Node? ParentForHero => parentForHero;
 
+    public override EnemyKind Kind => EnemyKind.Boss;
+
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
+        ApplyBeforeBlows(score);
         HeroStrike();
         CheckFatality();
         if (enemyAnimator.GetBool("fatality"))
@@ -21,21 +25,22 @@ public sealed class BossEnemy : FightingEnemy
             yield return Wait.Seconds(2.2);
             heroTransform.SetParent(null);
         }
-        else yield return Wait.Seconds(0.25);
+        else yield return Wait.Seconds(FightTimings.SwingToHit);
         HitEffect(hero);
-        yield return Wait.Seconds(0.1);
+        yield return Wait.Seconds(FightTimings.HitToEnd);
         enemyAnimator.SetBool("fatality", false);
     }
 
     private void CheckFatality()
     {
-        if (main!.heroScore >= score)
+        // The level settles the fight after this sequence by the same rule; the boss only sees it coming.
+        if (HeroWillWin())
         {
             enemyAnimator.Play("Attack");
             return;
         }
         enemyAnimator.SetBool("fatality", true);
-        main.heroAnim.SetBool("deathFatality", true);
+        main!.heroAnim.SetBool("deathFatality", true);
         parentForHero = heroTransform;
         heroTransform.SetParent(bossHandsTransform);
         heroTransform.Position = bossHandsTransform.Position + new Vector3(0, -4, 0);

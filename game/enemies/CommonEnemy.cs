@@ -1,3 +1,4 @@
+using Stackfight.Game.Levels;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;
@@ -5,12 +6,12 @@ namespace Stackfight.Game.Enemies;
 /// <summary>The plain enemy: it strikes, the hero strikes back.</summary>
 public sealed class CommonEnemy : FightingEnemy
 {
+    public override EnemyKind Kind => EnemyKind.Common;
+
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
         yield return Wait.For(StartSequence(Attack()));
-        HeroStrike();
-        yield return Wait.Seconds(0.25);
-        HitEffect(hero);
-        yield return Wait.Seconds(0.1);
+        ApplyBeforeBlows(score);
+        yield return Wait.For(StartSequence(HeroBlow(hero)));
     }
 }

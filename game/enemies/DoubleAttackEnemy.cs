@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Stackfight.Game.Levels;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 
@@ -12,6 +12,8 @@ public sealed class DoubleAttackEnemy : FightingEnemy
     public Material matherial = null!;
     public Node body = null!;
 
+    public override EnemyKind Kind => EnemyKind.DoubleAttack;
+
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
         appearEffect.SetActive(true);
@@ -19,19 +21,15 @@ public sealed class DoubleAttackEnemy : FightingEnemy
         if (renderer != null) renderer.Material = matherial;
         yield return Wait.Seconds(0.25);
         enemyAnimator.Play("First_Attack");
-        yield return Wait.Seconds(0.25);
-        Scene.Destroy(fightEffectPrefab.Instantiate(Scene, hero.Position + new Vector3(0, 4, -3), Quaternion.Identity), 1);
-        Engine.PlaySound("hit");
+        yield return Wait.Seconds(FightTimings.SwingToHit);
+        HitEffectAt(hero.Position + new Vector3(0, 4, -3));
         yield return Wait.Seconds(0.1);
         PopLabel(main!.heroScoreText.Node);
         yield return Wait.Seconds(0.4);
-        main.heroScore = unchecked(main.heroScore - score);
-        main.heroScoreText.Text = main.heroScore.ToString(CultureInfo.InvariantCulture);
+        // The first blow: the enemy's number comes off the hero's, on his label at once.
+        ApplyBeforeBlows(score, showHero: true);
         yield return Wait.Seconds(0.5);
         yield return Wait.For(StartSequence(Attack()));
-        HeroStrike();
-        yield return Wait.Seconds(0.25);
-        HitEffect(hero);
-        yield return Wait.Seconds(0.1);
+        yield return Wait.For(StartSequence(HeroBlow(hero)));
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Stackfight.Game.Levels;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -16,8 +16,7 @@ public sealed class Enemy : Component
 
     private TextLabel Label => enemyScoreText.GetComponent<TextLabel>()!;
 
-    protected override void Start() =>
-        int.TryParse(Label.Text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out score);
+    protected override void Start() => LevelLabels.TryPlainNumber(Label.Text, out score);
 
     public void Attack() => anim.Play("Attack");
 
@@ -28,8 +27,9 @@ public sealed class Enemy : Component
         var labelAnim = enemyScoreText.GetComponent<Animator>();
         labelAnim?.Rebind();
         labelAnim?.Play("Gain");
-        yield return Wait.Seconds(0.2);
-        int.TryParse(Label.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var current);
-        Label.Text = unchecked(current + value).ToString(CultureInfo.InvariantCulture);
+        yield return Wait.Seconds(FightTimings.LabelPop);
+        // The number is kept in step with the label rather than read back from it.
+        score = unchecked(score + value);
+        Label.Text = LevelLabels.Show(score);
     }
 }

@@ -1,8 +1,7 @@
-using System.Globalization;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
-using Stackfight.Game.Tower;
-using Stackfight.Platform.Animation;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;
@@ -22,19 +21,20 @@ public abstract class Gate : AbstractEnemy
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
         main = Scene.Find<Main>()!;
-        if (!int.TryParse(Label.Text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out score))
+        if (!LevelLabels.TryGateNumber(Label.Text, out score, out _))
             Engine.Log.Write($"{Engine.ActiveSceneName}.json: gate '{Node.Name}': label \"{Label.Text}\" is not a number; its number is 0");
-        if (main.heroScore < score)
+        ApplyBeforeBlows(score);
+        if (!HeroWillWin())
         {
             yield return Wait.Seconds(0.5);
             main.heroAnim.Play("Attack");
-            yield return Wait.Seconds(0.25);
+            yield return Wait.Seconds(FightTimings.SwingToHit);
             main.HeroDie();
             yield break;
         }
         yield return Wait.For(StartSequence(WinFlourish()));
         main.loadingContainer.Play("End");
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(FightTimings.CoverToLoad);
         yield return Wait.For(StartSequence(SendLevelFinished()));
         var scene = BossScene(main.scenesData);
         if (Engine.Scenes.Contains(scene)) Engine.LoadScene(scene);
@@ -46,19 +46,7 @@ public abstract class Gate : AbstractEnemy
         yield return Wait.NextFrame;
     }
 
-    private IEnumerator<Wait> SendLevelFinished()
-    {
-        Reports.SendTowerLevelFinished(Engine, "Win", null);
-        Reports.SetCurrentLevel(Engine);
-        Scene.Find<MainSDK>()?.ShowInterstitialAd();
-        yield return Wait.Seconds(1);
-        main!.confetti.SetActive(true);
-        yield return Wait.Seconds(0.5);
-        main.victoryContainer.SetActive(true);
-        main.victoryContainer.GetComponent<Animator>()?.Play("Appear");
-        var store = Progress.Progress.Store(Engine);
-        var next = unchecked(store.GetInt(Progress.Progress.LevelNumberKey, 0) + 1);
-        main.levelText.Text = "LEVEL " + next.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(Progress.Progress.LevelNumberKey, next);
-    }
+    private IEnumerator<Wait> SendLevelFinished() =>
+        VictoryFlourish.Play(Engine, () => Reports.SendTowerLevelFinished(Engine, "Win", null),
+            () => Scene.Find<MainSDK>()?.ShowInterstitialAd(), advance: true, main!.confetti, main.victoryContainer, main.levelText);
 }

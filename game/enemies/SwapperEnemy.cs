@@ -1,5 +1,5 @@
-using System.Globalization;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Enemies;
@@ -8,6 +8,8 @@ namespace Stackfight.Game.Enemies;
 public sealed class SwapperEnemy : FightingEnemy
 {
     public Node effect = null!;
+
+    public override EnemyKind Kind => EnemyKind.Swapper;
 
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
@@ -21,15 +23,11 @@ public sealed class SwapperEnemy : FightingEnemy
         MoveTo.Start(enemyScoreText, enemyFrom, heroFrom, 0.3f);
         Engine.PlaySound("whoosh");
         yield return Wait.Seconds(0.4);
-        (main.heroScore, score) = (score, main.heroScore);
-        Label.Text = score.ToString(CultureInfo.InvariantCulture);
-        main.heroScoreText.Text = main.heroScore.ToString(CultureInfo.InvariantCulture);
+        // The exchange; each label then goes back to its own place, showing the other's number.
+        ApplyBeforeBlows(score, showHero: true, showEnemy: true);
         (heroLabel.Position, enemyScoreText.Position) = (enemyScoreText.Position, heroLabel.Position);
         yield return Wait.Seconds(0.5);
         yield return Wait.For(StartSequence(Attack()));
-        HeroStrike();
-        yield return Wait.Seconds(0.25);
-        HitEffect(hero);
-        yield return Wait.Seconds(0.1);
+        yield return Wait.For(StartSequence(HeroBlow(hero)));
     }
 }

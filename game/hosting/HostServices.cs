@@ -29,15 +29,17 @@ public sealed class HostServices : IDisposable
         DataDirectory = dataDirectory;
         if (dataDirectory != null)
         {
-            Directory.CreateDirectory(dataDirectory);
+            StorageProblem = ProbeWritable(dataDirectory);
+            if (StorageProblem != null)
+                log.Write($"Storage: the data folder {dataDirectory} cannot be written ({StorageProblem}); progress cannot be saved in this run and is kept in memory only");
             Preferences = new Preferences(dataDirectory, log, environment);
-            Store = new FileKeyValueStore(dataDirectory, log);
+            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
             var prefs = Preferences;
-            // The pause menu can switch advertisements off while the game runs.
-            Ads = new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled);
+            // The pause menu can switch advertisements off while the game runs; wins count towards the pacing either way.
+            Ads = AdPacingHook.Pace(new GatedAdMediation(AdMediationFactory.Create(prefs.AdsProvider, log, true, autoClose: headless), () => prefs.AdsEnabled));
             Exporter = CreateExporter(Preferences, _analytics, log);
         }
         else
@@ -45,7 +47,7 @@ public sealed class HostServices : IDisposable
             Store = new MemoryKeyValueStore();
             Analytics = new MemoryAnalytics();
             Deployment = new Preferences(Path.Combine(Path.GetTempPath(), "stackfight-none"), log, environment).ToDeploymentSettings();
-            Ads = AdMediationFactory.Create("house", log, true, autoClose: headless);
+            Ads = AdPacingHook.Pace(AdMediationFactory.Create("house", log, true, autoClose: headless));
         }
         Social = new LocalSocialSdk(log);
         var record = dataDirectory != null && Preferences?.AnalyticsOptOut != true;
@@ -53,6 +55,9 @@ public sealed class HostServices : IDisposable
     }
 
     public string? DataDirectory { get; }
+
+    /// <summary>Why the data folder cannot be written (read-only, not a folder, a full disk); null when it can. The game runs on in memory.</summary>
+    public string? StorageProblem { get; }
     public Preferences? Preferences { get; }
     public IKeyValueStore Store { get; }
     public IAnalytics Analytics { get; }
@@ -78,6 +83,9 @@ public sealed class HostServices : IDisposable
         engine.Services.Set(Recorder);
         engine.Services.Set(Evaluator);
         if (Preferences != null) engine.Services.Set(Preferences);
+        AdPacingHook.Attach(engine);
+        // Each scene's reports reach the database file itself at the next load: a lost write-ahead log costs one scene at most.
+        if (_analytics is { } analytics) engine.SceneLoaded += _ => analytics.Checkpoint();
     }
 
     /// <summary>
@@ -93,8 +101,37 @@ public sealed class HostServices : IDisposable
         if (!string.IsNullOrEmpty(option)) return Path.GetFullPath(option);
         var env = Environment.GetEnvironmentVariable("STACKFIGHT_DATA_DIR");
         if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        string root;
+        try
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A home that cannot be written: the folder's name still, so the log can say what could not be saved.
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        }
         return Path.Combine(root, "stackfight");
+    }
+
+    /// <summary>Creates the folder and a file in it (removed again); the reason when that fails.</summary>
+    private static string? ProbeWritable(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var f = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                f.WriteByte(0);
+                f.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The exporter's settings for an endpoint, with back-off jitter seeded by the install.</summary>
@@ -114,7 +151,9 @@ public sealed class HostServices : IDisposable
             log.Write($"Analytics export: the OTLP endpoint \"{endpoint}\" is {problem}; not exporting");
             return null;
         }
-        var exporter = new OtlpAnalyticsExporter(analytics.DatabasePath, ExportOptions(uri, analytics.InstallId), log, () => !analytics.OptOut);
+        // The install's id is known only once the database is open, on the writer's thread; start-up does not wait
+        // for it, so the back-off's jitter is seeded per run instead.
+        var exporter = new OtlpAnalyticsExporter(analytics.DatabasePath, ExportOptions(uri, Guid.NewGuid()), log, () => !analytics.OptOut);
         analytics.Stored += exporter.Notify;
         exporter.Start();
         return exporter;

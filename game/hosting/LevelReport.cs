@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Analytics;
 
 namespace Stackfight.Game.Hosting;
@@ -82,7 +83,7 @@ public static class LevelReport
         var scene = r.Properties.FirstOrDefault(p => p.Key == "SceneNumber").Value;
         return scene switch
         {
-            int n => (Progress.Progress.LevelSceneName(n), n),
+            int n => (Progress.LevelSceneName(n), n),
             string s => (s, null),
             _ => ("(no scene)", null),
         };

@@ -30,7 +30,8 @@ public static class ReplayServices
         var house = header.AdsProvider == AdMediationFactory.House;
         engine.Services.Set<IKeyValueStore>(store);
         engine.Services.Set<IAnalytics>(analytics);
-        engine.Services.Set(AdMediationFactory.Create(header.AdsProvider, log, house, header.AdsAutoClose));
+        engine.Services.Set<IAdMediation>(AdPacingHook.Pace(AdMediationFactory.Create(header.AdsProvider, log, house, header.AdsAutoClose)));
+        AdPacingHook.Attach(engine);
         engine.Services.Set(new DeploymentSettings("", AdUnits, ""));
         engine.Services.Set<ISocialSdk>(new LocalSocialSdk(log));
         engine.Services.Set<ISessionRecorder>(new LocalSessionRecorder(log));

@@ -1,3 +1,4 @@
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Recording;
@@ -12,12 +13,13 @@ public static class SessionHeaders
     {
         var store = engine.Services.Get<IKeyValueStore>();
         var entries = new List<KeyValuePair<string, object>>();
-        if (store.HasKey(Progress.Progress.LevelNumberKey))
-            entries.Add(new(Progress.Progress.LevelNumberKey, store.GetInt(Progress.Progress.LevelNumberKey)));
-        if (store.HasKey(Progress.Progress.CurrentSceneKey))
-            entries.Add(new(Progress.Progress.CurrentSceneKey, store.GetString(Progress.Progress.CurrentSceneKey)));
+        if (store.HasKey(Progress.LevelNumberKey))
+            entries.Add(new(Progress.LevelNumberKey, store.GetInt(Progress.LevelNumberKey)));
+        if (store.HasKey(Progress.CurrentSceneKey))
+            entries.Add(new(Progress.CurrentSceneKey, store.GetString(Progress.CurrentSceneKey)));
         var ads = engine.Services.TryGet<IAdMediation>();
         // Advertising switched off at the start plays as no advertising; switching it mid-session is not noted.
+        if (ads is PacedAdMediation paced) ads = paced.Inner;
         if (ads is GatedAdMediation gated) ads = gated.Enabled ? gated.Inner : null;
         return new SessionHeader
         {

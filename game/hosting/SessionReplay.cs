@@ -3,6 +3,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Recording;
+using Stackfight.Platform.Storage;
 
 namespace Stackfight.Game.Hosting;
 
@@ -28,6 +29,8 @@ public sealed class SessionReplay : IDisposable
         var evaluator = new NCalcExpressionEvaluator();
         if (header.LevelFile != null && !File.Exists(header.LevelFile))
             throw new InvalidDataException($"{recording.Path}: the level file {header.LevelFile} that the session played is not there");
+        if (header.LevelFile != null && BoundedFile.Oddity(header.LevelFile) is { } kind)
+            throw new InvalidDataException($"{recording.Path}: the level file {header.LevelFile} that the session played is a {kind}, not a level file");
         var (scenes, _) = SceneCatalog.CreateDefault(evaluator, header.LevelFile);
         var boot = recording.Outcomes.TakeWhile(o => o.Frame == 0 && o.Kind == "scene").Select(o => o.Name).ToList();
         if (boot.Count == 0) throw new InvalidDataException($"{recording.Path}: no scene was loaded before the first frame");

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
@@ -20,35 +21,52 @@ namespace Stackfight.Game.Hosting;
 public sealed class SimRunner
 {
     private readonly SceneList _scenes;
-    private readonly Action<Engine> _installServices;
+    private readonly Func<GameLog, SimOptions, Engine> _createEngine;
     private readonly TextWriter _out;
     private readonly Func<string, BotMode, Engine, IBot?> _bots;
-    private Engine _engine = null!;
+    private Engine? _engine;
     private Scene? _panelScene;
     private Node? _panel;
 
+    /// <summary>A run over services that <paramref name="installServices"/> puts on a plain engine (tests, benchmarks).</summary>
     public SimRunner(SceneList scenes, Action<Engine> installServices, TextWriter output, Func<string, BotMode, Engine, IBot?>? bots = null)
+        : this(scenes, (log, o) =>
+        {
+            var engine = new Engine(scenes, log, o.Seed) { IsDevelopmentEnvironment = !o.Touch };
+            installServices(engine);
+            return engine;
+        }, output, bots)
+    {
+    }
+
+    /// <summary>
+    /// A run whose engine <paramref name="createEngine"/> composes over the run's log (as
+    /// <see cref="GameComposition.CreateEngine"/> does), so what its services write is printed with the rest.
+    /// </summary>
+    public SimRunner(SceneList scenes, Func<GameLog, SimOptions, Engine> createEngine, TextWriter output, Func<string, BotMode, Engine, IBot?>? bots = null)
     {
         _scenes = scenes;
-        _installServices = installServices;
+        _createEngine = createEngine;
         _out = output;
         _bots = bots ?? ((_, _, _) => null);
     }
 
-    public Engine Engine => _engine;
+    /// <summary>The engine of the last run; null before the first.</summary>
+    public Engine Engine => _engine!;
 
     public SimResult Run(SimOptions o)
     {
         if (!_scenes.Contains(o.Scene)) throw new ArgumentException($"no scene named '{o.Scene}'", nameof(o));
         var log = new GameLog();
-        _engine = new Engine(_scenes, log, o.Seed) { IsDevelopmentEnvironment = !o.Touch };
-        _installServices(_engine);
+        // Subscribed before the services open, so what they say while opening (a damaged store put aside) is printed.
+        log.Written += line => Print(w => w.WriteString("log", line));
+        var engine = _createEngine(log, o);
+        _engine = engine;
         var inner = _engine.Services.Get<IAnalytics>();
         _engine.Services.Set<IAnalytics>(new SimAnalyticsTap(inner, PrintReport));
         var store = _engine.Services.Get<IKeyValueStore>();
         foreach (var (key, value) in o.Settings) Preset(store, key, value);
 
-        log.Written += line => Print(w => w.WriteString("log", line));
         using var recording = o.RecordPath == null ? null : new SessionRecordingWriter(_engine, SessionHeaders.For(_engine, SessionHeader.BootServices, o.LevelFile), log);
         if (recording != null && !recording.Begin(o.RecordPath!)) throw new IOException($"cannot write the recording {Path.GetFullPath(o.RecordPath!)}");
         Boot(_engine, o.Scene);
@@ -97,8 +115,8 @@ public sealed class SimRunner
         }
         var finalMain = _engine.Scene.Find<Main>();
         var settings = new Dictionary<string, object>();
-        if (store.HasKey(Progress.Progress.LevelNumberKey)) settings[Progress.Progress.LevelNumberKey] = store.GetInt(Progress.Progress.LevelNumberKey);
-        if (store.HasKey(Progress.Progress.CurrentSceneKey)) settings[Progress.Progress.CurrentSceneKey] = store.GetString(Progress.Progress.CurrentSceneKey);
+        if (store.HasKey(Progress.LevelNumberKey)) settings[Progress.LevelNumberKey] = store.GetInt(Progress.LevelNumberKey);
+        if (store.HasKey(Progress.CurrentSceneKey)) settings[Progress.CurrentSceneKey] = store.GetString(Progress.CurrentSceneKey);
         var result = new SimResult(end, _engine.Time.Time, loads > 0 ? null : finalMain?.heroScore, settings, _engine.ActiveSceneName);
         Print(w =>
         {
@@ -131,10 +149,11 @@ public sealed class SimRunner
     /// <summary>The victory panel's continue button, once the panel is up.</summary>
     private Button? VictoryButton()
     {
-        if (_panelScene != _engine.Scene)
+        var scene = Engine.Scene;
+        if (_panelScene != scene)
         {
-            _panelScene = _engine.Scene;
-            _panel = _engine.Scene.FindNode("VictoryContainer");
+            _panelScene = scene;
+            _panel = scene.FindNode("VictoryContainer");
         }
         var panel = _panel;
         if (panel == null || !panel.ActiveInHierarchy) return null;
@@ -143,7 +162,7 @@ public sealed class SimRunner
 
     private static void Preset(IKeyValueStore store, string key, string value)
     {
-        if (key == Progress.Progress.CurrentSceneKey) store.SetString(key, value);
+        if (key == Progress.CurrentSceneKey) store.SetString(key, value);
         else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) store.SetInt(key, i);
         else store.SetString(key, value);
     }
@@ -182,7 +201,7 @@ public sealed class SimRunner
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
-            w.WriteNumber("t", Math.Round(_engine.Time.Time, 4));
+            w.WriteNumber("t", Math.Round(_engine?.Time.Time ?? 0, 4));
             body(w);
             w.WriteEndObject();
         }

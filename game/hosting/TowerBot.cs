@@ -1,6 +1,6 @@
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Input;
@@ -30,7 +30,7 @@ public sealed class TowerBot : IBot
         {
             // A reloaded level starts its order again.
             _scene = engine.Scene;
-            Order = Plan(layout.Level, engine.Services.Get<IExpressionEvaluator>(), _mode);
+            Order = Plan(layout.Level, engine.Services.Get<IExpressionEvaluator>(), _mode, layout.Main.Rules);
             _moves = new Queue<LevelMove>(Order);
             _script = new PointerScript(!engine.IsDevelopmentEnvironment);
         }
@@ -42,25 +42,26 @@ public sealed class TowerBot : IBot
         return _script.Next();
     }
 
-    public static IReadOnlyList<LevelMove> Plan(LevelFile level, IExpressionEvaluator evaluator, BotMode mode)
+    /// <summary>The moves for a level played by <paramref name="rules"/> (the game's own unless given).</summary>
+    public static IReadOnlyList<LevelMove> Plan(LevelFile level, IExpressionEvaluator evaluator, BotMode mode, FightTable? rules = null)
     {
-        if (mode == BotMode.Win) return LevelSolver.Solve(level, evaluator).WinningOrder;
-        return (IReadOnlyList<LevelMove>?)LosingOrder(level, evaluator, new List<LevelMove>()) ?? Array.Empty<LevelMove>();
+        if (mode == BotMode.Win) return LevelSolver.Solve(level, evaluator, rules).WinningOrder;
+        return (IReadOnlyList<LevelMove>?)LosingOrder(level, evaluator, new List<LevelMove>(), rules ?? FightTable.Standard) ?? Array.Empty<LevelMove>();
     }
 
     /// <summary>A complete order of real moves that ends in a lost fight, found depth first; null when every order wins.</summary>
-    private static List<LevelMove>? LosingOrder(LevelFile level, IExpressionEvaluator evaluator, List<LevelMove> prefix)
+    private static List<LevelMove>? LosingOrder(LevelFile level, IExpressionEvaluator evaluator, List<LevelMove> prefix, FightTable rules)
     {
         for (var t = 0; t < level.Towers.Count; t++)
             for (var f = 0; f < level.Towers[t].Floors.Count; f++)
             {
                 var move = new LevelMove(t + 1, f);
                 prefix.Add(move);
-                var result = LevelSolver.Play(level, evaluator, prefix);
+                var result = LevelSolver.Play(level, evaluator, prefix, rules);
                 if (result.IgnoredMoves == 0)
                 {
                     if (result.Outcome == LevelPlayOutcome.Lost) return prefix;
-                    if (result.Outcome == LevelPlayOutcome.Unfinished && LosingOrder(level, evaluator, prefix) is { } found) return found;
+                    if (result.Outcome == LevelPlayOutcome.Unfinished && LosingOrder(level, evaluator, prefix, rules) is { } found) return found;
                 }
                 prefix.RemoveAt(prefix.Count - 1);
             }

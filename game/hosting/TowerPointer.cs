@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
@@ -27,7 +27,7 @@ public static class TowerPointer
     {
         var camera = main.mainCamera.Node.GetComponentInChildren<Camera>()!;
         var block = layout.Floor(tower, floor);
-        if (block != null) return Screen(camera, block.Node.Position + new Vector3(0, Tower.Tower.BlockHeight / 2, 0));
+        if (block != null) return Screen(camera, block.Node.Position + new Vector3(0, Tower.BlockHeight / 2, 0));
         return new Vector2(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.97f);
     }
 

@@ -5,7 +5,8 @@ namespace Stackfight.Game.Levels;
 
 /// <summary>
 /// Validates and solves level files and lays the results out as a table: per level whether it is valid
-/// and winnable, one winning order, how many orders win out of all, and that share.
+/// and winnable, one winning order, how many orders win out of all, and that share; and names any level
+/// that repeats another up to renaming.
 /// </summary>
 public static class LevelCheck
 {
@@ -36,7 +37,10 @@ public static class LevelCheck
 
         var lines = Format(rows);
         lines.AddRange(missing);
-        var passed = missing.Count == 0 && rows.All(r => r.Passed);
+        // Two levels that differ only in names and floor order play alike move for move: one of them is wasted.
+        var repeats = LevelFingerprint.Duplicates(rows.Where(r => r.Valid && r.Content is not null).Select(r => (r.File, r.Content!)), evaluator);
+        lines.AddRange(repeats.Select(d => $"{d.Again}: the same level as {d.First} up to renaming"));
+        var passed = missing.Count == 0 && repeats.Count == 0 && rows.All(r => r.Passed);
         return new LevelCheckReport(rows, lines, passed ? ExitOk : ExitFailed);
     }
 
@@ -55,7 +59,7 @@ public static class LevelCheck
             .ToList();
         if (!solution.Winnable)
             warnings.Add(new LevelError(displayName, 0, "", $"no order of moves wins this level ({solution.TotalOrders} orders tried)"));
-        return new LevelCheckRow(name, displayName, solution, warnings);
+        return new LevelCheckRow(name, displayName, solution, warnings) { Content = loaded.Level };
     }
 
     /// <summary>The table, then every problem on a line of its own, then a one-line summary.</summary>

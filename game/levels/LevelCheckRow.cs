@@ -6,6 +6,9 @@ namespace Stackfight.Game.Levels;
 /// </summary>
 public sealed record LevelCheckRow(string Level, string File, LevelSolution? Solution, IReadOnlyList<LevelError> Problems)
 {
+    /// <summary>The level as read, for tools that look further (the curve plot, the check for repeats); null when it did not load.</summary>
+    public LevelFile? Content { get; init; }
+
     public bool Valid => Solution is not null;
 
     public bool Winnable => Solution is { Winnable: true };

@@ -5,7 +5,8 @@ using Stackfight.Platform.Expressions;
 namespace Stackfight.Game.Levels;
 
 /// <summary>
-/// The numbers behind the labels, read the way the game reads them at scene start, so that a level
+/// The numbers behind the labels. The game reads its labels here (the hero's at scene start, the fighters'
+/// at scene start, a gate's and a booster's when their fight begins) and so do the level tools, so a level
 /// the tools accept behaves in play exactly as they predict.
 /// </summary>
 public static partial class LevelLabels
@@ -38,7 +39,7 @@ public static partial class LevelLabels
 
         if (IsDigitsOnly(trimmed))
         {
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+            if (int.TryParse(trimmed, NumberStyles.None, CultureInfo.InvariantCulture, out value))
             {
                 error = "";
                 return true;
@@ -98,19 +99,25 @@ public static partial class LevelLabels
     public static bool TryHeroNumber(string label, out int value, out string error) =>
         TryPlainInteger(label, "the hero's label must be a plain whole number", out value, out error);
 
+    /// <summary>A plain decimal integer, blanks around it allowed.</summary>
+    public static bool TryPlainNumber(string label, out int value) => TryPlainInteger(label, "not a whole number", out value, out _);
+
     private static bool TryPlainInteger(string label, string rule, out int value, out string error)
     {
-        if (int.TryParse(label, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        var trimmed = label.Trim();
+        if (int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
         {
             error = "";
             return true;
         }
-        var trimmed = label.Trim();
         error = IsSignedAsciiInteger(trimmed)
             ? $"{trimmed} does not fit a 32-bit number ({int.MinValue} to {int.MaxValue})"
             : $"{rule}, not \"{label}\"";
         return false;
     }
+
+    /// <summary>The text a number label shows for a number: plain decimal, a minus sign, no grouping.</summary>
+    public static string Show(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static bool IsAsciiDigits(string text) => text.Length > 0 && text.All(char.IsAsciiDigit);
 

@@ -16,7 +16,8 @@ public static partial class LevelLoader
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file of a sane size: a FIFO or /dev/zero named as a level must not hang or fill the memory.
+            bytes = Platform.Storage.BoundedFile.ReadAllBytes(path, 4 << 20);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -5,7 +5,8 @@ namespace Stackfight.Game.Levels;
 /// <summary>
 /// The fight rules as a search over the orders in which the player can take the floors. Only floors of
 /// the current enemy tower (the leftmost one with enemies left) can be taken; each floor's enemies are
-/// fought in file order; all arithmetic wraps around in 32 bits, as in play. Hidden numbers fight the same.
+/// fought in file order, each fight settled by the <see cref="FightTable"/> the played game reads too.
+/// Hidden numbers fight the same.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -17,11 +18,13 @@ public sealed class LevelSolver
 
     private readonly Enemy[][][] _towers;
     private readonly int _hero;
+    private readonly FightTable _rules;
     private readonly Dictionary<(int Tower, int Mask, int Hero), Counts> _memo = new();
     private readonly SortedSet<string> _overflowingBoosters = new(StringComparer.Ordinal);
 
-    private LevelSolver(LevelFile level, IExpressionEvaluator evaluator)
+    private LevelSolver(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules)
     {
+        _rules = rules ?? FightTable.Standard;
         if (LevelValidator.Validate(level, evaluator, "level") is { Count: > 0 } errors)
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
@@ -29,53 +32,34 @@ public sealed class LevelSolver
             new Enemy(enemy.Kind, NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
     }
 
-    /// <summary>Searches every order of the (valid) level. Throws <see cref="ArgumentException"/> for a level that does not validate.</summary>
-    public static LevelSolution Solve(LevelFile level, IExpressionEvaluator evaluator) => new LevelSolver(level, evaluator).Solve();
+    /// <summary>
+    /// Searches every order of the (valid) level, by the game's rules unless <paramref name="rules"/> says otherwise.
+    /// Throws <see cref="ArgumentException"/> for a level that does not validate.
+    /// </summary>
+    public static LevelSolution Solve(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules = null) =>
+        new LevelSolver(level, evaluator, rules).Solve();
 
     /// <summary>
     /// Plays the moves in turn as the game would: a move onto anything but a standing floor of the current
     /// enemy tower is a drag to nowhere and changes nothing. Stops at the first win or loss.
     /// </summary>
-    public static LevelPlayResult Play(LevelFile level, IExpressionEvaluator evaluator, IEnumerable<LevelMove> moves) =>
-        new LevelSolver(level, evaluator).Play(moves);
+    public static LevelPlayResult Play(LevelFile level, IExpressionEvaluator evaluator, IEnumerable<LevelMove> moves, FightTable? rules = null) =>
+        new LevelSolver(level, evaluator, rules).Play(moves);
 
     /// <summary>
-    /// One fight: the hero with <paramref name="hero"/> against an enemy of <paramref name="kind"/> whose
-    /// label gives <paramref name="number"/> (a booster's multiplier for a booster). Each kind first does
-    /// what its fight sequence does to the two numbers; then the hero wins ties and absorbs the enemy's number.
+    /// One fight by the game's rules (<see cref="FightTable.Standard"/>): the hero with <paramref name="hero"/>
+    /// against an enemy of <paramref name="kind"/> whose label gives <paramref name="number"/> (a booster's multiplier
+    /// for a booster).
     /// </summary>
-    public static FightOutcome Fight(EnemyKind kind, int hero, int number, out int heroAfter)
-    {
-        unchecked
-        {
-            switch (kind)
-            {
-                case EnemyKind.Booster:
-                    heroAfter = hero * number;
-                    return FightOutcome.Won;
-                case EnemyKind.DoubleAttack:
-                    // The first blow takes the enemy's number off the hero; the absorb gives it back.
-                    return Compare(hero - number, number, out heroAfter);
-                case EnemyKind.Kamikaze:
-                    // Against a hero at least as strong, it turns its own number negative before the comparison.
-                    return Compare(hero, hero >= number ? -number : number, out heroAfter);
-                case EnemyKind.Swapper:
-                    return Compare(number, hero, out heroAfter);
-                case EnemyKind.SummonHell or EnemyKind.SummonSnow or EnemyKind.SummonStone or EnemyKind.SummonVoid:
-                    heroAfter = hero;
-                    return hero >= number ? FightOutcome.LevelWon : FightOutcome.Lost;
-                default:
-                    return Compare(hero, number, out heroAfter);
-            }
-        }
-    }
+    public static FightOutcome Fight(EnemyKind kind, int hero, int number, out int heroAfter) =>
+        Fight(FightTable.Standard, kind, hero, number, out heroAfter);
 
-    private static FightOutcome Compare(int hero, int enemy, out int heroAfter)
+    /// <summary>One fight by the rules of <paramref name="rules"/>.</summary>
+    public static FightOutcome Fight(FightTable rules, EnemyKind kind, int hero, int number, out int heroAfter)
     {
-        heroAfter = hero;
-        if (hero < enemy) return FightOutcome.Lost;
-        heroAfter = unchecked(hero + enemy);
-        return FightOutcome.Won;
+        var outcome = rules.Fight(kind, new FightNumbers(hero, number), out var after);
+        heroAfter = after.Hero;
+        return outcome;
     }
 
     private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
@@ -172,7 +156,7 @@ public sealed class LevelSolver
         {
             if (enemy.Kind == EnemyKind.Booster && (long)hero * enemy.Number is < int.MinValue or > int.MaxValue)
                 _overflowingBoosters.Add(enemy.Path);
-            var outcome = Fight(enemy.Kind, hero, enemy.Number, out hero);
+            var outcome = Fight(_rules, enemy.Kind, hero, enemy.Number, out hero);
             if (outcome != FightOutcome.Won) return new FloorResult(outcome, hero);
         }
         return new FloorResult(FightOutcome.Won, hero);

@@ -1,4 +1,4 @@
-namespace Stackfight.Game.Progress;
+namespace Stackfight.Game.Progression;
 
 /// <summary>The data asset naming the four boss scenes.</summary>
 public sealed class ScenesScriptableOBject

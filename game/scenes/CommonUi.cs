@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
@@ -61,7 +62,7 @@ public static class CommonUi
     public static VictoryPanel Victory(Scene scene, Action onContinue)
     {
         var canvas = Canvas(scene, "VictoryCanvas", sortOrder: 50);
-        canvas.GetComponent<Canvas>()!.ReferenceWidth = 700;
+        canvas.GetComponent<Canvas>()!.MinWidth = 700;
         var container = Rect(scene, "VictoryContainer", canvas, Vector2.Zero, new Vector2(620, 500));
         container.AddComponent(new UiImage { Color = Palette.Panel, Shape = UiShape.RoundedRect });
         var animator = container.AddComponent(new Animator { Controller = Clips.PanelController() });
@@ -98,7 +99,7 @@ public static class CommonUi
         var caption = Rect(scene, "Label", button, Vector2.Zero, new Vector2(320, 80));
         caption.AddComponent(new UiText { Text = "CONTINUE", FontSize = 44, Color = Color.White });
         button.AddComponent(new CanvasGroup());
-        button.AddComponent(new Tower.ButtonsAnimation());
+        button.AddComponent(new ButtonsAnimation());
         var b = button.AddComponent(new Button());
         b.Clicked += onContinue;
         container.SetActive(false);
@@ -106,10 +107,10 @@ public static class CommonUi
     }
 
     /// <summary>The card that says why a level was lost, inactive until the hero falls.</summary>
-    public static DefeatFeedback DefeatCard(Scene scene, Tower.Main main)
+    public static DefeatFeedback DefeatCard(Scene scene, Towers.Main main)
     {
         var canvas = Canvas(scene, "DefeatCanvas", sortOrder: 60);
-        canvas.GetComponent<Canvas>()!.ReferenceWidth = 700;
+        canvas.GetComponent<Canvas>()!.MinWidth = 700;
         // High on the screen, so the fight that was lost stays in view below it.
         var card = Rect(scene, "DefeatCard", canvas, new Vector2(0, 150), new Vector2(560, 200));
         card.AddComponent(new UiImage { Color = Palette.Panel, Shape = UiShape.RoundedRect, RaycastTarget = false });

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Stackfight.Game.Enemies;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;

@@ -7,8 +7,8 @@ namespace Stackfight.Game.Scenes;
 public sealed class EffectTemplates
 {
     public Template Gain { get; } = Particle("GainEffect", ParticleKind.Sparkle, Palette.Gold, Palette.LabelHero, 34, 1.2f, 5f);
-    public Template Hit { get; } = Particle("FightEffect", ParticleKind.Burst, Color.White, Color.FromHex(0xFFB347), 26, 0.6f, 9f);
-    public Template Explosion { get; } = Particle("Explosion", ParticleKind.Explosion, Color.FromHex(0xFF7A1A), Color.FromHex(0x3A3A3A), 44, 1.3f, 8f);
+    public Template Hit { get; } = Particle("FightEffect", ParticleKind.Burst, Palette.HitFlash, Palette.HitSpark, 26, 0.6f, 9f);
+    public Template Explosion { get; } = Particle("Explosion", ParticleKind.Explosion, Palette.ExplosionFire, Palette.ExplosionSmoke, 44, 1.3f, 8f);
 
     public static Template Particle(string name, ParticleKind kind, Color color, Color second, int count, float lifetime, float speed) =>
         new(name, n => n.AddComponent(new ParticleEffect

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Enemies;
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -94,36 +94,36 @@ public static class EnemyFactory
 
     private static (Color, Color, float) Look(EnemyKind kind) => kind switch
     {
-        EnemyKind.DoubleAttack => (Color.FromHex(0xFF8A3D), Color.FromHex(0x8A3A12), TowerSceneBuilder.CharacterScale),
-        EnemyKind.Kamikaze => (Color.FromHex(0xF2C230), Color.FromHex(0x2E2E2E), TowerSceneBuilder.CharacterScale),
-        EnemyKind.Swapper => (Color.FromHex(0x2EC4B6), Color.FromHex(0x1B6F68), TowerSceneBuilder.CharacterScale),
-        EnemyKind.Boss => (Color.FromHex(0x7A1F2B), Color.FromHex(0x3A0E14), 1.75f),
-        EnemyKind.SummonHell => (Palette.Hell, Color.FromHex(0x5A1A05), 1.1f),
-        EnemyKind.SummonSnow => (Palette.Snow, Color.FromHex(0x2A6F8F), 1.1f),
-        EnemyKind.SummonStone => (Palette.Stone, Color.FromHex(0x4A4038), 1.1f),
-        EnemyKind.SummonVoid => (Palette.Void, Color.FromHex(0x3A1566), 1.1f),
+        EnemyKind.DoubleAttack => (Palette.DoubleAttack, Palette.DoubleAttackDark, TowerSceneBuilder.CharacterScale),
+        EnemyKind.Kamikaze => (Palette.Kamikaze, Palette.KamikazeDark, TowerSceneBuilder.CharacterScale),
+        EnemyKind.Swapper => (Palette.Swapper, Palette.SwapperDark, TowerSceneBuilder.CharacterScale),
+        EnemyKind.Boss => (Palette.Boss, Palette.BossDark, 1.75f),
+        EnemyKind.SummonHell => (Palette.Hell, Palette.HellDark, 1.1f),
+        EnemyKind.SummonSnow => (Palette.Snow, Palette.SnowDark, 1.1f),
+        EnemyKind.SummonStone => (Palette.Stone, Palette.StoneDark, 1.1f),
+        EnemyKind.SummonVoid => (Palette.Void, Palette.VoidDark, 1.1f),
         _ => (Palette.Enemy, Palette.EnemyDark, TowerSceneBuilder.CharacterScale),
     };
 
     private static DoubleAttackEnemy DoubleAttack(Scene scene, Node root, Character figure)
     {
         var aura = scene.CreateNode("Aura", new Vector3(0, 1.6f, 0), root);
-        aura.AddComponent(new ParticleEffect { Kind = ParticleKind.Smoke, Color = Color.FromHex(0xB04DFF), SecondColor = Color.FromHex(0x4A1A7A), Count = 22, Lifetime = 1.2f, Speed = 1.5f, Loop = true, Seed = 9 });
+        aura.AddComponent(new ParticleEffect { Kind = ParticleKind.Smoke, Color = Palette.Aura, SecondColor = Palette.AuraDark, Count = 22, Lifetime = 1.2f, Speed = 1.5f, Loop = true, Seed = 9 });
         aura.SetActive(false);
         var e = root.AddComponent(new DoubleAttackEnemy());
         e.appearEffect = aura;
         e.body = figure.Body;
-        e.matherial = new Material("rage", Color.FromHex(0x8E2DE2)) { Emission = 0.55f };
+        e.matherial = new Material("rage", Palette.Rage) { Emission = 0.55f };
         return e;
     }
 
     private static KamikazeEnemy Kamikaze(Scene scene, Node root, EffectTemplates fx)
     {
         var bomb = scene.CreateNode("Bomb", new Vector3(0.75f, 1.15f, 0.35f), root);
-        bomb.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.95f), Material = new Material("bomb", Color.FromHex(0x222228)) });
+        bomb.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.95f), Material = new Material("bomb", Palette.Bomb) });
         var fuse = scene.CreateNode("Fuse", new Vector3(0, 0.55f, 0), bomb);
-        fuse.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.22f), Material = new Material("fuse", Color.FromHex(0xFF9A1F)) { Emission = 1f }, CastShadow = false });
-        fuse.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Color.FromHex(0xFFC04D), SecondColor = Color.FromHex(0xFF5A1F), Count = 8, Lifetime = 0.5f, Speed = 1.5f, Loop = true, ParticleSize = 0.15f, Seed = 4 });
+        fuse.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.22f), Material = new Material("fuse", Palette.Fuse) { Emission = 1f }, CastShadow = false });
+        fuse.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Palette.FuseSpark, SecondColor = Palette.FuseGlow, Count = 8, Lifetime = 0.5f, Speed = 1.5f, Loop = true, ParticleSize = 0.15f, Seed = 4 });
         var e = root.AddComponent(new KamikazeEnemy());
         e.bomb = bomb;
         e.explosionPrefab = fx.Explosion;
@@ -133,7 +133,7 @@ public static class EnemyFactory
     private static SwapperEnemy Swapper(Scene scene, Node root)
     {
         var swirl = scene.CreateNode("Swirl", new Vector3(0, 1.8f, 0), root);
-        swirl.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Color.FromHex(0x5CF2FF), SecondColor = Color.FromHex(0xFF5CF2), Count = 26, Lifetime = 1f, Speed = 2.5f, Loop = true, Seed = 3 });
+        swirl.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Color = Palette.Swirl, SecondColor = Palette.SwirlSecond, Count = 26, Lifetime = 1f, Speed = 2.5f, Loop = true, Seed = 3 });
         swirl.SetActive(false);
         var e = root.AddComponent(new SwapperEnemy());
         e.effect = swirl;

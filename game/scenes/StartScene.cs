@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
@@ -9,7 +9,7 @@ namespace Stackfight.Game.Scenes;
 /// <summary>The scene the game opens first: the services node, which outlives every load, and its entrance.</summary>
 public static class StartScene
 {
-    public const string Name = Progress.Progress.StartScene;
+    public const string Name = Progress.StartScene;
 
     public static void Build(Scene scene)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 
@@ -20,7 +20,7 @@ public sealed class TowerFraming : Component
     private const float MinDistance = 26f;
 
     private readonly List<Vector3> _points = new();
-    private readonly HashSet<Tower.Tower> _inPlay = new();
+    private readonly HashSet<Tower> _inPlay = new();
     private Vector2 _fittedScreen;
     private Vector3 _offset;
     private bool _fitted;
@@ -88,14 +88,14 @@ public sealed class TowerFraming : Component
         {
             // The opening sweep shows the pair of towers under the rig as it passes.
             foreach (var t in Main.towersContainer.Children)
-                if (t.GetComponent<Tower.Tower>() is { } tower && !tower.Node.IsDestroyed &&
+                if (t.GetComponent<Tower>() is { } tower && !tower.Node.IsDestroyed &&
                     MathF.Abs(MathF.Abs(t.Position.X - rigX) - TowerSceneBuilder.TowerSpacing / 2) < 3f)
                     _inPlay.Add(tower);
             return;
         }
         if (Main.heroTower is { } own && !own.Node.IsDestroyed) _inPlay.Add(own);
         if (Main.currentEnemyTower is { } enemy && !enemy.Node.IsDestroyed) _inPlay.Add(enemy);
-        if (Main.hero.GetComponentInParent<Tower.Tower>() is { } standing && !standing.Node.IsDestroyed) _inPlay.Add(standing);
+        if (Main.hero.GetComponentInParent<Tower>() is { } standing && !standing.Node.IsDestroyed) _inPlay.Add(standing);
     }
 
     private Vector3 Solve(Camera camera, Vector2 screen)
@@ -168,14 +168,14 @@ public sealed class TowerFraming : Component
     /// Floors slide for half a second when one is added or taken; <paramref name="ahead"/> also takes in where they
     /// are going, so the lens starts to make room as soon as a floor is added.
     /// </summary>
-    private static (Vector3 Min, Vector3 Max) Box(Tower.Tower tower, bool ahead = false)
+    private static (Vector3 Min, Vector3 Max) Box(Tower tower, bool ahead = false)
     {
         var p = tower.Node.Position;
-        var top = p.Y + Tower.Tower.BlockHeight;
-        if (ahead) top = p.Y + tower.towerBlocks.Count * Tower.Tower.BlockHeight + TowerSceneBuilder.RoofHeight + 0.3f;
+        var top = p.Y + Tower.BlockHeight;
+        if (ahead) top = p.Y + tower.towerBlocks.Count * Tower.BlockHeight + TowerSceneBuilder.RoofHeight + 0.3f;
         if (tower.roof != null && !tower.roof.IsDestroyed) top = MathF.Max(top, tower.roof.Position.Y + TowerSceneBuilder.RoofHeight + 0.3f);
         foreach (var block in tower.towerBlocks)
-            if (!block.IsDestroyed) top = MathF.Max(top, block.Node.Position.Y + Tower.Tower.BlockHeight);
+            if (!block.IsDestroyed) top = MathF.Max(top, block.Node.Position.Y + Tower.BlockHeight);
         var half = TowerSceneBuilder.TowerHalfWidth;
         return (new Vector3(p.X - half, p.Y - 0.6f, p.Z - 3.4f), new Vector3(p.X + half, top, p.Z + 3.4f));
     }
@@ -184,7 +184,7 @@ public sealed class TowerFraming : Component
     {
         foreach (var t in Main.towersContainer.Children)
         {
-            var tower = t.GetComponent<Tower.Tower>();
+            var tower = t.GetComponent<Tower>();
             if (tower == null) continue;
             var area = t.GetComponent<ViewArea>() ?? t.AddComponent(new ViewArea { Name = t.Name });
             area.Enabled = _inPlay.Contains(tower) && !t.IsDestroyed;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Enemies;
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Outline;
 using Stackfight.Platform.Physics;
@@ -79,6 +79,8 @@ public static class TowerSceneBuilder
         CommonUi.DefeatCard(scene, main);
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
         if (level.Tutorial) BuildTutorialHand(scene);
+        foreach (var problem in TowerSceneCheck.Validate(main))
+            scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);
     }
 
     // The hero lands on the left of a floor; its enemies share the rest, far enough apart that their badges never
@@ -97,19 +99,19 @@ public static class TowerSceneBuilder
         _ => 2.05f,
     };
 
-    private static Tower.Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
+    private static Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
     {
         var node = scene.CreateNode(name, new Vector3(x, 0, 0), container);
-        var tower = node.AddComponent<Tower.Tower>();
+        var tower = node.AddComponent<Tower>();
         tower.towerBlockPrefab = floorTemplate;
         for (var f = 0; f < floors; f++)
         {
             var floor = floorTemplate.Instantiate(scene, node);
             floor.Name = $"Floor{f}";
-            floor.LocalPosition = new Vector3(0, f * Tower.Tower.BlockHeight, 0);
+            floor.LocalPosition = new Vector3(0, f * Tower.BlockHeight, 0);
             layout.Floors[(towerIndex, f)] = floor.GetComponent<TowerBlock>()!;
         }
-        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.Tower.BlockHeight, 0), node);
+        var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.BlockHeight, 0), node);
         // The eave is a plate wider than the roof's foot, and the roof stands on top of it: nothing pokes through.
         var roofColor = towerIndex == 0 ? Palette.HeroDark : Palette.Roof;
         roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(10.2f, 0.45f, 7.4f), Offset = new Vector3(0, 0.22f, 0), Material = new Material("eave", Palette.TowerDark) });
@@ -125,12 +127,12 @@ public static class TowerSceneBuilder
     {
         var wall = new Material(isHero ? "hero-wall" : "wall", isHero ? Palette.HeroTower : Palette.Tower);
         var trim = new Material(isHero ? "hero-trim" : "trim", isHero ? Palette.HeroDark : Palette.TowerDark);
-        var window = new Material("window", Color.FromHex(0x2B3A55));
+        var window = new Material("window", Palette.Window);
         return new Template("Floor", root =>
         {
             var scene = root.Scene;
             root.Layer = Layers.TowerBlock;
-            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.Tower.BlockHeight / 2, 0), IsTrigger = true });
+            root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.BlockHeight / 2, 0), IsTrigger = true });
             var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.3f });
             outline.Enabled = false;
             void Box(string name, Vector3 pos, Vector3 size, Material m)
@@ -176,7 +178,7 @@ public static class TowerSceneBuilder
         var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, 0, 0);
         var node = scene.CreateNode("Main Camera", pos);
         var lens = scene.CreateNode("Lens", new Vector3(0, 14, -60), node);
-        var camera = lens.AddComponent(new Camera { FieldOfView = FieldOfView, Far = 3000, Background = Color.FromHex(0x6EC6FF), BackgroundBottom = Color.FromHex(0xFFE3B3) });
+        var camera = lens.AddComponent(new Camera { FieldOfView = FieldOfView, Far = 3000, Background = Palette.Sky, BackgroundBottom = Palette.SkyHorizon });
         var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
         plane.Layer = Layers.MovePlane;
         plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });

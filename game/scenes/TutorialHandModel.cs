@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 
@@ -17,9 +17,9 @@ public static class TutorialHandModel
     public static void Build(Scene scene)
     {
         var idle = new Material("hand-idle", Color.FromHex(0xFFFFFF)) { Emission = 0.25f };
-        var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.45f };
+        var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.7f };
         var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));
-        hand.LocalScale = new Vector3(1.25f);
+        hand.LocalScale = new Vector3(1.4f);
         // The glove is laid out pointing up; turned 75 degrees, its finger points left and a little up.
         var glove = scene.CreateNode("Glove", hand);
         glove.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.31f);

@@ -23,8 +23,9 @@ public sealed class VictoryRoute : Component
     {
         if (_shown) return;
         _shown = true;
-        var last = Engine.SceneCount - Progress.Progress.NonLevelScenes;
-        var way = LevelRoute.BuiltIn.WayFrom(Progress.Progress.LevelNumber(Engine), last);
+        if (Engine.Services.TryGet<Platform.Storage.IKeyValueStore>() == null) return;
+        var last = Engine.SceneCount - Progression.Progress.NonLevelScenes;
+        var way = LevelRoute.BuiltIn.WayFrom(Progression.Progress.LevelNumber(Engine), last);
         if (way.Count == 0) return;
         var boss = way[^1].Boss!;
         Caption.Text = way.Count == 1

@@ -1,4 +1,4 @@
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Recording;

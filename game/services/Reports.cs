@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Stackfight.Game.Progression;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 
@@ -30,7 +31,7 @@ public static partial class Reports
     public static void SendTowerLevelStarted(Engine engine) =>
         Analytics(engine).Track(LevelStarted, new[]
         {
-            AnalyticsProperty.Of("LevelNumber", Progress.Progress.LevelNumber(engine)),
+            AnalyticsProperty.Of("LevelNumber", Progress.LevelNumber(engine)),
             AnalyticsProperty.Of("SceneNumber", SceneNumber(engine.ActiveSceneName)),
         });
 
@@ -38,7 +39,7 @@ public static partial class Reports
     public static void SendBossLevelStarted(Engine engine) =>
         Analytics(engine).Track(LevelStarted, new[]
         {
-            AnalyticsProperty.Of("LevelNumber", Progress.Progress.LevelNumber(engine)),
+            AnalyticsProperty.Of("LevelNumber", Progress.LevelNumber(engine)),
             AnalyticsProperty.Of("SceneNumber", engine.ActiveSceneName),
         });
 
@@ -46,7 +47,7 @@ public static partial class Reports
     {
         var props = new List<AnalyticsProperty>
         {
-            AnalyticsProperty.Of("LevelNumber", Progress.Progress.LevelNumber(engine)),
+            AnalyticsProperty.Of("LevelNumber", Progress.LevelNumber(engine)),
             AnalyticsProperty.Of("SceneNumber", SceneNumber(engine.ActiveSceneName)),
             AnalyticsProperty.Of("Status", status),
         };
@@ -57,11 +58,11 @@ public static partial class Reports
     public static void SendBossLevelFinished(Engine engine) =>
         Analytics(engine).Track(LevelFinished, new[]
         {
-            AnalyticsProperty.Of("LevelNumber", Progress.Progress.LevelNumber(engine)),
+            AnalyticsProperty.Of("LevelNumber", Progress.LevelNumber(engine)),
             AnalyticsProperty.Of("SceneNumber", engine.ActiveSceneName),
             AnalyticsProperty.Of("Status", "Win"),
         });
 
     public static void SetCurrentLevel(Engine engine) =>
-        Analytics(engine).SetProfile(CurrentLevel, Progress.Progress.LevelNumber(engine));
+        Analytics(engine).SetProfile(CurrentLevel, Progress.LevelNumber(engine));
 }

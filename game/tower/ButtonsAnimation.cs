@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>Gives an on-screen button a pressed look: it sinks by 10 and, with a group opacity, turns a little transparent.</summary>
 public sealed class ButtonsAnimation : Component, IPointerDownHandler, IPointerUpHandler

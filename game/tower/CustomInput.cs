@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Platform.Input;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 public delegate Vector3 GetClickPositionDelegate();
 public delegate bool IsClickedDelegate();

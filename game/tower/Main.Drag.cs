@@ -6,7 +6,7 @@ using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 public sealed partial class Main
 {

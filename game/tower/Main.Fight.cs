@@ -1,13 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Enemies;
+using Stackfight.Game.Levels;
 using Stackfight.Game.Services;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Text;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 public sealed partial class Main
 {
@@ -28,11 +28,13 @@ public sealed partial class Main
                 _lastEnemyName = e.Node.Name;
                 yield return Wait.Seconds(0.1);
                 yield return Wait.For(e.StartSequence(e.BeginFight(hero)));
-                _lastEnemyScore = e.score.ToString(CultureInfo.InvariantCulture);
+                _lastEnemyScore = LevelLabels.Show(e.score);
                 Node loser;
                 RigidBody[] rigs;
                 Animator anim;
-                if (heroScore < e.score)
+                var met = new FightNumbers(heroScore, e.score);
+                var kept = Rules.Settle(e.Kind, met);
+                if (!Rules.HeroWins(e.Kind, met))
                 {
                     winner = e.Node;
                     loser = hero;
@@ -41,7 +43,6 @@ public sealed partial class Main
                     loserLabel = heroScoreText;
                     winnerLabel = e.Label;
                     heroState = State.dead;
-                    e.score = unchecked(e.score + heroScore);
                     isGameOver = true;
                     Engine.PlaySound("lose");
                 }
@@ -54,9 +55,10 @@ public sealed partial class Main
                     loserLabel = e.Label;
                     winnerLabel = heroScoreText;
                     currentTowerBlock!.enemies.Remove(e);
-                    heroScore = unchecked(heroScore + e.score);
                     Engine.PlaySound("hit");
                 }
+                e.score = kept.Enemy;
+                SetHeroScore(kept.Hero);
                 var away = winner.Position - loser.Position;
                 var dir = Vector3.UnitY - (away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.Zero);
                 BodyDestroy(rigs, dir, anim);
@@ -102,7 +104,7 @@ public sealed partial class Main
     /// <summary>The loser's label flies into the winner's, which pops and shows the new number; then the next link.</summary>
     public IEnumerator<Wait> Gain(TextLabel loserText, TextLabel winnerText)
     {
-        MoveTo.Start(loserText.Node, loserText.Node.Position, winnerText.Node.Position, 0.2f);
+        MoveTo.Start(loserText.Node, loserText.Node.Position, winnerText.Node.Position, (float)FightTimings.LabelPop);
         var loserAnim = loserText.Node.GetComponent<Animator>();
         loserAnim?.Rebind();
         loserAnim?.Play("Fade");
@@ -110,12 +112,12 @@ public sealed partial class Main
         winnerAnim?.Rebind();
         winnerAnim?.Play("Gain");
         Engine.PlaySound("gain");
-        yield return Wait.Seconds(0.2);
-        heroScoreText.Text = heroScore.ToString(CultureInfo.InvariantCulture);
+        yield return Wait.Seconds(FightTimings.LabelPop);
+        ShowHeroScore();
         if (isGameOver)
         {
             var winnerEnemy = currentTowerBlock?.GetCurrentEnemy();
-            if (winnerEnemy != null) winnerEnemy.Label.Text = winnerEnemy.score.ToString(CultureInfo.InvariantCulture);
+            if (winnerEnemy != null) winnerEnemy.Label.Text = LevelLabels.Show(winnerEnemy.score);
         }
         yield return Wait.Seconds(0.1);
         StartSequence(Fight());
@@ -133,7 +135,7 @@ public sealed partial class Main
         SendLevelFinished();
         yield return Wait.Seconds(1);
         loadingContainer.Play("End");
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(FightTimings.CoverToLoad);
         Engine.LoadScene(Engine.ActiveSceneName);
     }
 
@@ -145,29 +147,16 @@ public sealed partial class Main
         return true;
     }
 
-    public IEnumerator<Wait> Victory()
-    {
-        var store = Progress.Progress.Store(Engine);
-        var level = store.GetInt(Progress.Progress.LevelNumberKey, 0);
-        Reports.Analytics(Engine).SetProfile(Reports.CurrentLevel, level);
-        ShowInterstitialAd();
-        Engine.PlaySound("win");
-        yield return Wait.Seconds(1);
-        confetti.SetActive(true);
-        yield return Wait.Seconds(0.5);
-        victoryContainer.SetActive(true);
-        victoryContainer.GetComponent<Animator>()?.Play("Appear");
-        var next = unchecked(level + 1);
-        levelText.Text = "LEVEL " + next.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(Progress.Progress.LevelNumberKey, next);
-    }
+    /// <summary>The won level's flourish; "LevelFinished" has gone out just before it starts.</summary>
+    public IEnumerator<Wait> Victory() =>
+        VictoryFlourish.Play(Engine, report: null, ShowInterstitialAd, advance: true, confetti, victoryContainer, levelText);
 
     public void StartNextLevel() => StartSequence(PlayAnimEnd());
 
     public IEnumerator<Wait> PlayAnimEnd()
     {
         loadingContainer.Play("End");
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(FightTimings.CoverToLoad);
         Engine.LoadScene(DefineNextScene());
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Stackfight.Game.Progress;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Animation;
@@ -9,7 +10,7 @@ using Stackfight.Platform.Physics;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>
 /// The tower level's controller: the hero's state and number, the towers, the drag bookkeeping, the fights and
@@ -56,6 +57,9 @@ public sealed partial class Main : Component
     private string _lastEnemyScore = "";
     public InputMethod performMovement = () => { };
 
+    /// <summary>The fight rules this level plays by; the level tools read the same table.</summary>
+    public FightTable Rules { get; set; } = FightTable.Standard;
+
     internal string LastEnemyName => _lastEnemyName;
     internal string LastEnemyScore => _lastEnemyScore;
 
@@ -72,21 +76,22 @@ public sealed partial class Main : Component
     {
         Engine.Log.Write("StartLevel");
         LoadLevelSettings();
-        var store = Progress.Progress.Store(Engine);
-        Engine.Log.Write(store.GetInt(Progress.Progress.LevelNumberKey, 0).ToString(CultureInfo.InvariantCulture) + "  " +
-                         store.GetString(Progress.Progress.CurrentSceneKey, ""));
+        var store = Progress.Store(Engine);
+        Engine.Log.Write(store.GetInt(Progress.LevelNumberKey, 0).ToString(CultureInfo.InvariantCulture) + "  " +
+                         store.GetString(Progress.CurrentSceneKey, ""));
         SendLevelStarted();
     }
 
     public void LoadLevelSettings()
     {
         DefineInputMethod();
-        var store = Progress.Progress.Store(Engine);
-        store.SetString(Progress.Progress.CurrentSceneKey, Engine.ActiveSceneName);
-        store.SetInt(Progress.Progress.LevelNumberKey, store.GetInt(Progress.Progress.LevelNumberKey, 0));
+        var store = Progress.Store(Engine);
+        store.SetString(Progress.CurrentSceneKey, Engine.ActiveSceneName);
+        store.SetInt(Progress.LevelNumberKey, store.GetInt(Progress.LevelNumberKey, 0));
         Engine.TargetFrameRate = 45;
-        if (!int.TryParse(heroScoreText.Text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out heroScore))
+        if (!LevelLabels.TryHeroNumber(heroScoreText.Text, out var start, out _))
             Engine.Log.Write($"{Engine.ActiveSceneName}: the hero label '{heroScoreText.Text}' is not an integer; the hero starts with 0");
+        SetHeroScore(start);
         towers = new List<Tower>();
         foreach (var child in towersContainer.Children)
         {
@@ -101,6 +106,20 @@ public sealed partial class Main : Component
         }
         currentEnemyTower = towers[1];
     }
+
+    /// <summary>
+    /// The one writer of <see cref="heroScore"/>: every change of the hero's number, by the level or by an enemy,
+    /// goes through here. With <paramref name="show"/> his label shows the new number at once; otherwise it shows
+    /// it when the fight's gain animation says so (<see cref="ShowHeroScore"/>).
+    /// </summary>
+    public void SetHeroScore(int value, bool show = false)
+    {
+        heroScore = value;
+        if (show) ShowHeroScore();
+    }
+
+    /// <summary>Puts the hero's number on his label; the label is never read back.</summary>
+    public void ShowHeroScore() => heroScoreText.Text = LevelLabels.Show(heroScore);
 
     public void DefineInputMethod() =>
         performMovement = Engine.IsDevelopmentEnvironment ? MoveByMouse : MoveByTouch;
@@ -121,5 +140,5 @@ public sealed partial class Main : Component
         Reports.SendTowerLevelFinished(Engine, status, status == "Lose" ? cause : null);
     }
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Platform.Engine;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>The side camera: an opening sweep from the far end back to the start, then one tower step per cleared tower.</summary>
 public sealed class MainCamera : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Platform.Engine;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>Moves its node in a straight line from a start to an end position in a given time, after a delay, then removes itself.</summary>
 public sealed class MoveTo : Component

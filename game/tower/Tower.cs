@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackfight.Platform.Engine;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>A stack of floors with a roof; floors slide when one is removed or added, and an emptied tower sinks away.</summary>
 public sealed class Tower : Component

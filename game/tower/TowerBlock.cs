@@ -1,7 +1,7 @@
 using Stackfight.Game.Enemies;
 using Stackfight.Platform.Engine;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>A floor of a tower: its stand point and the enemies on it, the first of which fights next.</summary>
 public sealed class TowerBlock : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 
-namespace Stackfight.Game.Tower;
+namespace Stackfight.Game.Towers;
 
 /// <summary>A hand that shows a first-time player the drag, over and over, until the hero's first fight begins.</summary>
 public sealed class TutorialHandLogic : Component

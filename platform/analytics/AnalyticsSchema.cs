@@ -9,7 +9,7 @@ internal static class AnalyticsSchema
     // only once the receiver has acknowledged their batch, so a crash or kill loses nothing; a batch that was sent
     // but not yet marked goes again with the same ids, which the receiver can drop. exported = 2 marks a record
     // the receiver refused for good (kept here, never sent again).
-    public const string Create = """
+    public const string CreateTables = """
         CREATE TABLE IF NOT EXISTS meta (
             key   TEXT PRIMARY KEY,
             value TEXT NOT NULL
@@ -26,8 +26,13 @@ internal static class AnalyticsSchema
             value      TEXT,
             exported   INTEGER NOT NULL DEFAULT 0
         );
-        CREATE INDEX IF NOT EXISTS records_outbox ON records (exported, seq);
         """;
+
+    /// <summary>Created only once the tables are known to be ours.</summary>
+    public const string CreateIndexes = "CREATE INDEX IF NOT EXISTS records_outbox ON records (exported, seq);";
+
+    /// <summary>Rows that are done with (acknowledged or refused for good) and older than the cutoff.</summary>
+    public const string Prune = "DELETE FROM records WHERE seq IN (SELECT seq FROM records WHERE exported <> 0 AND time < $cutoff ORDER BY seq LIMIT $limit);";
 
     public const string Insert = """
         INSERT INTO records (id, time, session_id, install_id, kind, name, properties, value)
@@ -37,7 +42,8 @@ internal static class AnalyticsSchema
     public const string Columns = "seq, id, time, session_id, install_id, kind, name, properties, value, exported";
 
     /// <summary>Fails when a table lacks a column the reports use (a damaged schema still opens and passes the integrity check).</summary>
-    public const string CheckColumns = $"SELECT {Columns} FROM records LIMIT 0; SELECT key, value FROM meta LIMIT 0;";
+    /// <remarks>One statement each: an error in a later statement of one command text can go unreported.</remarks>
+    public static readonly string[] CheckColumns = [$"SELECT {Columns} FROM records LIMIT 0;", "SELECT key, value FROM meta LIMIT 0;"];
 
     public const string SelectAll = $"SELECT {Columns} FROM records ORDER BY seq;";
 

@@ -3,7 +3,8 @@ namespace Stackfight.Platform.Analytics;
 /// <summary>
 /// Waits between failed export attempts: exponential from the first wait up to the cap, each wait drawn between
 /// half and all of its step from a seeded source, so a fleet of installs does not come back in step while a test
-/// sees the same waits every run. A receiver's Retry-After is honoured up to the cap.
+/// sees the same waits every run. A receiver's Retry-After is honoured up to the cap, as a wait no shorter than
+/// the back-off's own: "Retry-After: 0" or a date in the past must not turn the back-off into a busy loop.
 /// </summary>
 internal sealed class ExportBackoff(TimeSpan initial, TimeSpan max, int seed)
 {
@@ -13,9 +14,10 @@ internal sealed class ExportBackoff(TimeSpan initial, TimeSpan max, int seed)
     /// <param name="retryAfter">What the receiver asked for, if anything.</param>
     public TimeSpan Next(int failures, TimeSpan? retryAfter = null)
     {
-        if (retryAfter is { } asked) return asked < max ? (asked < TimeSpan.Zero ? TimeSpan.Zero : asked) : max;
-        var step = initial.TotalMilliseconds * Math.Pow(2, Math.Min(failures - 1, 30));
+        var step = initial.TotalMilliseconds * Math.Pow(2, Math.Min(Math.Max(failures, 1) - 1, 30));
         step = Math.Min(step, max.TotalMilliseconds);
-        return TimeSpan.FromMilliseconds(step / 2 + _jitter.NextDouble() * step / 2);
+        var own = TimeSpan.FromMilliseconds(step / 2 + _jitter.NextDouble() * step / 2);
+        if (retryAfter is { } asked) return asked >= max ? max : asked > own ? asked : own;
+        return own;
     }
 }

@@ -10,7 +10,11 @@ namespace Stackfight.Platform.Analytics;
 /// exported only after the receiver answered its batch with HTTP 200; until then it stays in the database, so a
 /// crash, a kill or a receiver that is down loses nothing, and a batch that was acknowledged but not yet marked
 /// goes again with the same event ids. 429, 5xx and network failures are retried with exponential back-off and
-/// seeded jitter; a batch refused with 400/413 is split until the one refused record is found and set aside.
+/// seeded jitter; a batch refused with 400/413 is split until one refused record is alone, and that record is set
+/// aside for good only when the receiver takes an empty request at the same time (so the fault is the record's):
+/// a receiver that refuses everything only delays the records, with back-off. One exporter sends per database:
+/// each holds "analytics.db.export-lock" while it runs, and another one waits until that exporter is gone, so two
+/// running games (or the game and <c>analytics export</c>) never send the same records twice.
 /// Nothing here runs on the game thread: <see cref="Notify"/> only signals. The exporter owns its thread and HTTP
 /// client; <see cref="Dispose"/> stops the thread (cancelling a request in flight) and is safe to call twice.
 /// </summary>
@@ -25,6 +29,8 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     private readonly object _gate = new();
     private Thread? _worker;
     private bool _disposed;
+    private FileStream? _lock;
+    private bool _lockedOutLogged;
 
     private long _acknowledged, _requests, _failed, _refused, _drainedRounds, _roundsStarted, _lastDrainedRound;
     private string? _lastProblem;
@@ -40,6 +46,15 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     }
 
     public Uri LogsUri => _options.LogsUri;
+
+    /// <summary>The file whose lock says that an exporter sends this database's records.</summary>
+    public string LockPath => _databasePath + ".export-lock";
+
+    /// <summary>True once this exporter holds the lock (and is the one that sends).</summary>
+    public bool HoldsLock
+    {
+        get { lock (_gate) return _lock != null; }
+    }
 
     public OtlpExportStatus Status
     {
@@ -107,6 +122,40 @@ public sealed class OtlpAnalyticsExporter : IDisposable
         worker?.Join(TimeSpan.FromSeconds(10));
         _stop.Dispose();
         _wake.Dispose();
+        lock (_gate)
+        {
+            _lock?.Dispose();
+            _lock = null;
+        }
+    }
+
+    /// <summary>Takes the per-database lock; false while another exporter holds it.</summary>
+    private bool TakeLock()
+    {
+        lock (_gate)
+        {
+            if (_lock != null) return true;
+            try
+            {
+                // FileShare.None is an exclusive lock on the file, between processes as within this one.
+                _lock = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+                _lockedOutLogged = false;
+                return true;
+            }
+            catch (IOException e) when (e is not (DirectoryNotFoundException or PathTooLongException) && File.Exists(LockPath))
+            {
+                // The file is there and will not open exclusively: another exporter holds it.
+                _lastProblem = $"another exporter sends the records of {_databasePath}";
+                if (!_lockedOutLogged) _log.Write($"Analytics export: another exporter sends the records of {_databasePath} ({e.Message}); waiting until it stops");
+                _lockedOutLogged = true;
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // No lock can be made here at all (a read-only folder): nobody else can mark records either.
+                return true;
+            }
+        }
     }
 
     private void Run()
@@ -146,6 +195,7 @@ public sealed class OtlpAnalyticsExporter : IDisposable
         AnalyticsOutbox? outbox = null;
         try
         {
+            if (File.Exists(_databasePath) && !TakeLock()) return _options.IdlePoll;
             outbox = AnalyticsOutbox.TryOpen(_databasePath);
             while (outbox != null && !_stop.IsCancellationRequested && _enabled())
             {
@@ -167,6 +217,16 @@ public sealed class OtlpAnalyticsExporter : IDisposable
                         break;
                     case OtlpSendOutcome.Refused:
                         Failed(result.Detail);
+                        // A receiver that refuses every request (a proxy, a broken collector) must not cost the
+                        // records: the record is at fault only when the receiver takes an empty request.
+                        var probe = sender.Send(OtlpLogEncoding.EmptyRequest, _stop.Token);
+                        lock (_gate) _requests++;
+                        if (probe.Outcome != OtlpSendOutcome.Acknowledged)
+                        {
+                            state.Failures++;
+                            return Problem(state, $"{result.Detail}, and an empty request gets {(probe.Detail.Length > 0 ? probe.Detail : "no better")}",
+                                backoff.Next(state.Failures, probe.RetryAfter));
+                        }
                         outbox.MarkRefused(new[] { batch[0].Sequence });
                         lock (_gate) _refused++;
                         _log.Write($"Analytics export: the receiver refused record {batch[0].Id} ({result.Detail}); it stays local and is not sent again");

@@ -7,7 +7,10 @@ namespace Stackfight.Platform.Analytics;
 
 /// <summary>
 /// POSTs OTLP/HTTP JSON log requests and sorts the answers by what the exporter must do next. Synchronous: it
-/// runs on the exporter's own thread. Owns its HTTP client.
+/// runs on the exporter's own thread. Owns its HTTP client. Redirects are never followed: a 301/302 would turn the
+/// POST into a GET without its records (which the other host may well answer with 200), and a 307/308 would hand
+/// the records to a host nobody configured; either is a refusal to be tried again later. Of an answer's body only
+/// the first <see cref="MaxAnswerBytes"/> are read, as they arrive.
 /// </summary>
 internal sealed class OtlpHttpSender : IDisposable
 {
@@ -23,6 +26,7 @@ internal sealed class OtlpHttpSender : IDisposable
             ConnectTimeout = timeout,
             // A receiver behind a load balancer may move; do not hold one connection for ever.
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            AllowAutoRedirect = false,
         };
         _client = new HttpClient(handler) { Timeout = timeout };
     }
@@ -34,10 +38,16 @@ internal sealed class OtlpHttpSender : IDisposable
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         try
         {
-            using var response = _client.Send(request, HttpCompletionOption.ResponseContentRead, stop);
+            // Headers first: the body is read up to the cap and no further, however much the receiver sends.
+            using var response = _client.Send(request, HttpCompletionOption.ResponseHeadersRead, stop);
             var status = (int)response.StatusCode;
             var answer = ReadAnswer(response, stop);
             if (response.StatusCode == HttpStatusCode.OK) return new(OtlpSendOutcome.Acknowledged, "", null, RejectedCount(answer));
+            if (status is >= 300 and < 400)
+            {
+                var to = response.Headers.Location is { } location ? " to " + (location.IsAbsoluteUri ? OtlpExportOptions.Printable(location) : location.OriginalString) : "";
+                return new(OtlpSendOutcome.Misconfigured, $"HTTP {status}: a redirect{to}, not followed (configure the address the receiver names)");
+            }
             var detail = $"HTTP {status}{(answer.Length > 0 ? ": " + Shorten(answer) : "")}";
             if (status is 429 or >= 500) return new(OtlpSendOutcome.Retry, detail, RetryAfter(response));
             if (status is 400 or 413) return new(OtlpSendOutcome.Refused, detail);

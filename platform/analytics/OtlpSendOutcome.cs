@@ -9,9 +9,9 @@ internal enum OtlpSendOutcome
     /// <summary>429, 5xx, no network, a timeout: send the same batch again after a wait.</summary>
     Retry,
 
-    /// <summary>400 or 413: this batch will never be taken as it is; send fewer records.</summary>
+    /// <summary>400 or 413: this batch may never be taken as it is; send fewer records (and ask the receiver whether it takes anything at all).</summary>
     Refused,
 
-    /// <summary>Any other answer (401, 404, ...): the address or its access is wrong; wait long and try again.</summary>
+    /// <summary>Any other answer (401, 404, a redirect, ...): the address or its access is wrong; wait long and try again.</summary>
     Misconfigured,
 }

@@ -1,283 +1,271 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Stackfight.Platform.Log;
-using Stackfight.Platform.Storage;
 
 namespace Stackfight.Platform.Analytics;
 
 /// <summary>
 /// Keeps every analytics report in a local SQLite database ("analytics.db" in the data directory), one row per
 /// event or profile operation, each with its own id, its time, the session (this instance's run) and the install
-/// (a random id kept in the database). Reporting never throws: a database that cannot be used is logged, a broken
-/// one is put aside and replaced by a fresh one. While <see cref="OptOut"/> is set nothing is collected, and a
-/// database that was never needed is never created. Owns its connection; <see cref="Dispose"/> closes it.
+/// (a random id kept in the database). The game thread never waits on SQLite: a report is stamped and put in a
+/// bounded in-memory queue, and a writer thread of this instance stores the queue in order. Another program
+/// holding the database delays the writes, never the game, and loses nothing that fits the queue; only reports
+/// beyond <see cref="QueueCapacity"/> are dropped (said once). Opening (integrity check, schema, pruning of rows
+/// exported more than the retention ago) happens on that thread too, so the start does not grow with the database.
+/// Reporting never throws: a database that cannot be used is logged, a broken one is put aside and replaced by a
+/// fresh one. While <see cref="OptOut"/> is set nothing is collected, and a database that was never needed is
+/// never created. Owns its thread and connection; <see cref="Dispose"/> stores what waits (for a few seconds at
+/// most) and closes them; safe to call twice.
 /// </summary>
 public sealed class SqliteAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.db";
+    public const int DefaultQueueCapacity = 10_000;
 
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>How long rows that were sent are kept for <c>analytics report</c> before they are pruned.</summary>
+    public static readonly TimeSpan DefaultRetention = TimeSpan.FromDays(30);
+
+    private static readonly TimeSpan DisposeDrain = TimeSpan.FromSeconds(5);
 
     private readonly GameLog _log;
     private readonly TimeProvider _clock;
-    private readonly object _gate = new();
-    private SqliteConnection? _connection;
-    private bool _unusable;
+    private readonly AnalyticsDatabase _db;
+    private readonly object _dbGate = new();
+    private readonly object _queueGate = new();
+    private readonly Queue<PendingReport> _queue = new();
+    private readonly Thread _writer;
+    private bool _idle;
+    private bool _stopping;
     private bool _disposed;
-    private bool _writeFailureLogged;
+    private bool _checkpointWanted;
+    private bool _openWanted;
+    private bool _pruning;
+    private bool _overflowLogged;
+    private bool _busyLogged;
+    private long _dropped;
 
     /// <param name="dataDirectory">Where the database lives; created when missing.</param>
     /// <param name="log">Receives a line when the database has to be replaced or cannot be used.</param>
     /// <param name="optOut">True: collect nothing until <see cref="OptOut"/> is cleared.</param>
-    /// <param name="clock">Stamps the reports; the wall clock unless a test gives one.</param>
-    public SqliteAnalytics(string dataDirectory, GameLog log, bool optOut = false, TimeProvider? clock = null)
+    /// <param name="clock">Stamps the reports and ages the rows; the wall clock unless a test gives one.</param>
+    /// <param name="queueCapacity">Most reports that wait in memory while the database cannot take them.</param>
+    /// <param name="retention">How long exported rows stay; <see cref="DefaultRetention"/> unless given.</param>
+    public SqliteAnalytics(string dataDirectory, GameLog log, bool optOut = false, TimeProvider? clock = null,
+        int queueCapacity = DefaultQueueCapacity, TimeSpan? retention = null)
     {
         _log = log;
         _clock = clock ?? TimeProvider.System;
         DatabasePath = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        QueueCapacity = Math.Max(1, queueCapacity);
+        _db = new AnalyticsDatabase(DatabasePath, log, _clock, retention ?? DefaultRetention) { SessionId = SessionId };
         OptOut = optOut;
-        if (!optOut) lock (_gate) EnsureOpen();
+        _openWanted = !optOut;
+        _writer = new Thread(Write) { IsBackground = true, Name = "analytics-writer" };
+        _writer.Start();
     }
 
     public string DatabasePath { get; }
 
+    public int QueueCapacity { get; }
+
     /// <summary>Random for each instance, so each run of the game is its own session.</summary>
     public Guid SessionId { get; } = Guid.NewGuid();
 
-    /// <summary>The install's id, kept in the database; empty until the database has been opened.</summary>
-    public Guid InstallId { get; private set; }
+    /// <summary>
+    /// The install's id, kept in the database. Waits until the database has been opened (empty when it cannot be):
+    /// for tools and tests, not for the game thread.
+    /// </summary>
+    public Guid InstallId
+    {
+        get
+        {
+            Flush(TimeSpan.FromSeconds(10));
+            lock (_dbGate) return _db.InstallId;
+        }
+    }
 
     /// <summary>While true, reports are dropped. Takes effect from the next report.</summary>
     public bool OptOut { get; set; }
 
+    /// <summary>Reports dropped because the queue was full.</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Raised on the writer thread after a report has been committed (the exporter wakes on it). Handlers must return at once.</summary>
+    public event Action? Stored;
+
+    /// <summary>Raised on the writer thread, in order, for each committed report with its kind and name (for the kill test).</summary>
+    public event Action<string, string>? Committed;
+
     public void Track(string eventName, IReadOnlyList<AnalyticsProperty> properties) =>
-        Store("event", eventName, AnalyticsJson.Properties(properties), null);
+        Enqueue("event", eventName, AnalyticsJson.Properties(properties), null);
 
-    public void SetProfile(string property, object value) => Store("set", property, "{}", AnalyticsJson.Value(value));
+    public void SetProfile(string property, object value) => Enqueue("set", property, "{}", AnalyticsJson.Value(value));
 
-    public void IncrementProfile(string property, int amount) => Store("increment", property, "{}", AnalyticsJson.Value(amount));
+    public void IncrementProfile(string property, int amount) => Enqueue("increment", property, "{}", AnalyticsJson.Value(amount));
 
     /// <summary>
-    /// Every stored report, oldest first. Empty when the database is not open. A row that no longer reads as a report
-    /// (a disk fault inside a page the integrity check passed) is left out with a log line, so one bad row does not
-    /// hide all the others.
+    /// Asks the writer to move the write-ahead log into the database file once the reports made so far are stored
+    /// (at every scene load), so that a lost log file costs at most one scene's reports. Returns at once.
+    /// </summary>
+    public void Checkpoint()
+    {
+        lock (_queueGate)
+        {
+            _checkpointWanted = true;
+            _idle = false;
+            Monitor.PulseAll(_queueGate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until every report made so far is stored (or dropped) and a checkpoint asked for is done; false when
+    /// the time ran out first (the database is locked). For tools and tests: never on the game thread.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_queueGate)
+        {
+            while (!(_idle && _queue.Count == 0 && !_checkpointWanted) && !_disposed)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_queueGate, left);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Every stored report, oldest first, once the queue has been stored. Empty when the database is not open. A row
+    /// that no longer reads as a report (a disk fault inside a page the integrity check passed) is left out with a
+    /// log line, so one bad row does not hide all the others.
     /// </summary>
     public IReadOnlyList<StoredAnalyticsRecord> ReadRecords()
     {
-        lock (_gate)
-        {
-            if (_connection == null) return Array.Empty<StoredAnalyticsRecord>();
-            using var command = _connection.CreateCommand();
-            command.CommandText = AnalyticsSchema.SelectAll;
-            var records = new List<StoredAnalyticsRecord>();
-            var unreadable = new List<long>();
-            try
-            {
-                AnalyticsRows.ReadAll(command, records, unreadable);
-            }
-            catch (SqliteException e) when (IsBroken(e))
-            {
-                _log.Write($"Analytics: could not read every report of {DatabasePath} ({e.Message}); returning the {records.Count} read");
-            }
-            if (unreadable.Count > 0) _log.Write($"Analytics: left out {unreadable.Count} unreadable reports of {DatabasePath}");
-            return records;
-        }
+        Flush(TimeSpan.FromSeconds(30));
+        var records = new List<StoredAnalyticsRecord>();
+        lock (_dbGate) _db.ReadAll(records);
+        return records;
     }
-
-    /// <summary>
-    /// Raised on the reporting thread after a report has been committed to the database (the exporter wakes on it).
-    /// Handlers must return at once.
-    /// </summary>
-    public event Action? Stored;
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (_queueGate)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            Monitor.PulseAll(_queueGate);
+        }
+        _writer.Join(DisposeDrain + TimeSpan.FromSeconds(5));
+        lock (_dbGate) _db.Dispose();
+        lock (_queueGate)
         {
             _disposed = true;
-            Close();
+            Monitor.PulseAll(_queueGate);
         }
     }
 
-    private void Store(string kind, string name, string properties, string? value)
+    private void Enqueue(string kind, string name, string properties, string? value)
     {
         if (OptOut) return;
-        if (StoreLocked(kind, name, properties, value)) Stored?.Invoke();
+        var report = new PendingReport(Guid.NewGuid(), _clock.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture), kind, name, properties, value);
+        lock (_queueGate)
+        {
+            if (_stopping) return;
+            if (_queue.Count >= QueueCapacity)
+            {
+                Interlocked.Increment(ref _dropped);
+                if (!_overflowLogged)
+                    _log.Write($"Analytics: {_queue.Count} reports wait for {DatabasePath}, which does not take them; dropping new reports until it does");
+                _overflowLogged = true;
+                return;
+            }
+            if (_queue.Count < QueueCapacity / 2) _overflowLogged = false;
+            _queue.Enqueue(report);
+            _openWanted = true;
+            _idle = false;
+            Monitor.PulseAll(_queueGate);
+        }
     }
 
-    private bool StoreLocked(string kind, string name, string properties, string? value)
+    private void Write()
     {
-        lock (_gate)
+        var busyWait = TimeSpan.FromMilliseconds(20);
+        DateTime? drainDeadline = null;
+        while (true)
         {
-            if (_disposed || !EnsureOpen()) return false;
-            try
+            PendingReport? next;
+            bool checkpoint, open;
+            lock (_queueGate)
             {
-                Insert(kind, name, properties, value);
-                return true;
-            }
-            catch (SqliteException e) when (IsBroken(e))
-            {
-                // Broken under our feet (a disk fault, another program): start a fresh database and keep this report.
-                Close();
-                if (!Recover(e.Message)) return false;
-                try
+                while (_queue.Count == 0 && !_checkpointWanted && !_openWanted && !_pruning && !_stopping)
                 {
-                    Insert(kind, name, properties, value);
-                    return true;
+                    _idle = true;
+                    Monitor.PulseAll(_queueGate);
+                    Monitor.Wait(_queueGate);
                 }
-                catch (SqliteException again) { LogWriteFailure(again); }
+                if (_stopping)
+                {
+                    drainDeadline ??= DateTime.UtcNow + DisposeDrain;
+                    if (_queue.Count == 0 || DateTime.UtcNow > drainDeadline) break;
+                }
+                next = _queue.Count > 0 ? _queue.Peek() : null;
+                checkpoint = _checkpointWanted && next == null;
+                open = _openWanted;
+                if (next == null && !checkpoint && !open)
+                {
+                    // Only old rows to prune: everything asked for is done, and a report made now comes first.
+                    _idle = true;
+                    Monitor.PulseAll(_queueGate);
+                }
             }
-            catch (SqliteException e)
+
+            var state = DatabaseState.Open;
+            lock (_dbGate)
             {
-                LogWriteFailure(e);
+                var wasOpen = _db.IsOpen;
+                if (open || next != null) state = _db.EnsureOpen();
+                // The first step of pruning comes with the opening, so what reads the database next sees it done
+                // (for a database of ordinary size).
+                if (state == DatabaseState.Open && !wasOpen) _db.PruneStep();
+                if (state == DatabaseState.Open && next != null) state = _db.Insert(next);
+                if (state == DatabaseState.Open && checkpoint) _db.Checkpoint();
+                // Old rows go in the gaps between reports, a step at a time.
+                if (state == DatabaseState.Open && next == null && !checkpoint) _db.PruneStep();
+                _pruning = _db.PruneWanted;
             }
-            return false;
-        }
-    }
 
-    private void Insert(string kind, string name, string properties, string? value)
-    {
-        using var command = _connection!.CreateCommand();
-        command.CommandText = AnalyticsSchema.Insert;
-        command.Parameters.AddWithValue("$id", Guid.NewGuid().ToString());
-        command.Parameters.AddWithValue("$time", _clock.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
-        command.Parameters.AddWithValue("$session", SessionId.ToString());
-        command.Parameters.AddWithValue("$install", InstallId.ToString());
-        command.Parameters.AddWithValue("$kind", kind);
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$properties", properties);
-        command.Parameters.AddWithValue("$value", (object?)value ?? DBNull.Value);
-        command.ExecuteNonQuery();
-    }
-
-    /// <summary>Opens the database on first need; false when it cannot be used in this run.</summary>
-    private bool EnsureOpen()
-    {
-        if (_connection != null) return true;
-        if (_unusable) return false;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
-            _connection = OpenDatabase();
-            return true;
-        }
-        catch (SqliteException e) when (IsBroken(e))
-        {
-            return Recover(e.Message);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            GiveUp(e.Message);
-            return false;
-        }
-    }
-
-    /// <summary>Puts the broken database aside and opens a fresh one.</summary>
-    private bool Recover(string problem)
-    {
-        var aside = AsidePath.For(DatabasePath, _clock);
-        try
-        {
-            foreach (var suffix in new[] { "", "-wal", "-shm" })
-                if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, aside + suffix);
-            _log.Write($"Analytics: {DatabasePath} is unreadable ({problem}); moved it aside to {aside} and started a new one");
-            _connection = OpenDatabase();
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            GiveUp(e.Message);
-            return false;
-        }
-    }
-
-    private SqliteConnection OpenDatabase()
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = DatabasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, closing really lets go of the file, so a broken one can be moved aside.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            var check = Scalar(connection, "PRAGMA quick_check;");
-            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
-            Execute(connection, AnalyticsSchema.Create);
-            Execute(connection, $"PRAGMA user_version = {AnalyticsSchema.Version};");
-            try
+            if (state == DatabaseState.Busy)
             {
-                Execute(connection, AnalyticsSchema.CheckColumns);
+                if (!_busyLogged) _log.Write($"Analytics: {DatabasePath} is locked by another program; reports wait in memory until it lets go");
+                _busyLogged = true;
+                lock (_queueGate) if (!_stopping) Monitor.Wait(_queueGate, busyWait);
+                busyWait = TimeSpan.FromMilliseconds(Math.Min(busyWait.TotalMilliseconds * 2, 1000));
+                continue;
             }
-            catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+            busyWait = TimeSpan.FromMilliseconds(20);
+            if (_busyLogged && state == DatabaseState.Open && next != null) _log.Write($"Analytics: {DatabasePath} takes reports again");
+            if (next != null) _busyLogged = false;
+
+            lock (_queueGate)
             {
-                // Otherwise every report of every later run would fail to store, one log line each start.
-                throw new SqliteException($"the tables are not the ones this game writes ({e.Message})", SqliteCorrupt);
+                _openWanted = false;
+                if (next != null) _queue.Dequeue();
+                if (checkpoint) _checkpointWanted = false;
             }
-            // A database replaced mid-run keeps the install's id.
-            InstallId = ReadOrCreateInstallId(connection, InstallId);
-            return connection;
+            if (next != null && state == DatabaseState.Open)
+            {
+                Committed?.Invoke(next.Kind, next.Name);
+                Stored?.Invoke();
+            }
         }
-        catch
+
+        lock (_queueGate)
         {
-            connection.Dispose();
-            throw;
+            if (_queue.Count > 0) _log.Write($"Analytics: {_queue.Count} reports could not be stored before the end ({DatabasePath} stayed locked)");
+            _queue.Clear();
+            _idle = true;
+            Monitor.PulseAll(_queueGate);
         }
-    }
-
-    private static Guid ReadOrCreateInstallId(SqliteConnection connection, Guid known)
-    {
-        using var read = connection.CreateCommand();
-        read.CommandText = "SELECT value FROM meta WHERE key = 'install_id';";
-        if (read.ExecuteScalar() is string stored && Guid.TryParse(stored, out var id)) return id;
-
-        id = known == Guid.Empty ? Guid.NewGuid() : known;
-        using var write = connection.CreateCommand();
-        write.CommandText = "INSERT OR REPLACE INTO meta (key, value) VALUES ('install_id', $id);";
-        write.Parameters.AddWithValue("$id", id.ToString());
-        write.ExecuteNonQuery();
-        return id;
-    }
-
-    private void GiveUp(string problem)
-    {
-        _unusable = true;
-        _log.Write($"Analytics: cannot use {DatabasePath} ({problem}); reports of this run are not kept");
-    }
-
-    private void LogWriteFailure(SqliteException e)
-    {
-        if (_writeFailureLogged) return;
-        _writeFailureLogged = true;
-        _log.Write($"Analytics: could not store a report in {DatabasePath} ({e.Message}); dropping such reports");
-    }
-
-    private void Close()
-    {
-        _connection?.Dispose();
-        _connection = null;
-    }
-
-    private static bool IsBroken(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar() as string;
     }
 }

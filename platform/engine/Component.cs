@@ -10,6 +10,8 @@ namespace Stackfight.Platform.Engine;
 /// active (only for classes that override it) -> <see cref="OnDestroy"/> when it or its node is destroyed.
 /// <see cref="OnContactBegin"/> is raised by physics after the fixed step in which a contact starts.
 /// </summary>
+// Whether a kind of component overrides Update is read from its methods, so they stay visible in a trimmed build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, bool> s_hasUpdate = new();
@@ -49,9 +51,14 @@ public abstract class Component
     {
         if (_node != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{_node.Name}'");
         _node = node;
-        WantsUpdate = s_hasUpdate.GetOrAdd(GetType(), t =>
-            t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
-                ?.DeclaringType != typeof(Component));
+        var type = GetType();
+        if (!s_hasUpdate.TryGetValue(type, out var wants))
+        {
+            wants = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+                ?.DeclaringType != typeof(Component);
+            s_hasUpdate[type] = wants;
+        }
+        WantsUpdate = wants;
     }
 
     /// <summary>Runs once, at the start phase of the first frame in which the node is active.</summary>

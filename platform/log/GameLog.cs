@@ -2,7 +2,9 @@ namespace Stackfight.Platform.Log;
 
 /// <summary>
 /// Short diagnostic lines. Kept in memory (tests read them), echoed to the console when asked and appended to a
-/// log file when one is given. Thread-safe, since the analytics exporter may log from its worker.
+/// log file when one is given. Thread-safe, since the analytics exporter may log from its worker. A log file that
+/// cannot be opened or written (a read-only folder, a full disk) never stops the game: the log says so once and
+/// goes on in memory and on the console.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -16,9 +18,26 @@ public sealed class GameLog : IDisposable
         EchoToConsole = echoToConsole;
         if (filePath != null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = Path.GetFullPath(filePath);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LostFile(e);
+            }
         }
+    }
+
+    /// <summary>The log file asked for; null when there is none.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while lines reach the log file.</summary>
+    public bool WritesFile
+    {
+        get { lock (_gate) return _file != null; }
     }
 
     public bool EchoToConsole { get; set; }
@@ -37,10 +56,27 @@ public sealed class GameLog : IDisposable
         {
             if (_lines.Count >= MaxKept) _lines.RemoveRange(0, MaxKept / 2);
             _lines.Add(line);
-            _file?.WriteLine(line);
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LostFile(e);
+            }
         }
         if (EchoToConsole) Console.WriteLine(line);
         Written?.Invoke(line);
+    }
+
+    private void LostFile(Exception e)
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
+        var note = $"Log: cannot write {FilePath} ({e.Message}); logging in memory only";
+        _lines.Add(note);
+        if (EchoToConsole) Console.WriteLine(note);
     }
 
     public bool Contains(string line) { lock (_gate) return _lines.Contains(line); }
@@ -51,7 +87,8 @@ public sealed class GameLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (IOException) { }
             _file = null;
         }
     }

@@ -76,6 +76,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies in the simulation, the static bodies of loose solid colliders included (not Jitter's own world anchor).</summary>
     internal int SimulatedBodyCount => _world == null ? 0 : _world.RigidBodies.Count - 1;
 
+    /// <summary>The scene's rigid bodies (kinematic ones included); for benchmarks that set a cost against the scene's size.</summary>
+    public int BodyCount => _bodies.Count;
+
     /// <summary>Created on first use, so scenes without physics cost nothing.</summary>
     internal World Jitter
     {

@@ -22,6 +22,9 @@ public sealed class SessionRecording
         Complete = complete;
     }
 
+    /// <summary>The largest recording that is read: many hours of frames.</summary>
+    public const int MaxBytes = 256 << 20;
+
     public string Path { get; }
     public SessionHeader Header { get; }
     public IReadOnlyList<RecordedFrame> Frames { get; }
@@ -34,7 +37,12 @@ public sealed class SessionRecording
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static SessionRecording Load(string path)
     {
-        var text = File.ReadAllText(path);
+        // Only a regular file, and no larger than hours of play make one: a FIFO must not hang the reader, nor
+        // /dev/zero fill the memory.
+        if (Storage.BoundedFile.Oddity(path) is { } kind) throw new InvalidDataException($"{path} is a {kind}, not a session recording");
+        if (new FileInfo(path).Length > MaxBytes) throw new InvalidDataException($"{path} holds more than {MaxBytes} bytes, more than any session recording");
+        var bytes = Storage.BoundedFile.ReadAllBytes(path, MaxBytes);
+        var text = new System.Text.UTF8Encoding(false).GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes);
         var lines = text.Split('\n').ToList();
         // A kill mid-write leaves a last line without its newline: such a line is dropped, not an error.
         var cut = false;

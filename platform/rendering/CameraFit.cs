@@ -39,4 +39,30 @@ public static class CameraFit
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         return focus - forward * Distance(rotation, verticalFovDegrees, aspect, focus, points, margin, minDistance);
     }
+
+    /// <summary>
+    /// The distance back from <paramref name="focus"/> along the camera's forward axis at which every point lies
+    /// inside the picture less its edge <paramref name="margins"/> (shares of the full width and height, each edge
+    /// its own). The camera keeps its axis: unequal margins leave the points off the picture's centre.
+    /// </summary>
+    public static float Distance(Quaternion rotation, float verticalFovDegrees, float aspect, Vector3 focus,
+        ReadOnlySpan<Vector3> points, FitMargins margins, float minDistance)
+    {
+        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
+        var tanH = tanV * MathF.Max(aspect, 1e-3f);
+        // An edge with share m of the picture kept free leaves 1 - 2m of the half picture on that side.
+        var right = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Right);
+        var left = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Left);
+        var top = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Top);
+        var bottom = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Bottom);
+        var inverse = Quaternion.Inverse(rotation);
+        var distance = minDistance;
+        foreach (var p in points)
+        {
+            var local = Vector3.Transform(p - focus, inverse);
+            distance = MathF.Max(distance, (local.X >= 0 ? local.X / right : -local.X / left) - local.Z);
+            distance = MathF.Max(distance, (local.Y >= 0 ? local.Y / top : -local.Y / bottom) - local.Z);
+        }
+        return distance;
+    }
 }

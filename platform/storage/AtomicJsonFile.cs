@@ -7,9 +7,13 @@ namespace Stackfight.Platform.Storage;
 
 /// <summary>
 /// One small JSON object on disk that survives crashes and bad edits. A save writes "NAME.tmp" beside the file,
-/// flushes it to the device and renames it over the file, keeping the previous good copy as "NAME.bak"; so at any
-/// moment either the old or the new content is complete on disk. A file that cannot be read is renamed aside
-/// ("NAME.corrupt-TIMESTAMP"), never deleted, and the backup is used in its place.
+/// flushes it to the device and renames it over the file, keeping the previous good copy as "NAME.bak" (the first
+/// save writes the backup as well, so there is always a second copy), then syncs the folder so the rename itself
+/// is on the device; so at any moment either the old or the new content is complete on disk. A file that cannot
+/// be read (broken JSON, a value its reader rejects, something that is not a regular file, or more than
+/// <see cref="MaxBytes"/>) is renamed aside ("NAME.corrupt-TIMESTAMP"), never deleted, and the backup is used in
+/// its place. Nothing here throws for a folder that cannot be created or written: the owner keeps its values in
+/// memory, and the first failed save says so once.
 /// </summary>
 public sealed class AtomicJsonFile
 {
@@ -22,10 +26,15 @@ public sealed class AtomicJsonFile
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
+    /// <summary>More than this is not a settings file of ours (and must not be read into memory).</summary>
+    public const int MaxBytes = 1 << 20;
+
     private readonly GameLog _log;
     private readonly TimeProvider _clock;
+    private bool _saveFailing;
+    private bool _keepBackup;
 
-    /// <param name="path">The file; its folder is created when missing.</param>
+    /// <param name="path">The file; its folder is created by the first save.</param>
     /// <param name="log">Receives one line per file that had to be put aside or restored.</param>
     /// <param name="clock">Names the put-aside copies; the wall clock unless a test gives one.</param>
     public AtomicJsonFile(string path, GameLog log, TimeProvider? clock = null)
@@ -33,12 +42,17 @@ public sealed class AtomicJsonFile
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
         _clock = clock ?? TimeProvider.System;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
     }
 
     public string Path { get; }
     public string BackupPath => Path + ".bak";
     public string TempPath => Path + ".tmp";
+
+    /// <summary>
+    /// True after a <see cref="TryLoad{T}"/> that found something (the file, its backup or both) and could use none
+    /// of it: the caller's defaults stand in for values that were lost, not for values never set.
+    /// </summary>
+    public bool LostValues { get; private set; }
 
     /// <summary>
     /// Reads the file, else its backup. <paramref name="read"/> turns the JSON object into the caller's value and
@@ -50,9 +64,10 @@ public sealed class AtomicJsonFile
         // A temp file left behind is a write that never reached its rename: the file itself still holds the
         // values from before it, which is what the game must see.
         TryDelete(TempPath);
+        LostValues = false;
 
         if (TryRead(Path, read, out value, out var mainProblem)) return true;
-        if (mainProblem == null && !File.Exists(BackupPath)) return false;
+        if (mainProblem == null && !System.IO.Path.Exists(BackupPath)) return false;
 
         if (TryRead(BackupPath, read, out value, out var backupProblem))
         {
@@ -64,6 +79,7 @@ public sealed class AtomicJsonFile
 
         if (mainProblem != null) _log.Write($"Storage: {mainProblem}; no usable backup, starting from defaults");
         if (backupProblem != null) _log.Write($"Storage: {backupProblem}; starting from defaults");
+        LostValues = true;
         return false;
     }
 
@@ -75,23 +91,45 @@ public sealed class AtomicJsonFile
     public bool Save(JsonObject content)
     {
         var bytes = Encoding.UTF8.GetBytes(content.ToJsonString(WriteOptions) + "\n");
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(folder);
+            WriteDurably(TempPath, bytes);
+            var first = !File.Exists(Path);
+            if (first || _keepBackup)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                // A damaged file that could not be moved aside must not become the backup: the backup is what the
+                // values were restored from.
+                File.Move(TempPath, Path, overwrite: true);
+                _keepBackup = false;
             }
-
-            if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, Path);
+            else File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            if (first && !System.IO.Path.Exists(BackupPath))
+            {
+                // Without a second copy the first damaged write would cost everything.
+                WriteDurably(TempPath, bytes);
+                File.Move(TempPath, BackupPath, overwrite: true);
+            }
+            NativeFiles.SyncDirectory(folder);
+            if (_saveFailing) _log.Write($"Storage: {Path} is saved again");
+            _saveFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Storage: could not save {Path} ({e.Message}); the previous file is unchanged");
+            // One line while saving fails, not one per save: a read-only folder or a full disk fails them all.
+            if (!_saveFailing) _log.Write($"Storage: could not save {Path} ({e.Message}); the previous file is unchanged and changes are kept in memory only");
+            _saveFailing = true;
             return false;
         }
+    }
+
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>False with no problem when the file does not exist; false with a problem when it was put aside.</summary>
@@ -102,12 +140,25 @@ public sealed class AtomicJsonFile
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            if (!System.IO.Path.Exists(path)) return false;
+            // A FIFO would block the game at start-up and /dev/zero would fill its memory: such a thing in the
+            // file's place is damage like any other.
+            if (BoundedFile.Oddity(path) is { } kind)
+            {
+                problem = Reject(path, $"it is a {kind}, not a regular file");
+                return false;
+            }
+            if (new FileInfo(path).Length > MaxBytes)
+            {
+                problem = Reject(path, $"more than {MaxBytes} bytes");
+                return false;
+            }
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{path} cannot be read ({e.Message})";
+            if (path == Path) _keepBackup = true;
             return false;
         }
 
@@ -158,6 +209,7 @@ public sealed class AtomicJsonFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (path == Path) _keepBackup = true;
             return $"{path} is unreadable ({reason}) and could not be moved aside ({e.Message})";
         }
     }

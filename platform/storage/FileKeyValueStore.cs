@@ -8,6 +8,8 @@ namespace Stackfight.Platform.Storage;
 /// The settings store on disk: "settings.json" in the data directory, a flat JSON object of whole numbers and
 /// strings. Every set is written through at once (see <see cref="AtomicJsonFile"/>), so a crash loses at most the
 /// write in flight. Only keys that were set appear in the file; absent keys read as the caller's default.
+/// The owner of the keys may also reject values that parse but make no sense to it (a negative level number, a
+/// number where a name belongs): such a file is damaged like any other, put aside, and the backup is used.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -15,10 +17,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private readonly AtomicJsonFile _file;
     private readonly OrderedDictionary<string, object> _values;
+    private readonly Func<string, object, string?>? _check;
 
     /// <summary>Loads the store from <paramref name="dataDirectory"/>, restoring from the backup when needed.</summary>
-    public FileKeyValueStore(string dataDirectory, GameLog log, TimeProvider? clock = null)
+    /// <param name="check">
+    /// Judges each stored value (an <see cref="int"/> or a <see cref="string"/>) of a file being read: null when it
+    /// is acceptable, else the reason it is not, which names the file as damaged.
+    /// </param>
+    public FileKeyValueStore(string dataDirectory, GameLog log, TimeProvider? clock = null, Func<string, object, string?>? check = null)
     {
+        _check = check;
         _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock);
         _values = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
     }
@@ -43,7 +51,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _file.Save(json);
     }
 
-    private static OrderedDictionary<string, object> Read(JsonObject json)
+    private OrderedDictionary<string, object> Read(JsonObject json)
     {
         var values = new OrderedDictionary<string, object>(StringComparer.Ordinal);
         foreach (var (key, node) in json)
@@ -52,6 +60,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             if (kind == JsonValueKind.String) values[key] = node!.GetValue<string>();
             else if (kind == JsonValueKind.Number && node!.AsValue().TryGetValue<int>(out var i)) values[key] = i;
             else throw new InvalidDataException($"\"{key}\" holds {Describe(node, kind)}; only whole numbers and strings are stored");
+            if (_check?.Invoke(key, values[key]) is { } problem) throw new InvalidDataException(problem);
         }
         return values;
     }

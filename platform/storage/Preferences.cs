@@ -11,6 +11,9 @@ namespace Stackfight.Platform.Storage;
 /// when the value changes. Environment variables win over the file for the endpoint and the two keys, so a
 /// deployment can set them without touching the player's file; they are never written back.
 /// The keys are secrets: nothing here prints or logs them.
+/// A file whose values are lost (damaged, with no usable backup) may have held the player's analytics opt-out:
+/// the opt-out is then presumed and saved with the next save, so damage never turns collection back on; only the
+/// player clearing "AnalyticsOptOut" does.
 /// </summary>
 public sealed class Preferences
 {
@@ -49,6 +52,13 @@ public sealed class Preferences
         _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock);
         _environment = environment ?? Environment.GetEnvironmentVariable;
         _changed = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
+        if (_file.LostValues)
+        {
+            // Saved at once: the file is gone (put aside), and the next start must not take its absence as a yes.
+            _changed[nameof(AnalyticsOptOut)] = true;
+            Save();
+            log.Write($"Preferences: the values of {_file.Path} are lost; analytics stays off until \"AnalyticsOptOut\" is cleared");
+        }
     }
 
     public string FilePath => _file.Path;

@@ -34,4 +34,37 @@ public class CameraFitTests
         // Not just inside: as close as the margin allows, so nothing is framed needlessly small.
         Assert.InRange(tightest, margin / 2 - 0.01f, margin / 2 + 0.01f);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void EachEdgeKeepsItsOwnMarginAndTheTightestIsMet(int width, int height)
+    {
+        // Bands of different depth at each edge (a counter above, a card below): the points keep out of all four.
+        var rotation = Quaternion.CreateFromYawPitchRoll(-0.05f, 0.15f, 0f);
+        var points = new[] { new Vector3(-5, 0, 0), new Vector3(5, 0, 0), new Vector3(-5, 7, 1), new Vector3(5, 7, -1), new Vector3(0, 30, 50) };
+        var margins = new FitMargins(0.05f, 0.2f, 0.1f, 0.3f);
+        const float fov = 60f;
+        var focus = new Vector3(0, 7, -10);
+        var distance = CameraFit.Distance(rotation, fov, (float)width / height, focus, points, margins, 0f);
+        var position = focus - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var view = new ViewCamera(world, fov, 0.3f, 1000f, width, height);
+        var slack = float.MaxValue;
+        foreach (var p in points)
+        {
+            // Raylib's y runs down: the top band is at small y.
+            var s = view.Project(p);
+            var room = new[]
+            {
+                s.X / width - margins.Left, 1 - s.X / width - margins.Right,
+                1 - s.Y / height - margins.Bottom, s.Y / height - margins.Top,
+            };
+            Assert.All(room, r => Assert.True(r >= -1e-3f, $"{p} lands in a band at ({s.X:0}, {s.Y:0})"));
+            slack = MathF.Min(slack, room.Min());
+        }
+        Assert.InRange(slack, -1e-3f, 0.005f);
+    }
 }

@@ -1,5 +1,5 @@
 using Stackfight.Desktop.Commands;
-using Stackfight.Desktop.Demo;
+using Stackfight.Tools.Demo;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -19,6 +19,15 @@ public sealed class CommandLineTests
     [InlineData("analytics export --timeout 0", "--timeout must be above 0")]
     [InlineData("bench Level_20 --bot draw", "--bot takes win or lose")]
     [InlineData("fly", "fly")]
+    [InlineData("levels generate", "--count")]
+    [InlineData("levels generate --count 0", "--count must be between")]
+    [InlineData("levels generate --count 2 --towers 5-3", "--towers: 5 is above 3")]
+    [InlineData("levels generate --count 2 --floors 2-9", "--floors must lie within 1-5")]
+    [InlineData("levels generate --count 2 --kinds Common,Dragon", "unknown kind \"Dragon\"")]
+    [InlineData("levels check --plot curve.jpg", "--plot must name a .png")]
+    [InlineData("analytics report --plot report", "--plot must name a .png")]
+    [InlineData("levels sheet --out sheet.jpg", "--out must name a .png")]
+    [InlineData("levels sheet --out s.png --columns 0", "--columns must be between")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
         var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);
@@ -49,8 +58,9 @@ public sealed class CommandLineTests
     public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
     {
         var root = StackfightCommandLine.Build(DemoGame.Setup);
-        Assert.Equal(new[] { "shot", "bench", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
+        Assert.Equal(new[] { "shot", "bench", "edit", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
         Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
         Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);
+        Assert.Empty(root.Parse("edit Level_3 --save-as x.json --keys F --touch").Errors);
     }
 }

@@ -15,6 +15,20 @@ public sealed class FrameStatsTests
         Assert.Equal(1000.0, stats.Max);
     }
 
+    [Theory]
+    // Counts where the rank is not a whole number: a rank rounded down reads one frame too fast.
+    [InlineData(7, 50, 4)]
+    [InlineData(7, 95, 7)]
+    [InlineData(201, 99, 199)]
+    [InlineData(201, 50, 101)]
+    [InlineData(1, 99, 1)]
+    public void A_fractional_rank_rounds_up_to_the_next_frame(int frames, double percent, double expected)
+    {
+        var stats = new FrameStats();
+        foreach (var ms in Enumerable.Range(1, frames).Reverse()) stats.Add(ms);
+        Assert.Equal(expected, stats.Percentile(percent));
+    }
+
     [Fact]
     public void No_frames_or_a_bad_percentile_is_an_error()
     {

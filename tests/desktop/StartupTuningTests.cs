@@ -21,6 +21,8 @@ public sealed class StartupTuningTests
         Assert.Contains("Jitter2", names);
         Assert.Contains("Stackfight.Game", names);
         Assert.Contains("Stackfight.Platform", names);
+        Assert.DoesNotContain("Stackfight.Tools", names);
+        Assert.DoesNotContain("Spectre.Console", names);
         Assert.Equal("stackfight", names[0]);
         Assert.DoesNotContain(names, n => n!.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal));
         Assert.Equal(names.Count, names.Distinct().Count());

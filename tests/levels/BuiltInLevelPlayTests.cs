@@ -1,5 +1,5 @@
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.LevelFiles;
@@ -34,17 +34,40 @@ public class BuiltInLevelPlayTests
 
     [Theory]
     [MemberData(nameof(BuiltInLevelTests.Indices), MemberType = typeof(BuiltInLevelTests))]
-    public void A_first_move_the_solver_calls_lost_loses_in_play(int index)
+    public void The_shortest_order_the_solver_calls_lost_loses_in_play(int index)
     {
         var level = Load(index);
-        var losing = Enumerable.Range(0, level.Towers[0].Floors.Count)
-            .Select(f => new LevelMove(1, f))
-            .Where(m => LevelSolver.Play(level, LevelFixtures.Evaluator, [m]).Outcome == LevelPlayOutcome.Lost)
-            .ToList();
-        if (losing.Count == 0) return;
+        var losing = ShortestLosingOrder(level);
+        if (losing is null)
+        {
+            // A level with no way to lose is only acceptable where every order wins: the introduction.
+            var solution = LevelFixtures.Solve(level);
+            Assert.True(solution.WinningOrders == solution.TotalOrders, $"Level_{index}: no losing order found, yet only {solution.WinningOrders} of {solution.TotalOrders} orders win");
+            return;
+        }
         var world = new TowerWorld(level);
 
-        world.Move(losing[0].Tower, losing[0].Floor);
-        world.H.StepUntil(() => world.State == Main.State.dead, 20, $"defeat in Level_{index}");
+        foreach (var move in losing) world.Move(move.Tower, move.Floor);
+        world.H.StepUntil(() => world.State == Main.State.dead, 20, $"defeat in Level_{index} after {string.Join(" ", losing)}");
+    }
+
+    /// <summary>Breadth first over the orders the solver can play: the first that it calls lost, or null.</summary>
+    private static List<LevelMove>? ShortestLosingOrder(LevelFile level)
+    {
+        var queue = new Queue<List<LevelMove>>([[]]);
+        for (var tried = 0; queue.Count > 0 && tried < 20_000; tried++)
+        {
+            var prefix = queue.Dequeue();
+            for (var t = 1; t <= level.Towers.Count; t++)
+                for (var f = 0; f < level.Towers[t - 1].Floors.Count; f++)
+                {
+                    List<LevelMove> order = [.. prefix, new LevelMove(t, f)];
+                    var played = LevelSolver.Play(level, LevelFixtures.Evaluator, order);
+                    if (played.IgnoredMoves > 0) continue;
+                    if (played.Outcome == LevelPlayOutcome.Lost) return order;
+                    if (played.Outcome == LevelPlayOutcome.Unfinished) queue.Enqueue(order);
+                }
+        }
+        return null;
     }
 }

@@ -4,21 +4,29 @@ namespace Stackfight.Tests.LevelFiles;
 
 public class BuiltInLevelTests
 {
-    public const int LevelCount = 21;
+    /// <summary>Every shipped level, Level_0 up to the first missing index.</summary>
+    public static readonly int LevelCount = LevelLibrary.FindLevelFiles(LevelFixtures.BuiltInDirectory).Count;
 
-    /// <summary>The levels that end with a stand-in for a boss gate, and the gate that belongs there.</summary>
-    public static TheoryData<int, EnemyKind> GateLevels => new()
+    /// <summary>
+    /// The levels that end with a boss gate, and the gate that belongs there: every fourth level from Level_4 on,
+    /// the four bosses in turn, except Level_20, the end of the introduction's climb.
+    /// </summary>
+    public static TheoryData<int, EnemyKind> GateLevels()
     {
-        { 4, EnemyKind.SummonHell },
-        { 8, EnemyKind.SummonSnow },
-        { 12, EnemyKind.SummonStone },
-        { 16, EnemyKind.SummonVoid },
-    };
+        EnemyKind[] gates = [EnemyKind.SummonHell, EnemyKind.SummonSnow, EnemyKind.SummonStone, EnemyKind.SummonVoid];
+        var data = new TheoryData<int, EnemyKind>();
+        for (int index = 4, turn = 0; index < LevelCount; index += 4)
+            if (index != 20) data.Add(index, gates[turn++ % gates.Length]);
+        return data;
+    }
 
-    public static TheoryData<int> Indices()
+    public static TheoryData<int> Indices() => IndicesFrom(0);
+
+    /// <summary>The levels from the given index on; the introduction's first levels are gentler by design.</summary>
+    public static TheoryData<int> IndicesFrom(int first)
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < LevelCount; i++) data.Add(i);
+        for (var i = first; i < LevelCount; i++) data.Add(i);
         return data;
     }
 
@@ -59,13 +67,12 @@ public class BuiltInLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Indices))]
+    [MemberData(nameof(IndicesFrom), 5)]
     public void From_level_5_on_fewer_than_half_of_the_orders_win(int index)
     {
         var solution = LevelFixtures.Solve(Valid(index));
 
-        if (index >= 5)
-            Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
+        Assert.True(2 * solution.WinningOrders < solution.TotalOrders, $"Level_{index}: {solution.WinningOrders} of {solution.TotalOrders} orders win");
     }
 
     [Theory]
@@ -84,6 +91,34 @@ public class BuiltInLevelTests
             Assert.True(LevelLabels.TryFighterNumber(enemy.Label, LevelFixtures.Evaluator, out var number, out _));
             Assert.InRange(Math.Abs(number), 0, 9999);
         }
+    }
+
+    [Fact]
+    public void A_hundred_levels_ship_and_only_the_gate_levels_hold_a_gate()
+    {
+        Assert.Equal(100, LevelCount);
+        var gateLevels = GateLevels().Select(row => (int)row[0]).ToHashSet();
+        for (var i = 0; i < LevelCount; i++)
+            Assert.True(gateLevels.Contains(i) == Enemies(Valid(i)).Any(e => e.Kind.IsGate()), $"Level_{i}: a gate where none belongs, or none where one does");
+    }
+
+    [Fact]
+    public void No_two_levels_are_the_same_up_to_renaming()
+    {
+        var levels = Enumerable.Range(0, LevelCount).Select(i => ($"Level_{i}", Valid(i)));
+
+        Assert.Empty(LevelFingerprint.Duplicates(levels, LevelFixtures.Evaluator));
+    }
+
+    [Fact]
+    public void Every_level_after_the_introduction_names_an_idea_of_its_own()
+    {
+        var ideas = Enumerable.Range(21, LevelCount - 21)
+            .Select(i => (Index: i, Line: File.ReadLines(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{i}.json")).First()))
+            .ToList();
+
+        Assert.All(ideas, idea => Assert.True(idea.Line.StartsWith("// idea: ", StringComparison.Ordinal), $"Level_{idea.Index} starts with '{idea.Line}'"));
+        Assert.Equal(ideas.Count, ideas.Select(i => i.Line).Distinct().Count());
     }
 
     [Fact]

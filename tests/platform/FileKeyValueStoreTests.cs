@@ -67,7 +67,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("LevelNumber", 1);
-        Assert.Equal(new[] { "settings.json" }, _dir.Names());
+        // The first save writes its backup too: a file damaged before the second save still has a copy.
+        Assert.Equal(new[] { "settings.json", "settings.json.bak" }, _dir.Names());
+        Assert.Contains("\"LevelNumber\": 1", File.ReadAllText(Backup), StringComparison.Ordinal);
         store.SetInt("LevelNumber", 2);
 
         Assert.Equal(new[] { "settings.json", "settings.json.bak" }, _dir.Names());

@@ -1,4 +1,4 @@
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Ads;
 using Stackfight.Tests.Support;
 using static Stackfight.Tests.Support.Levels;

@@ -1,4 +1,4 @@
-using Stackfight.Game.Progress;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Tests.Support;

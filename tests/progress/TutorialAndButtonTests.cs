@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Ui;
 using Stackfight.Tests.Support;

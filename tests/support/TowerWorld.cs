@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Input;

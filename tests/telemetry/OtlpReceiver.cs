@@ -13,6 +13,7 @@ public sealed class OtlpReceiver : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<ReceivedRecord> _records = new();
+    private readonly List<string> _bodies = new();
     private readonly ManualResetEventSlim _release = new(false);
     private HttpListener? _listener;
     private Task? _loop;
@@ -35,6 +36,9 @@ public sealed class OtlpReceiver : IDisposable
     public int Requests { get { lock (_gate) return _requests; } }
 
     public IReadOnlyList<ReceivedRecord> Records { get { lock (_gate) return _records.ToArray(); } }
+
+    /// <summary>Every request's body as it came.</summary>
+    public IReadOnlyList<string> Bodies { get { lock (_gate) return _bodies.ToArray(); } }
 
     public OtlpReceiver Start()
     {
@@ -72,13 +76,26 @@ public sealed class OtlpReceiver : IDisposable
             batch = context.Request.Url!.AbsolutePath == "/v1/logs" && context.Request.ContentType == "application/json"
                 ? Parse(n, body) : new List<ReceivedRecord>();
             _records.AddRange(batch);
+            _bodies.Add(body);
         }
         var answer = context.Request.Url!.AbsolutePath == "/v1/logs" ? Answer(n, batch) : new ReceiverAnswer(404);
         Received?.Invoke(n);
         if (answer.Hold) _release.Wait(TimeSpan.FromSeconds(30));
         context.Response.StatusCode = answer.Hold ? 200 : answer.Status;
         if (answer.RetryAfter != null) context.Response.AddHeader("Retry-After", answer.RetryAfter);
+        if (answer.Location != null) context.Response.RedirectLocation = answer.Location;
         context.Response.ContentType = "application/json";
+        if (answer.EndlessBody)
+        {
+            // Until the client hangs up (a write fails) or half a minute has passed.
+            context.Response.SendChunked = true;
+            var chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)' ');
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < until) context.Response.OutputStream.Write(chunk);
+            context.Response.Close();
+            return;
+        }
         var reply = "{}"u8.ToArray();
         context.Response.OutputStream.Write(reply);
         context.Response.Close();

@@ -1,4 +1,7 @@
 namespace Stackfight.Tests.Telemetry;
 
-/// <summary>What the receiver does with one request: answer with a status (and Retry-After), or hold it until released.</summary>
-public sealed record ReceiverAnswer(int Status = 200, string? RetryAfter = null, bool Hold = false);
+/// <summary>
+/// What the receiver does with one request: answer with a status (and Retry-After, or a Location to redirect to),
+/// or hold it until released. <paramref name="EndlessBody"/> streams a body that never ends until the client hangs up.
+/// </summary>
+public sealed record ReceiverAnswer(int Status = 200, string? RetryAfter = null, bool Hold = false, string? Location = null, bool EndlessBody = false);

@@ -5,6 +5,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Recording;
 using Stackfight.Tests.Platform;
+using Stackfight.Tools;
 
 namespace Stackfight.Tests.Telemetry;
 

@@ -60,12 +60,35 @@ public sealed class ReplayTests(RecordedPlaythrough played) : IClassFixture<Reco
         Assert.Contains("recorded: event LevelFinished {\"LevelNumber\":1,\"SceneNumber\":1,\"Status\":\"Win\"}", cli.Output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"event\":\"LevelFinished\"", "\"Status\":\"Win\"", "\"Status\":\"Winn\"")]
+    [InlineData("\"event\":\"LevelStarted\"", "\"LevelNumber\":2", "\"LevelNumber\":20")]
+    [InlineData("\"profile\":\"set\"", "\"value\":", "\"value\":1000")]
+    public void A_recording_that_differs_only_in_one_value_is_reported_there(string line, string from, string to)
+    {
+        var tampered = Path.Combine(played.Folder, $"value-{Guid.NewGuid():N}.jsonl");
+        var lines = File.ReadAllLines(played.Path);
+        var at = Array.FindIndex(lines, l => l.Contains(line, StringComparison.Ordinal) && l.Contains(from, StringComparison.Ordinal));
+        Assert.True(at >= 0, $"no line with {line} and {from}");
+        // Same outcome kind, name and keys, in the same frame: only the value itself is different.
+        var index = lines.Take(at).Count(l => l.Contains("\"event\":", StringComparison.Ordinal) || l.Contains("\"profile\":", StringComparison.Ordinal) || l.Contains("\"scene\":", StringComparison.Ordinal));
+        var cut = lines[at].IndexOf(from, StringComparison.Ordinal);
+        lines[at] = lines[at][..cut] + to + lines[at][(cut + from.Length)..];
+        File.WriteAllLines(tampered, lines);
+
+        var result = SessionReplay.Run(SessionRecording.Load(tampered));
+
+        Assert.False(result.Same, $"line {at} changed to {lines[at]}, and the replay found no difference");
+        Assert.Equal(index, result.DifferenceIndex);
+    }
+
     [Fact]
     public void The_replay_command_reports_a_faithful_recording_as_the_same()
     {
         var cli = StackfightProcess.Run(TimeSpan.FromSeconds(120), "replay", played.Path);
 
         Assert.True(cli.ExitCode == 0, cli.ToString());
-        Assert.Contains($"same: 5 scene loads, 8 events, 6 profile operations over {played.Recording.Frames.Count} frames", cli.Output, StringComparison.Ordinal);
+        // Three wins set "CurrentLevel" three times; paced advertising shows no interstitial before the fourth win.
+        Assert.Contains($"same: 5 scene loads, 8 events, 3 profile operations over {played.Recording.Frames.Count} frames", cli.Output, StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,5 @@
 using Stackfight.Game.Levels;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Tests.Support;
 using static Stackfight.Tests.Support.Levels;
 

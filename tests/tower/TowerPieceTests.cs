@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Tests.Support;
 
@@ -8,9 +8,9 @@ namespace Stackfight.Tests.TowerLevel;
 /// <summary>Towers, floors and the mover on their own, without a level around them.</summary>
 public class TowerPieceTests
 {
-    private static (Harness h, Game.Tower.Tower tower) Build(int floors, bool[]? empty = null)
+    private static (Harness h, Game.Towers.Tower tower) Build(int floors, bool[]? empty = null)
     {
-        Game.Tower.Tower? tower = null;
+        Game.Towers.Tower? tower = null;
         var template = new Template("Floor", n =>
         {
             var stand = n.Scene.CreateNode("HeroPosition", n);
@@ -19,7 +19,7 @@ public class TowerPieceTests
         var h = new Harness(s =>
         {
             var node = s.CreateNode("Tower", new Vector3(5, 0, 0));
-            tower = node.AddComponent<Game.Tower.Tower>();
+            tower = node.AddComponent<Game.Towers.Tower>();
             tower.towerBlockPrefab = template;
             for (var i = 0; i < floors; i++) template.Instantiate(s, node).LocalPosition = new Vector3(0, 6.5f * i, 0);
             tower.roof = s.CreateNode("Roof", new Vector3(0, 6.5f * floors, 0), node);

@@ -29,4 +29,26 @@ public sealed class PlayTests
             data.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_says_once_that_it_plays_silently()
+    {
+        // A home without an .asoundrc: on a machine without a sound card ALSA finds no device at all.
+        var home = Directory.CreateTempSubdirectory("stackfight-home-");
+        try
+        {
+            var env = new Dictionary<string, string> { ["HOME"] = home.FullName };
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), env, "--exit-after", "1", "--data-dir", Path.Combine(home.FullName, "data"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.DoesNotContain("ALSA lib", run.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("AUDIO:", run.Error, StringComparison.Ordinal);
+            var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // A machine with a real sound card opens it and says nothing.
+            Assert.True(lines.Length == 0 || lines is ["audio: no sound device, playing silently"], run.ToString());
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
 }

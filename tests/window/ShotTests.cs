@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stackfight.Desktop.Commands;
-using Stackfight.Desktop.Demo;
 using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
 using Stackfight.Tests.Support;
+using Stackfight.Tools.Demo;
 
 namespace Stackfight.Tests.Window;
 
@@ -140,6 +140,8 @@ public sealed class ShotTests
         var run = StackfightProcess.Run(Timeout, "bench", "demo", "--seconds", "1", "--width", "640", "--height", "360");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(new Regex(@"demo: \d+ frames, \d+ fps; frame ms p50 [\d.]+ +p95 [\d.]+ +p99 [\d.]+ +max [\d.]+"), run.Output);
+        Assert.Matches(new Regex(@"blank frame \(clear and present\): \d+ frames, \d+ fps; frame ms p50 [\d.]+"), run.Output);
+        Assert.Matches(new Regex(@"  demo: p50 [\d.]+x  p99 [\d.]+x the blank frame"), run.Output);
         Assert.Matches(new Regex(@"startup: \d+ ms from process start to the first drawn frame"), run.Output);
         // The game plays in real time, as in play: a bench that hardly moved the game would measure its first instant.
         var time = Regex.Match(run.Output, @"game time ([\d.]+) s in ([\d.]+) s");

@@ -25,7 +25,10 @@ public static class StackfightProcess
         }
     }
 
-    public static ProcessResult Run(TimeSpan timeout, params string[] args)
+    public static ProcessResult Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <param name="environment">Variables to set for the child (HOME, ...), beside the test process's own.</param>
+    public static ProcessResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -34,6 +37,7 @@ public static class StackfightProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");

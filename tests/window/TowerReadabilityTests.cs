@@ -33,7 +33,7 @@ public sealed class TowerReadabilityTests
         Directory.CreateDirectory(dir);
         try
         {
-            Parallel.ForEach(Levels(), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 6) }, level =>
+            Parallel.ForEach(Levels(), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 10) }, level =>
             {
                 var rects = Path.Combine(dir, level + ".jsonl");
                 var run = StackfightProcess.Run(Timeout, "shot", level!, "--at", "400", "--bot", "win", "--each-step",

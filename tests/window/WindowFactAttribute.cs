@@ -6,10 +6,11 @@ namespace Stackfight.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    public const string NoDisplay = "no display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\")";
+
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\")";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = NoDisplay;
     }
 }
 
@@ -18,7 +19,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no display: DISPLAY is not set (run under xvfb-run -a -s \"-screen 0 1280x720x24\")";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = WindowFactAttribute.NoDisplay;
     }
 }

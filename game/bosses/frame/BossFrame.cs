@@ -1,6 +1,6 @@
-using System.Globalization;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Services;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -21,23 +21,15 @@ public static class BossFrame
     public static IEnumerator<Wait> EndCoroutine(Component owner, Node confetti, Node victoryContainer, UiText levelText)
     {
         var engine = owner.Engine;
-        var level = Progress.Progress.LevelNumber(engine);
-        Reports.SendBossLevelFinished(engine);
-        Reports.SetCurrentLevel(engine);
-        var sdk = owner.Scene.Find<MainSDK>();
-        if (sdk != null) sdk.ShowInterstitialAd();
-        else engine.Log.Write("No services object: no interstitial");
-        yield return Wait.Seconds(1);
-        confetti.SetActive(true);
-        yield return Wait.Seconds(0.5);
-        victoryContainer.SetActive(true);
-        victoryContainer.GetComponent<Animator>()?.Play("Appear");
-        levelText.Text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        Progress.Progress.Store(engine).SetInt(Progress.Progress.LevelNumberKey, level);
-        engine.PlaySound("win");
+        return VictoryFlourish.Play(engine, () => Reports.SendBossLevelFinished(engine), () =>
+        {
+            var sdk = owner.Scene.Find<MainSDK>();
+            if (sdk != null) sdk.ShowInterstitialAd();
+            else engine.Log.Write("No services object: no interstitial");
+        }, advance: false, confetti, victoryContainer, levelText);
     }
 
-    public static void LoadNextLevel(Engine engine) => engine.LoadScene(Progress.Progress.DefineNextScene(engine));
+    public static void LoadNextLevel(Engine engine) => engine.LoadScene(Progress.DefineNextScene(engine));
 
     /// <summary>Covers the screen and reloads <paramref name="sceneName"/> after <paramref name="seconds"/>; no report, nothing stored.</summary>
     public static IEnumerator<Wait> Restart(Engine engine, Animator loadingContainer, double seconds, string sceneName)

@@ -26,6 +26,20 @@ public sealed record BossSceneKit(Node Confetti, Node VictoryContainer, UiText L
         var confetti = CommonUi.Confetti(scene, cam, new Vector3(0, 14, 22));
         var victory = CommonUi.Victory(scene, () => onContinue()());
         var overlay = CommonUi.LoadingOverlay(scene);
+        NarrowScreens(victory, overlay);
         return new BossSceneKit(confetti, victory.Container, victory.LevelText, overlay, camera, victory.Continue);
+    }
+
+    // The shared panel and overlay are laid out for a landscape window; a boss scene must read in portrait too, so
+    // their canvases keep a width the panel fits in, and the panel learns to name a boss played on its own.
+    private static void NarrowScreens(VictoryPanel victory, Animator overlay)
+    {
+        var scene = victory.Container.Scene;
+        foreach (var node in new[] { victory.Container.Parent!, overlay.Node.Parent! })
+            if (node.GetComponent<Canvas>() is { } canvas) canvas.MinWidth = BossHud.MinCanvasWidth;
+        if (overlay.Node.Find("Title")?.GetComponent<RectTransform>() is { } title) title.SizeDelta = new Vector2(640, title.SizeDelta.Y);
+        var fallbackNode = CommonUi.Rect(scene, "BossDefeated", victory.Container, new Vector2(victory.LevelText.Node.LocalPosition.X, victory.LevelText.Node.LocalPosition.Y), victory.LevelText.Node.GetComponent<RectTransform>()!.SizeDelta);
+        var fallback = fallbackNode.AddComponent(new UiText { Text = "BOSS DEFEATED", FontSize = victory.LevelText.FontSize, Color = victory.LevelText.Color, Enabled = false });
+        victory.Container.AddComponent(new BossVictoryCaption { levelText = victory.LevelText, fallback = fallback });
     }
 }

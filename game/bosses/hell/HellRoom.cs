@@ -21,8 +21,8 @@ public static class HellRoom
 
     public sealed record Floor(Node Left, Node Right);
 
-    /// <summary>Half the width of the rock column the levels are cut into; wide enough for the widest level.</summary>
-    public const float ShaftHalfWidth = 14f;
+    /// <summary>Half the width of the rock the levels are cut into: past the edges of the widest window.</summary>
+    public const float ShaftHalfWidth = 40f;
 
     public static void Shell(Scene scene, Node level, float left, float right, float levelSpacing, int index, HellMaterials m)
     {
@@ -34,7 +34,8 @@ public static class HellRoom
         // The rock reaches down to the ceiling of the level below, so whatever drops through this floor stays in
         // the column and comes to rest on that ceiling.
         var bottom = CeilingY + CeilingThickness - levelSpacing;
-        var top = CeilingY + CeilingThickness;
+        // Above the first level the rock goes on up, so a tall window shows no sky over the shaft.
+        var top = CeilingY + CeilingThickness + (index == 0 ? levelSpacing : 0f);
         var height = top - bottom;
         var midY = (top + bottom) * 0.5f;
         HellShapes.Box(scene, room, "WallLeft", new Vector3((outerLeft + left) * 0.5f, midY, 0), new Vector3(left - outerLeft, height, 5f), m.Rock, solid: true);

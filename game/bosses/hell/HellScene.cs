@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
@@ -18,7 +19,11 @@ public static class HellScene
     /// <summary>Floor height of the top level; the shaft sits high above the world origin, where used objects rest.</summary>
     public const float TopY = 100f;
     public const float LevelSpacing = 25f;
-    public static readonly Vector3 CameraOffset = new(0f, 8.2f, -17.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 7.4f, -17.5f);
+
+    /// <summary>What a level puts in play, from its origin: every unit with its label, every pin and what it holds.</summary>
+    public static readonly Vector3 PlayCenter = new(0f, 6.8f, 0f);
+    public static readonly Vector3 PlaySize = new(17.5f, 14.8f, 3f);
 
     public static IReadOnlyList<HellLayout> Layouts => HellLayouts.All;
 
@@ -76,7 +81,27 @@ public static class HellScene
             levelsList = levels,
             cameraPositionTransforms = stations,
         });
+        Frame(scene, kit, script);
         Validate(scene, layouts, script);
+    }
+
+    // Every level stands the same way in front of its station, so the area in play rides with the camera: at each
+    // station it is exactly the level being played, and the framing does not jump while the camera descends.
+    private static void Frame(Scene scene, BossSceneKit kit, Hell_Boss_Script script)
+    {
+        var area = scene.CreateNode("PlayArea", kit.MainCamera.Node).AddComponent(new ViewArea
+        {
+            Name = "level", Center = PlayCenter, Size = PlaySize,
+        });
+        area.Node.LocalPosition = -CameraOffset;
+        kit.MainCamera.FitAreas.Add(area);
+        kit.MainCamera.FitMargins = BossHud.Margins;
+
+        var hud = BossHud.Build(scene);
+        var counter = hud.TopText(scene, "LevelCounter", 0, 420, 44, Palette.Gold);
+        var card = hud.Card(scene, "TAP A PIN TO DROP WHAT IT HOLDS", GestureKind.TapPin);
+        var tryAgain = hud.TryAgain(scene);
+        hud.Canvas.AddComponent(new HellHud { controller = script, counter = counter, card = card, tryAgain = tryAgain });
     }
 
     // The bottom of the shaft: a sea of lava under the last level.

@@ -48,7 +48,9 @@ public static class HellUnits
         if (spec.Boss) Crown(scene, figure.Head, m);
 
         var label = scene.CreateNode("Label", node);
-        label.Position = node.Position + new Vector3(0f, worldHeight + 0.55f + (spec.Boss ? 0.3f : 0f), -1.1f);
+        // Horns stand up from the head: the number goes above their tips, not through them.
+        var clearance = hero ? 0f : HornLength(spec.Boss) * scale;
+        label.Position = node.Position + new Vector3(0f, worldHeight + 0.55f + clearance, -1.1f);
         var text = label.AddComponent(new TextLabel
         {
             Text = spec.Label,
@@ -68,9 +70,11 @@ public static class HellUnits
         });
     }
 
+    private static float HornLength(bool boss) => boss ? 0.75f : 0.4f;
+
     private static void Horns(Scene scene, Node head, bool boss, HellMaterials m)
     {
-        var length = boss ? 0.75f : 0.4f;
+        var length = HornLength(boss);
         for (var side = -1; side <= 1; side += 2)
         {
             var horn = scene.CreateNode("Horn", new Vector3(side * 0.27f, 0.38f, 0f), head);

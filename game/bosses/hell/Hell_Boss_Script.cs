@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Progression;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -26,7 +27,7 @@ public sealed class Hell_Boss_Script : Component
     public int levelsOverallNumber;
     public int currentLevel;
     private Ray _ray;
-    private const int _bodyPartLayer = 2048;
+    private static readonly int _bodyPartLayer = Layers.Mask(Layers.Pin);
 
     protected override void Start()
     {
@@ -84,5 +85,5 @@ public sealed class Hell_Boss_Script : Component
 
     public void LoadNextLevel() => Engine.LoadScene(DefineNextScene());
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 }

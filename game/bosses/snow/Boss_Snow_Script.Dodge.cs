@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Bosses.Snow;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Progression;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -50,9 +51,9 @@ public sealed partial class Boss_Snow_Script : Component
     internal RaycastHit _firstHitInfo;
     internal Vector3 _firstCirclePosition;
     internal bool _holding;
-    internal readonly int _playerLayer = 256;
-    internal readonly int _movePlaneLayer = 512;
-    internal readonly int _grabLayer = 8192;
+    internal readonly int _playerLayer = Layers.Mask(Layers.Player);
+    internal readonly int _movePlaneLayer = Layers.Mask(Layers.MovePlane);
+    internal readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
     internal Boss_Snow_Hero_Info _heroInfo = null!;
     internal bool _phaseEnd;
     internal int _bossLives = 3;
@@ -92,7 +93,7 @@ public sealed partial class Boss_Snow_Script : Component
     /// <summary>Called by the victory panel's button.</summary>
     public void LoadNextLevel() => Engine.LoadScene(DefineNextScene());
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 
     /// <summary>Slows <paramref name="animator"/> down to <see cref="freezeAnimationValue"/> by one unit of speed per second.</summary>
     public IEnumerator<Wait> EnterSlowMotion(Animator animator) => BossFrame.EnterSlowMotion(animator, freezeAnimationValue, Time);

@@ -23,7 +23,6 @@ public static class SnowBossScene
         var kit = BossSceneKit.Build(scene, SnowLayout.HeroStart + SnowLayout.CameraOffset, cameraRotation,
             SnowScenery.SkyTop, SnowScenery.SkyBottom, () => controller!.LoadNextLevel);
 
-        kit.MainCamera.Node.AddComponent(new SnowCameraFit { camera = kit.MainCamera, fieldOfView = kit.MainCamera.FieldOfView });
         var iceberg = SnowScenery.Build(scene, kit.MainCamera);
         var hero = SnowHeroBuilder.Build(scene);
         var (bossAnimator, _) = SnowBossBuilder.Build(scene);
@@ -56,7 +55,8 @@ public static class SnowBossScene
             spikeTarget = spikeTarget,
             trailPrefab = SnowTemplates.AimLine(),
         });
-        BuildHud(scene, controller, canvas.Node);
+        Frame(kit, hero.Root, bossAnimator.Node);
+        BuildHud(scene, controller);
 
         foreach (var problem in SnowSceneCheck.Validate(controller, hero)) scene.Engine.Log.Write(problem);
     }
@@ -65,15 +65,15 @@ public static class SnowBossScene
     {
         var node = scene.CreateNode("DodgeCanvas");
         node.Layer = Platform.Physics.Layers.UI;
-        var canvas = node.AddComponent(new Canvas { SortOrder = 10 });
+        var canvas = node.AddComponent(new Canvas { SortOrder = 10, MinWidth = BossHud.MinCanvasWidth });
         var rect = node.AddComponent(new RectTransform { SizeDelta = canvas.Size });
         node.AddComponent(new SnowCanvasFit { canvas = canvas, rect = rect });
         var circles = new List<RectTransform>();
         for (var i = 0; i < count; i++)
         {
-            var circle = CommonUi.Rect(scene, "UiCircle" + i, node, Vector2.Zero, new Vector2(58, 58));
+            var circle = CommonUi.Rect(scene, "UiCircle" + i, node, Vector2.Zero, new Vector2(48, 48));
             circle.AddComponent(new UiImage { Shape = UiShape.Ring, Color = Color.FromHex(0xFFE98A, 0.95f), RaycastTarget = false });
-            var dot = CommonUi.Rect(scene, "Dot", circle, Vector2.Zero, new Vector2(14, 14));
+            var dot = CommonUi.Rect(scene, "Dot", circle, Vector2.Zero, new Vector2(12, 12));
             dot.AddComponent(new UiImage { Shape = UiShape.Circle, Color = Color.FromHex(0xFFFFFF, 0.85f), RaycastTarget = false });
             circle.SetActive(false);
             circles.Add(circle.GetComponent<RectTransform>()!);
@@ -81,20 +81,54 @@ public static class SnowBossScene
         return (rect, circles);
     }
 
-    private static void BuildHud(Scene scene, Boss_Snow_Script controller, Node canvas)
+    // The hero with the reach of his handles rides along with him from floe to floe; the giant stands with the
+    // fan of spikes round his head. Both must show, clear of the HUD's bands.
+    private static void Frame(BossSceneKit kit, Node heroRoot, Node boss)
     {
+        var hero = heroRoot.Scene.CreateNode("HeroView", heroRoot).AddComponent(new ViewArea
+        {
+            Name = "hero", Center = new System.Numerics.Vector3(0f, 1.9f, 0f), Size = new System.Numerics.Vector3(3.6f, 4.4f, 1.6f),
+        });
+        var giant = boss.Scene.CreateNode("GiantView").AddComponent(new ViewArea
+        {
+            Name = "giant", Center = new System.Numerics.Vector3(24.5f, 7.6f, 5.5f), Size = new System.Numerics.Vector3(8f, 13f, 7f),
+        });
+        kit.MainCamera.FitAreas.Add(hero);
+        kit.MainCamera.FitAreas.Add(giant);
+        kit.MainCamera.FitMargins = BossHud.Margins;
+    }
+
+    private static void BuildHud(Scene scene, Boss_Snow_Script controller)
+    {
+        var hud = BossHud.Build(scene);
+        var name = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
+        name.Text = "FROST GIANT";
         var stars = new List<UiImage>();
-        var bar = CommonUi.Rect(scene, "BossLives", canvas, new Vector2(150, -60), new Vector2(260, 70), new Vector2(0, 1));
-        var caption = CommonUi.Rect(scene, "BossName", bar, new Vector2(0, -46), new Vector2(260, 30));
-        caption.AddComponent(new UiText { Text = "FROST GIANT", FontSize = 26, Color = Color.White });
         for (var i = 0; i < 4; i++)
         {
-            var star = CommonUi.Rect(scene, "Star" + i, bar, new Vector2(-90 + i * 60, 0), new Vector2(52, 52));
+            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
             stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Snow, RaycastTarget = false }));
         }
-        var hint = CommonUi.Rect(scene, "DodgeHint", canvas, new Vector2(80, -150), new Vector2(860, 60), new Vector2(0.5f, 1));
-        hint.AddComponent(new UiText { Text = "DRAG THE HERO OUT OF THE RED LINES!", FontSize = 36, Color = Palette.Gold });
+        var card = hud.Card(scene, "DRAG THE RINGS TO MOVE THE HERO", GestureKind.DragRing);
+
+        // The dodge: the call to act, how (the rings), and the time left, in the band under the play.
+        var hint = CommonUi.Rect(scene, "DodgeHint", hud.Bottom, Vector2.Zero, new Vector2(BossHud.CardWidth, 104));
+        CommonUi.Rect(scene, "Call", hint, new Vector2(0, 32), new Vector2(BossHud.CardWidth, 40))
+            .AddComponent(new UiText { Text = "DRAG THE HERO OUT OF THE RED LINES!", FontSize = 34, Color = Palette.Gold });
+        CommonUi.Rect(scene, "How", hint, new Vector2(0, -4), new Vector2(BossHud.CardWidth, 30))
+            .AddComponent(new UiText { Text = "PULL HIM BY THE YELLOW RINGS", FontSize = 26, Color = Color.White });
+        const float barWidth = 420f;
+        var track = CommonUi.Rect(scene, "Countdown", hint, new Vector2(0, -36), new Vector2(barWidth + 8, 18));
+        track.AddComponent(new UiImage { Shape = UiShape.RoundedRect, Color = Color.FromHex(0x10142A, 0.75f), RaycastTarget = false });
+        var fill = CommonUi.Rect(scene, "TimeLeft", track, Vector2.Zero, new Vector2(barWidth, 10));
+        fill.AddComponent(new UiImage { Shape = UiShape.Rect, Color = Color.FromHex(0xFFE98A), RaycastTarget = false });
         hint.SetActive(false);
-        canvas.AddComponent(new SnowHudScript { controller = controller, lifeStars = stars, dodgeHint = hint });
+
+        var tryAgain = hud.TryAgain(scene);
+        hud.Canvas.AddComponent(new SnowHudScript
+        {
+            controller = controller, lifeStars = stars, dodgeHint = hint, card = card, tryAgain = tryAgain,
+            countdown = fill.GetComponent<RectTransform>()!, countdownWidth = barWidth,
+        });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Progression;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -37,7 +38,7 @@ public sealed class Boss_Stone_Script : Component
     private Ray _ray;
     private RaycastHit _HitInfo;
     private bool _holding;
-    private readonly int _grabLayer = 8192;
+    private readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
     internal Node? grabedItem;
     internal bool isBallMovePhase = true;
     internal bool isBallShootPhase;
@@ -102,7 +103,7 @@ public sealed class Boss_Stone_Script : Component
 
     public void LoadNextLevel() => Engine.LoadScene(DefineNextScene());
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 
     // ---- filling and sorting ----
 

@@ -64,28 +64,42 @@ public static class StoneScene
         controller.flaskList.AddRange(flasks);
         foreach (var f in flasks) controller.ballPositionList.AddRange(f.ballSlotList);
 
-        Hud(scene, controller, golem.Crown);
+        Frame(kit, flaskRoot, golem.Root);
+        Hud(scene, controller);
 
         foreach (var problem in StoneSceneCheck.Validate(controller))
             scene.Engine.Log.Write(StoneSceneCheck.Prefix + problem);
     }
 
-    private static void Hud(Scene scene, Boss_Stone_Script controller, Node crown)
+    private static void Hud(Scene scene, Boss_Stone_Script controller)
     {
-        var lives = crown.AddComponent(new TextLabel { Text = "", Size = 4.5f, Color = Palette.Gold, OutlineColor = Color.FromHex(0x2A1C0E) });
-        var livesAnimator = crown.AddComponent(new Animator { Controller = Clips.LabelController() });
-
-        var canvas = CommonUi.Canvas(scene, "HudCanvas", sortOrder: 10);
-        // Top left, clear of the golem and of its lives over its head.
-        var corner = new Vector2(0f, 1f);
-        var caption = CommonUi.Rect(scene, "Caption", canvas, new Vector2(200, -44), new Vector2(380, 56), corner)
-            .AddComponent(new UiText { FontSize = 38, Color = Color.White });
-        var progress = CommonUi.Rect(scene, "Progress", canvas, new Vector2(200, -90), new Vector2(380, 44), corner)
-            .AddComponent(new UiText { FontSize = 32, Color = Palette.Gold });
+        // Above the play: the golem and its lives; below it: the intro card, then what to do and how far along.
+        var hud = BossHud.Build(scene);
+        var name = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
+        name.Text = "STONE GOLEM";
+        var stars = new List<UiImage>();
+        for (var i = 0; i < controller.bossLives; i++)
+        {
+            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
+            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Gold, RaycastTarget = false }));
+        }
+        var caption = CommonUi.Rect(scene, "Caption", hud.Bottom, new Vector2(-90, 0), new Vector2(400, 56)).AddComponent(new UiText { FontSize = 38, Color = Color.White });
+        var progress = CommonUi.Rect(scene, "Progress", hud.Bottom, new Vector2(200, 0), new Vector2(160, 56)).AddComponent(new UiText { FontSize = 38, Color = Palette.Gold });
+        var card = hud.Card(scene, "TAP A FLASK, THEN ANOTHER", GestureKind.TapFlasks);
 
         scene.CreateNode("Hud").AddComponent(new StoneHud
         {
-            controller = controller, livesLabel = lives, livesAnimator = livesAnimator, caption = caption, progress = progress,
+            controller = controller, lifeStars = stars, caption = caption, progress = progress, card = card,
         });
+    }
+
+    // The bench with its four flasks and the golem down in the pit are what must show.
+    private static void Frame(BossSceneKit kit, Node flasks, Node golem)
+    {
+        var bench = flasks.AddComponent(new ViewArea { Name = "flasks", Center = new Vector3(0, 3.85f, 0), Size = new Vector3(11.8f, 7.5f, 2.4f) });
+        var giant = golem.AddComponent(new ViewArea { Name = "golem", Center = new Vector3(0, StoneGolem.Height / 2, 0), Size = new Vector3(28.8f, StoneGolem.Height, 9f) });
+        kit.MainCamera.FitAreas.Add(bench);
+        kit.MainCamera.FitAreas.Add(giant);
+        kit.MainCamera.FitMargins = BossHud.Margins;
     }
 }

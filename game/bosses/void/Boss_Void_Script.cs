@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
-using Stackfight.Game.Tower;
+using Stackfight.Game.Progression;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
@@ -45,8 +46,8 @@ public sealed partial class Boss_Void_Script : Component
     private Ray _ray;
     private RaycastHit _hitInfo;
     private bool _holding;
-    private readonly int _movePlaneLayer = 512;
-    private readonly int _grabLayer = 8192;
+    private readonly int _movePlaneLayer = Layers.Mask(Layers.MovePlane);
+    private readonly int _grabLayer = Layers.Mask(Layers.GrabLayer);
 
     public List<int> sortedCircleValues = new();
     public Node? chosedCircle;
@@ -88,7 +89,7 @@ public sealed partial class Boss_Void_Script : Component
 
     public void LoadNextLevel() => Engine.LoadScene(DefineNextScene());
 
-    public string DefineNextScene() => Progress.Progress.DefineNextScene(Engine);
+    public string DefineNextScene() => Progress.DefineNextScene(Engine);
 
     public IEnumerator<Wait> EnterSlowMotion(Animator animator) => BossFrame.EnterSlowMotion(animator, freezeAnimationValue, Time);
 

@@ -5,6 +5,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
+using Stackfight.Platform.Ui;
 
 namespace Stackfight.Game.Bosses.Void;
 
@@ -92,8 +93,36 @@ public static class VoidScene
             bossLives = Math.Max(1, bossLives),
             cameraPosition = cameraMark,
         });
+        Frame(scene, kit, circles, script);
         foreach (var problem in Problems(script, info, bossLives)) scene.Engine.Log.Write(problem);
         return script;
+    }
+
+    // The six circles are what the player works with: they must show whole, clear of the bands of the HUD.
+    private static void Frame(Scene scene, BossSceneKit kit, Node circles, Boss_Void_Script script)
+    {
+        var reach = VoidTemplates.CircleDiameter / 2 + 0.3f;
+        var area = circles.AddComponent(new ViewArea
+        {
+            Name = "circles",
+            Center = new Vector3(0, (CirclePlaces[0].Y + CirclePlaces[4].Y) / 2, CirclePlaneZ),
+            Size = new Vector3(CirclePlaces[1].X - CirclePlaces[0].X + 2 * reach, CirclePlaces[0].Y - CirclePlaces[4].Y + 2 * reach, 0.6f),
+        });
+        kit.MainCamera.FitAreas.Add(area);
+        kit.MainCamera.FitMargins = BossHud.Margins;
+
+        var hud = BossHud.Build(scene);
+        var caption = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
+        caption.Text = "VOID LORD";
+        var stars = new List<UiImage>();
+        for (var i = 0; i < script.bossLives; i++)
+        {
+            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
+            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Void, RaycastTarget = false }));
+        }
+        var card = hud.Card(scene, "DRAW ONE LINE, SMALLEST NUMBER FIRST", GestureKind.DrawThrough);
+        var tryAgain = hud.TryAgain(scene);
+        hud.Canvas.AddComponent(new VoidHud { controller = script, lifeStars = stars, card = card, tryAgain = tryAgain });
     }
 
     /// <summary>The hero on his slab: a figure whose parent node is the root the attack moves, a trail for the leaps.</summary>

@@ -1,0 +1,107 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Stackfight.Desktop.Host;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Towers;
+using Stackfight.Platform.Expressions;
+using Stackfight.Tools;
+using Stackfight.Tools.Commands;
+using static Raylib_cs.Raylib;
+
+namespace Stackfight.Desktop.Commands;
+
+/// <summary>
+/// <c>stackfight levels sheet --out FILE.png [LEVEL...] [--columns N] [--width W --height H]</c>: a contact sheet of
+/// tower levels as the window shows each once its opening is over, captioned with its name and solver figures. One
+/// window plays every level in turn at a fixed frame time; the shots are tiled on the CPU and saved as one picture.
+/// </summary>
+public sealed class LevelSheetCommand(WindowOptions window)
+{
+    private const float FrameTime = 1f / 45f;
+    private const int Caption = 44;
+    private const double OpeningLimit = 15;
+
+    public Command Create(GameSetup setup, CommonOptions common)
+    {
+        var levels = new Argument<string[]>("levels") { Description = "Tower levels to show (default: every built-in level)", Arity = ArgumentArity.ZeroOrMore };
+        var output = LevelsCommand.PngOption("--out", "The PNG file to write");
+        output.Required = true;
+        var columns = new Option<int>("--columns") { Description = "Shots per row (default 10)", DefaultValueFactory = _ => 10 };
+        columns.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 50) r.AddError("--columns must be between 1 and 50"); });
+        var width = WindowOptions.Size("--width", 480, "width of each shot");
+        var height = WindowOptions.Size("--height", 270, "height of each shot");
+        var command = new Command("sheet", "Draw every level as the window shows it after the opening, with its name and solver figures, on one picture")
+        {
+            levels, output, columns, width, height,
+        };
+        command.SetAction(result => CommandGuard.Run(() =>
+        {
+            var launch = common.Launch(result);
+            var names = result.GetValue(levels) is { Length: > 0 } given
+                ? given.ToList()
+                : LevelLibrary.FindLevelFiles(LevelLibrary.BuiltInDirectory).Select(LevelLibrary.SceneNameOf).ToList();
+            var (engine, _, scenes) = SceneResolver.Resolve(setup, names, launch);
+            var evaluator = new NCalcExpressionEvaluator();
+            var captions = scenes.Select(s => CaptionOf(s, evaluator)).ToList();
+            var (w, h, cols) = (result.GetValue(width), result.GetValue(height), result.GetValue(columns));
+            var options = new HostOptions
+            {
+                Width = w, Height = h, Resizable = false, VSync = false, FrameLimiter = false, Audio = false,
+                Touch = launch.Touch, Antialias = window.Antialias(result),
+            };
+            using var host = new GameHost(engine, options);
+            host.Open();
+            var rows = (scenes.Count + cols - 1) / cols;
+            var sheet = GenImageColor(cols * w, rows * (h + Caption), new Color(24, 26, 32, 255));
+            var font = LoadFontEx(Rendering.TextDrawer.DefaultFontPath, 40, null, 0);
+            try
+            {
+                for (var i = 0; i < scenes.Count; i++)
+                {
+                    engine.LoadSceneImmediately(scenes[i]);
+                    var start = engine.Time.Time;
+                    // After the opening sweep the hero is idle and the camera rests on the first tower.
+                    while (engine.Scene.Find<Main>() is { heroState: not Main.State.idle } && engine.Time.Time - start < OpeningLimit)
+                        host.StepGame(FrameTime);
+                    var (x, y) = (i % cols * w, i / cols * (h + Caption));
+                    host.DrawFrame(() =>
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        var shot = LoadImageFromScreen();
+                        ImageDraw(ref sheet, shot, new Rectangle(0, 0, shot.Width, shot.Height), new Rectangle(x, y + Caption, w, h), Color.White);
+                        UnloadImage(shot);
+                    });
+                    ImageDrawTextEx(ref sheet, font, captions[i].Title, new Vector2(x + 8, y + 2), 20, 1, Color.White);
+                    ImageDrawTextEx(ref sheet, font, captions[i].Figures, new Vector2(x + 8, y + 23), 16, 1, new Color(190, 200, 215, 255));
+                }
+                var path = Path.GetFullPath(result.GetValue(output)!);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (!ExportImage(sheet, path)) throw new IOException($"could not write the contact sheet {path}");
+                Console.WriteLine($"wrote {path} ({sheet.Width}x{sheet.Height}, {scenes.Count} levels)");
+            }
+            finally
+            {
+                UnloadFont(font);
+                UnloadImage(sheet);
+            }
+            return 0;
+        }));
+        return command;
+    }
+
+    /// <summary>The level's name and what the solver says of it; a boss scene or an odd level gets its name alone.</summary>
+    private static (string Title, string Figures) CaptionOf(string scene, IExpressionEvaluator evaluator)
+    {
+        var file = Path.Combine(LevelLibrary.BuiltInDirectory, scene + ".json");
+        if (!File.Exists(file)) return (scene, "");
+        var row = LevelCheck.CheckFile(file, scene + ".json", evaluator);
+        if (row.Solution is not { } s || row.Content is null) return (scene, "not valid");
+        var hero = s.Winnable ? LevelSolver.Play(row.Content, evaluator, s.WinningOrder).Hero : 0;
+        var gate = row.Content.Towers.SelectMany(t => t.Floors).SelectMany(f => f).FirstOrDefault(e => e.Kind.IsGate());
+        var title = gate is null ? scene : $"{scene}  > {gate.Kind.ToString()["Summon".Length..]}";
+        return (title, string.Create(CultureInfo.InvariantCulture,
+            $"{s.Share * 100:0.0}% of {s.TotalOrders} orders win, {s.WinningOrder.Count} moves, hero ends at {hero}"));
+    }
+}

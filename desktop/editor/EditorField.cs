@@ -1,0 +1,9 @@
+namespace Stackfight.Desktop.Editor;
+
+/// <summary>The text field being typed into.</summary>
+public enum EditorField
+{
+    Label,
+    Name,
+    Hero,
+}

@@ -1,0 +1,12 @@
+namespace Stackfight.Desktop.Editor;
+
+/// <summary>What the editor's keys do at the moment.</summary>
+public enum EditorMode
+{
+    Edit,
+    Typing,
+    Help,
+    ConfirmQuit,
+    ConfirmOverwrite,
+    PlayTest,
+}

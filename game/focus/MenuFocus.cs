@@ -1,0 +1,83 @@
+using System.Numerics;
+using Stackfight.Platform.Input;
+using Stackfight.Platform.Ui;
+
+namespace Stackfight.Game.Focus;
+
+/// <summary>
+/// Keys and gamepad on a panel of on-screen buttons (the pause menu, the victory panel): directions move the
+/// focus to the nearest button that way, Tab cycles, confirm taps the focused button where it is drawn, Back taps
+/// the panel's back button.
+/// </summary>
+public sealed class MenuFocus : IFocusMode
+{
+    private Button? _focused;
+    private FocusPanel? _panel;
+
+    /// <summary>The buttons a player can press now, in reading order, and the panel that holds them.</summary>
+    public static (List<Button> Buttons, FocusPanel? Panel) Targets(FocusContext context)
+    {
+        var panel = context.Scene.FindAll<FocusPanel>().Where(p => p.Node.ActiveInHierarchy && !p.Node.IsDestroyed).OrderBy(p => p.Layer).LastOrDefault();
+        var buttons = context.Scene.FindAll<Button>()
+            .Where(b => b.Interactable && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed && b.Node.GetComponent<RectTransform>() != null)
+            .Where(b => panel == null || IsUnder(b.Node, panel.Node))
+            .ToList();
+        var centres = buttons.Select(Centre).ToList();
+        var order = FocusNavigation.ReadingOrder(centres);
+        return (order.Select(i => buttons[i]).ToList(), panel);
+    }
+
+    public static bool HasTargets(FocusContext context) => Targets(context).Buttons.Count > 0;
+
+    public Button? Focused => _focused;
+
+    public void Step(FocusContext context, NavFrame nav)
+    {
+        var (buttons, panel) = Targets(context);
+        if (panel != _panel)
+        {
+            // A panel that opens over another takes the focus to its own first button.
+            _panel = panel;
+            _focused = panel?.First;
+        }
+        if (buttons.Count == 0) return;
+        var index = _focused == null ? -1 : buttons.IndexOf(_focused);
+        if (index < 0) index = panel?.First is { } first && buttons.Contains(first) ? buttons.IndexOf(first) : 0;
+
+        var dir = FocusNavigation.Direction(nav);
+        if (dir != Vector2.Zero) index = FocusNavigation.Move(buttons.Select(Centre).ToList(), index, dir);
+        if (nav.Has(NavAction.Next)) index = FocusNavigation.Cycle(buttons.Count, index, 1);
+        if (nav.Has(NavAction.Previous)) index = FocusNavigation.Cycle(buttons.Count, index, -1);
+        _focused = buttons[index];
+        if (nav.Has(NavAction.Confirm) && !context.Pointer.Busy) context.Pointer.Tap(Centre(_focused));
+    }
+
+    public FocusTarget? Highlight(FocusContext context)
+    {
+        if (_focused == null || !_focused.Node.ActiveInHierarchy || _focused.Node.IsDestroyed) return null;
+        var (min, size) = _focused.Node.GetComponent<RectTransform>()!.ScreenRect();
+        return FocusTarget.Box(min + size / 2, size);
+    }
+
+    public bool Back(FocusContext context)
+    {
+        var (buttons, panel) = Targets(context);
+        if (panel?.BackButton is not { } back || !buttons.Contains(back)) return false;
+        _focused = back;
+        context.Pointer.Tap(Centre(back));
+        return true;
+    }
+
+    private static Vector2 Centre(Button b)
+    {
+        var (min, size) = b.Node.GetComponent<RectTransform>()!.ScreenRect();
+        return min + size / 2;
+    }
+
+    private static bool IsUnder(Stackfight.Platform.Engine.Node node, Stackfight.Platform.Engine.Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
+    }
+}

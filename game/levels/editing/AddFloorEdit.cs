@@ -1,0 +1,18 @@
+namespace Stackfight.Game.Levels.Editing;
+
+/// <summary>Puts a floor with the given enemies into tower <paramref name="tower"/> at height <paramref name="floor"/> (0 = bottom).</summary>
+public sealed class AddFloorEdit(int tower, int floor, IEnumerable<EnemyData> enemies) : ILevelEdit
+{
+    private readonly List<EnemyData> _enemies = enemies.Select(LevelParts.Copy).ToList();
+
+    public string Description => $"add floor {floor} to tower {tower + 1}";
+
+    public void Apply(LevelFile level)
+    {
+        var floors = LevelParts.Tower(level, tower).Floors;
+        LevelParts.CheckInsert(floor, floors.Count, $"a new floor of tower {tower + 1}");
+        floors.Insert(floor, LevelParts.Copy(_enemies));
+    }
+
+    public void Revert(LevelFile level) => level.Towers[tower].Floors.RemoveAt(floor);
+}

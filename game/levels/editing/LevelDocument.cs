@@ -1,0 +1,225 @@
+using Stackfight.Platform.Expressions;
+
+namespace Stackfight.Game.Levels.Editing;
+
+/// <summary>
+/// A level open in the editor: the level as edited, where it came from and where it saves, the undo and redo
+/// history of its edits, and whether it differs from what was last saved. The level changes only through
+/// <see cref="Execute"/>, <see cref="Undo"/> and <see cref="Redo"/>, and reaches the disk only through
+/// <see cref="Save"/>; a level with faults stays editable and is saved only when asked.
+/// </summary>
+public sealed class LevelDocument
+{
+    public const string SchemaReference = "level.schema.json";
+    public const string EmptyName = "new-level";
+
+    private readonly List<(ILevelEdit Edit, long Serial)> _done = new();
+    private readonly Stack<(ILevelEdit Edit, long Serial)> _undone = new();
+    private long _nextSerial = 1;
+    private long _savedSerial;
+
+    private LevelDocument(LevelFile level, string name, LevelComments comments, string? sourcePath, bool builtIn)
+    {
+        Level = level;
+        Name = name;
+        Comments = comments;
+        SourcePath = sourcePath;
+        IsBuiltIn = builtIn;
+        SavePath = builtIn || sourcePath is null ? null : Path.GetFullPath(sourcePath);
+    }
+
+    /// <summary>The level as edited. Read it freely; change it only through edits.</summary>
+    public LevelFile Level { get; }
+
+    /// <summary>The scene name the level plays under: its file name without ".json" ("Level_3").</summary>
+    public string Name { get; private set; }
+
+    /// <summary>The comments of the level's file, kept when it is saved.</summary>
+    public LevelComments Comments { get; }
+
+    /// <summary>The file the level was opened from; null for a new level.</summary>
+    public string? SourcePath { get; }
+
+    /// <summary>A shipped level of the game: it is never written back, only saved as a file of its own.</summary>
+    public bool IsBuiltIn { get; }
+
+    /// <summary>Where the level was last saved or, for an opened file, the file itself; null until a place is chosen.</summary>
+    public string? SavePath { get; private set; }
+
+    /// <summary>How errors name the level: its save path, else its scene name as a file name.</summary>
+    public string DisplayName => SavePath ?? Name + ".json";
+
+    /// <summary>True when the level differs from the last save (or, never saved, from how it was opened).</summary>
+    public bool IsDirty => TopSerial != _savedSerial;
+
+    /// <summary>Grows with every edit, undo and redo, so views can tell that the level changed.</summary>
+    public int Revision { get; private set; }
+
+    public bool CanUndo => _done.Count > 0;
+
+    public bool CanRedo => _undone.Count > 0;
+
+    public string? UndoDescription => CanUndo ? _done[^1].Edit.Description : null;
+
+    public string? RedoDescription => CanRedo ? _undone.Peek().Edit.Description : null;
+
+    private long TopSerial => _done.Count == 0 ? 0 : _done[^1].Serial;
+
+    /// <summary>A level with no towers yet: a hero of 1 on one floor.</summary>
+    public static LevelDocument Empty(string name = EmptyName) =>
+        new(new LevelFile { Schema = SchemaReference, Hero = "1", HeroFloors = 1 }, name, new LevelComments(), null, builtIn: false);
+
+    /// <summary>
+    /// Opens a level file. A file that cannot be read as a level (broken JSON, unknown fields) gives its errors
+    /// and no document; a level that reads but has faults opens, so they can be mended.
+    /// </summary>
+    public static LevelDocument? Open(string path, out IReadOnlyList<LevelError> errors) => Open(path, path, builtIn: false, out errors);
+
+    /// <summary>Opens a shipped level by scene name ("Level_3") from <paramref name="directory"/> (default: the game's own levels).</summary>
+    public static LevelDocument? OpenBuiltIn(string name, out IReadOnlyList<LevelError> errors, string? directory = null)
+    {
+        var path = Path.Combine(directory ?? LevelLibrary.BuiltInDirectory, name + ".json");
+        return Open(path, Path.GetFileName(path), builtIn: true, out errors);
+    }
+
+    private static LevelDocument? Open(string path, string displayName, bool builtIn, out IReadOnlyList<LevelError> errors)
+    {
+        var loaded = LevelLoader.LoadFile(path, displayName);
+        errors = loaded.Errors;
+        if (loaded.Level is null || loaded.Errors.Any(e => !e.IsWarning)) return null;
+        var comments = LevelComments.Read(File.ReadAllBytes(path), loaded.Level);
+        return new LevelDocument(loaded.Level, LevelLibrary.SceneNameOf(path), comments, path, builtIn);
+    }
+
+    /// <summary>Applies an edit and makes it the one to undo; the redo history is dropped.</summary>
+    public void Execute(ILevelEdit edit)
+    {
+        edit.Apply(Level);
+        _done.Add((edit, _nextSerial++));
+        _undone.Clear();
+        Revision++;
+    }
+
+    public bool Undo()
+    {
+        if (!CanUndo) return false;
+        var top = _done[^1];
+        _done.RemoveAt(_done.Count - 1);
+        top.Edit.Revert(Level);
+        _undone.Push(top);
+        Revision++;
+        return true;
+    }
+
+    public bool Redo()
+    {
+        if (!CanRedo) return false;
+        var next = _undone.Pop();
+        next.Edit.Apply(Level);
+        _done.Add(next);
+        Revision++;
+        return true;
+    }
+
+    /// <summary>The level as its file would read, in the shipped files' layout.</summary>
+    public string ToJson() => LevelFileWriter.Write(Level, Comments);
+
+    /// <summary>
+    /// Writes the level to <paramref name="path"/> whatever its faults (the editor says what they are), atomically:
+    /// a crash leaves the old file or the new one, never half of one. The level then plays under the new file
+    /// name. Throws <see cref="InvalidOperationException"/> for a shipped level file and <see cref="IOException"/>
+    /// when the file cannot be written; the document stays unsaved then.
+    /// </summary>
+    public void Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (IsShipped(full))
+            throw new InvalidOperationException($"{full} is one of the game's own levels; save your version under another name or folder");
+        var directory = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(directory);
+        var temp = Path.Combine(directory, "." + Path.GetFileName(full) + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson());
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"cannot write {full}: {ex.Message}", ex);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        SavePath = full;
+        Name = LevelLibrary.SceneNameOf(full);
+        _savedSerial = TopSerial;
+        Revision++;
+    }
+
+    /// <summary>Whether <paramref name="fullPath"/> is a level file the game ships (where it reads its own levels).</summary>
+    public static bool IsShipped(string fullPath)
+    {
+        var shipped = Path.GetFullPath(LevelLibrary.BuiltInDirectory).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return fullPath.StartsWith(shipped, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// What <c>stackfight levels check</c> would say of the level as it would be saved now. It checks the very
+    /// text <see cref="Save"/> writes, through the check's own file path, so line numbers and messages are the
+    /// check's, whatever the check learns later.
+    /// </summary>
+    public LevelVerdict Check(IExpressionEvaluator evaluator)
+    {
+        var folder = Directory.CreateTempSubdirectory("stackfight-edit-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, Name + ".json");
+            File.WriteAllText(file, ToJson());
+            var row = LevelCheck.CheckFile(file, DisplayName, evaluator);
+            return new LevelVerdict(row);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The verdict the level would get with <paramref name="edit"/> applied (a label as it is being typed), without
+    /// keeping it: the level, its history and its dirty flag are as they were afterwards.
+    /// </summary>
+    public LevelVerdict CheckWith(ILevelEdit edit, IExpressionEvaluator evaluator)
+    {
+        edit.Apply(Level);
+        try
+        {
+            return Check(evaluator);
+        }
+        finally
+        {
+            edit.Revert(Level);
+        }
+    }
+
+    /// <summary>
+    /// The validator's messages for one enemy as it would stand in a level (its label for its kind, its hidden
+    /// flag): what the editor shows while a label is typed, before it is put into the level. Empty when it is fine.
+    /// </summary>
+    public static IReadOnlyList<string> EnemyFaults(EnemyData enemy, IExpressionEvaluator evaluator)
+    {
+        var probe = new LevelFile { Hero = "1", Towers = [new TowerData { Floors = [[LevelParts.Copy(enemy)]] }] };
+        return LevelValidator.Validate(probe, evaluator, "")
+            .Where(e => e.Field.StartsWith(LevelFieldPath.Enemy(0, 0, 0), StringComparison.Ordinal))
+            .Select(e => e.Message)
+            .ToList();
+    }
+
+    /// <summary>The validator's message for a hero label, or null when it is a number the game reads.</summary>
+    public static string? HeroFault(string hero) => LevelLabels.TryHeroNumber(hero, out _, out var error) ? null : error;
+}

@@ -1,0 +1,32 @@
+namespace Stackfight.Game.Levels.Editing;
+
+/// <summary>
+/// Moves an enemy to another place, on its floor or another one. <paramref name="to"/> is where it stands
+/// afterwards: its place counts the destination floor's enemies without the moved one.
+/// </summary>
+public sealed class MoveEnemyEdit(EnemySlot from, EnemySlot to) : ILevelEdit
+{
+    public string Description => $"move the enemy at {from} to {to}";
+
+    public EnemySlot From => from;
+
+    public EnemySlot To => to;
+
+    public void Apply(LevelFile level)
+    {
+        var enemy = LevelParts.Enemy(level, from);
+        var target = LevelParts.Floor(level, to.Tower, to.Floor);
+        var sameFloor = from.Tower == to.Tower && from.Floor == to.Floor;
+        LevelParts.CheckInsert(to.Enemy, target.Count - (sameFloor ? 1 : 0), $"the enemy's new place on floor {to.Floor} of tower {to.Tower + 1}");
+        level.Towers[from.Tower].Floors[from.Floor].RemoveAt(from.Enemy);
+        target.Insert(to.Enemy, enemy);
+    }
+
+    public void Revert(LevelFile level)
+    {
+        var target = level.Towers[to.Tower].Floors[to.Floor];
+        var enemy = target[to.Enemy];
+        target.RemoveAt(to.Enemy);
+        level.Towers[from.Tower].Floors[from.Floor].Insert(from.Enemy, enemy);
+    }
+}

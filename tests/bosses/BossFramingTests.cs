@@ -1,0 +1,129 @@
+using System.Numerics;
+using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Hosting;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
+using Stackfight.Platform.Ui;
+using Stackfight.Tests.Support;
+
+namespace Stackfight.Tests.Bosses;
+
+/// <summary>
+/// The boss scenes' framing, headless: whatever the window's shape, and after it changes mid-play, the camera shows
+/// each scene's play area whole and clear of the HUD's bands, while the rules' camera moves stay as they were.
+/// </summary>
+public sealed class BossFramingTests
+{
+    public static TheoryData<string> Bosses() => new(SceneCatalog.BossNames);
+
+    private static Harness Start(string boss, Vector2 screen, TestServices services)
+    {
+        var scenes = new SceneList();
+        foreach (var (name, build) in SceneCatalog.BossBuilders()) scenes.Add(name, build);
+        var h = new Harness(scenes, boss, dt: 1f / 45f, setup: e =>
+        {
+            services.Install(e);
+            e.ScreenSize = screen;
+        });
+        return h;
+    }
+
+    /// <summary>Every corner of every play area the camera fits, in pixels (y from the bottom).</summary>
+    private static IEnumerable<(string Area, Vector3 Screen)> Corners(Camera camera)
+    {
+        var corners = new Vector3[8];
+        foreach (var area in camera.FitAreas.Where(a => a.Node.ActiveInHierarchy))
+        {
+            area.WorldCorners(corners);
+            foreach (var c in corners) yield return (area.Name, camera.WorldToScreenPoint(c));
+        }
+    }
+
+    private static void AssertFramed(Harness h, string when)
+    {
+        var camera = h.Scene.Find<Camera>()!;
+        var size = h.Engine.ScreenSize;
+        var m = BossHud.Margins;
+        var corners = Corners(camera).ToList();
+        Assert.NotEmpty(corners);
+        foreach (var (area, p) in corners)
+        {
+            Assert.True(p.Z > 0, $"{when}: a corner of '{area}' is behind the camera");
+            // A hair of slack for rounding: the fit puts the tightest corner right on the band's edge.
+            Assert.InRange(p.X, size.X * m.Left - 0.5f, size.X * (1 - m.Right) + 0.5f);
+            Assert.InRange(p.Y, size.Y * m.Bottom - 0.5f, size.Y * (1 - m.Top) + 0.5f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Bosses))]
+    public void The_play_area_stays_in_view_while_the_bot_plays_and_the_window_changes_shape(string boss)
+    {
+        var shapes = new[] { new Vector2(1280, 720), new Vector2(720, 1280), new Vector2(1024, 768), new Vector2(2560, 1080), new Vector2(320, 180) };
+        var h = Start(boss, shapes[0], new TestServices());
+        var bot = BotCatalog.Create(boss, BotMode.Win, h.Engine)!;
+        for (var i = 0; i < 20 * 45 && h.Engine.ActiveSceneName == boss; i++)
+        {
+            // A new shape every two seconds, as a player resizing the window would.
+            h.Engine.ScreenSize = shapes[i / 90 % shapes.Length];
+            h.Frame(bot.NextInput(h.Engine));
+            if (i % 15 == 0) AssertFramed(h, $"{boss} at {h.Time:0.00} s in {h.Engine.ScreenSize.X}x{h.Engine.ScreenSize.Y}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Bosses))]
+    public void The_eye_steps_back_only_along_the_cameras_axis_and_never_comes_closer(string boss)
+    {
+        var h = Start(boss, new Vector2(720, 1280), new TestServices());
+        h.Seconds(1);
+        var camera = h.Scene.Find<Camera>()!;
+        var shift = camera.EyeShift();
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Node.Rotation);
+        // Portrait needs more room than the scenes were laid out for: the eye stands behind the node, on its axis.
+        Assert.True(Vector3.Dot(shift, forward) < -0.1f, $"{boss}: the eye did not step back in portrait ({shift})");
+        Assert.True(Vector3.Cross(shift, forward).Length() < 1e-3f, $"{boss}: the eye left the camera's axis ({shift})");
+        // And the ray through the centre of the window starts from the eye, not from the node the rules move.
+        var ray = camera.ScreenPointToRay(new Vector3(360, 640, 0));
+        Assert.True(Vector3.Distance(ray.Origin, camera.Node.Position + shift) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(-1, "BOSS DEFEATED")]
+    [InlineData(0, "BOSS DEFEATED")]
+    [InlineData(7, "LEVEL 7")]
+    public void The_victory_panel_names_the_level_or_a_boss_played_on_its_own(int stored, string shown)
+    {
+        var services = new TestServices();
+        if (stored >= 0) services.Store.SetInt("LevelNumber", stored);
+        var h = Start("Stone_Boss", new Vector2(1280, 720), services);
+        var bot = BotCatalog.Create("Stone_Boss", BotMode.Win, h.Engine)!;
+        var panel = h.Scene.FindNode("VictoryContainer")!;
+        h.StepUntil(() =>
+        {
+            h.Frame(bot.NextInput(h.Engine));
+            return panel.ActiveSelf;
+        }, 60, "the victory panel");
+        h.Frames(2);
+        var lines = panel.GetComponentsInChildren<UiText>().Where(t => t.Enabled && t.Node.ActiveInHierarchy).Select(t => t.Text).ToList();
+        Assert.Contains(shown, lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("LEVEL", StringComparison.Ordinal) && l != shown);
+        // The caption itself carries what the victory sequence wrote, number and all.
+        Assert.Equal("LEVEL " + Math.Max(0, stored), h.Scene.FindNode("LevelText")!.GetComponent<UiText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(320, 180, 0.25f)]
+    public void A_canvas_with_a_minimum_width_scales_down_for_narrow_windows(int width, int height, float scale)
+    {
+        var h = new Harness(s => s.CreateNode("Canvas").AddComponent(new Canvas { MinWidth = 720 }));
+        h.Engine.ScreenSize = new Vector2(width, height);
+        var canvas = h.Scene.Find<Canvas>()!;
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.True(canvas.Size.X >= 720 - 0.01f && canvas.Size.Y >= 720 - 0.01f, $"canvas {canvas.Size}");
+    }
+}

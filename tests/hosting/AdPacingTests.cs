@@ -1,0 +1,67 @@
+using Stackfight.Game.Hosting;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Ads;
+using Stackfight.Platform.Expressions;
+using Stackfight.Platform.Log;
+
+namespace Stackfight.Tests.Hosting;
+
+public class AdPacingTests
+{
+    private const string Shown = "IsInterstitialReady: True, showing interstitial";
+
+    [Fact]
+    public void Wins_one_to_three_show_no_interstitial_the_fourth_shows_one_and_a_fifth_soon_after_shows_none()
+    {
+        var (scenes, errors) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
+        Assert.Empty(errors);
+        using var services = new HostServices(null, new GameLog(), headless: true);
+        var output = new StringWriter();
+        var runner = new SimRunner(scenes, services.Install, output, BotCatalog.Create);
+        // Level_0 to Level_3 are won and continued; Level_4 is won through its gate, which opens a boss scene.
+        var result = runner.Run(new SimOptions { Scene = "Level_0", Bot = BotMode.Win, Continue = true, Loads = 5, MaxSeconds = 600 });
+        Assert.Equal("scene", result.End);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var wins = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("\"Status\":\"Win\"", StringComparison.Ordinal)).Select(x => x.i).ToList();
+        Assert.Equal(5, wins.Count);
+        var shown = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains(Shown, StringComparison.Ordinal)).Select(x => x.i).ToList();
+        var single = Assert.Single(shown);
+        Assert.InRange(single, wins[3], wins[4]);
+        Assert.True(result.Time < AdPacing.Default.SecondsBetween, $"the five wins took {result.Time:0} s of play");
+        Assert.Single(lines, l => l.Contains("\"InterstitialAdImpressions\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_three_minutes_of_play_the_next_win_shows_again_but_never_while_a_tutorial_hand_shows()
+    {
+        using var log = new GameLog();
+        var house = new HouseAdMediation(log) { AutoClose = true, CloseAfterSeconds = 1 };
+        var paced = new PacedAdMediation(house, AdPacing.Default);
+        var tutorial = false;
+        paced.Blocked = () => tutorial;
+        bool Win()
+        {
+            house.LoadInterstitial();
+            Play(paced, 1);
+            if (!paced.IsInterstitialReady()) return false;
+            paced.ShowInterstitial();
+            Play(paced, 2);
+            return true;
+        }
+
+        Assert.Equal(new[] { false, false, false, true, false }, Enumerable.Range(0, 5).Select(_ => Win()).ToArray());
+        Play(paced, AdPacing.Default.SecondsBetween - 12);
+        Assert.False(Win());
+        Play(paced, 10);
+        tutorial = true;
+        Assert.False(Win());
+        tutorial = false;
+        Assert.True(Win());
+        Assert.Equal(8, paced.Wins);
+    }
+
+    private static void Play(PacedAdMediation ads, double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-6; t += 0.1) ads.Update(0.1f);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.Json;
+using Stackfight.Desktop.Commands;
+using Stackfight.Desktop.Rendering;
+
+namespace Stackfight.Tests.Window;
+
+/// <summary>
+/// The four boss scenes played by their bots in real windows from portrait to ultra-wide, with the rectangles the
+/// renderer reports at several moments: the play area stays whole inside the window, the screen texts stay inside
+/// it and clear of each other and, while the play goes on, clear of the play; the intro card, the counters and
+/// "TRY AGAIN" show when they should.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BossFramingShotTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), $"stackfight-bossframes-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>A moment of a bot's play: a text that must be on screen then, and whether the play is on (no panel or fade over it).</summary>
+    public sealed record Moment(double At, string? Shows, bool PlayOn);
+
+    public static TheoryData<string, string, int, int> Cases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var (scene, bot) in new[]
+                 {
+                     ("Hell_Boss", "win"), ("Snow_Boss", "win"), ("Stone_Boss", "win"), ("Void_Boss", "win"),
+                     ("Hell_Boss", "lose"), ("Snow_Boss", "lose"), ("Void_Boss", "lose"),
+                 })
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1024, 768), (2560, 1080) })
+                data.Add(scene, bot, w, h);
+        return data;
+    }
+
+    private static Moment[] Moments(string scene, string bot) => (scene, bot) switch
+    {
+        // The loading overlay's fade still covers the play in the first half second.
+        ("Hell_Boss", "win") => new Moment[] { new(0.5, "TAP A PIN TO DROP WHAT IT HOLDS", false), new(1.5, "LEVEL 1 / 4", true), new(15, "LEVEL 2 / 4", true), new(29.5, "LEVEL 4 / 4", true), new(31.8, "VICTORY!", false) },
+        ("Snow_Boss", "win") => new Moment[] { new(1, "DRAG THE RINGS TO MOVE THE HERO", true), new(8.5, "PULL HIM BY THE YELLOW RINGS", true), new(30, "FROST GIANT", true), new(55.5, "VICTORY!", false) },
+        ("Stone_Boss", "win") => new Moment[] { new(1, "TAP A FLASK, THEN ANOTHER", true), new(6, "SORT THE BALLS", true), new(18, "STONE GOLEM", true), new(28.5, "VICTORY!", false) },
+        ("Void_Boss", "win") => new Moment[] { new(2, "DRAW ONE LINE, SMALLEST NUMBER FIRST", true), new(9, "VOID LORD", true), new(20, "VOID LORD", true), new(38, "VICTORY!", false) },
+        ("Hell_Boss", "lose") => new Moment[] { new(3.5, "TRY AGAIN", true), new(4.4, "TRY AGAIN", false) },
+        ("Snow_Boss", "lose") => new Moment[] { new(10, "TRY AGAIN", true), new(12.6, "TRY AGAIN", false) },
+        ("Void_Boss", "lose") => new Moment[] { new(7.5, "TRY AGAIN", true), new(9, "TRY AGAIN", false) },
+        _ => throw new ArgumentOutOfRangeException(nameof(scene)),
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Cases))]
+    public void The_play_stays_whole_in_view_and_the_texts_stay_clear(string scene, string bot, int width, int height)
+    {
+        var moments = Moments(scene, bot);
+        var frames = Shoot(scene, bot, width, height, moments.Select(m => m.At).ToArray());
+        foreach (var (moment, frame) in moments.Zip(frames))
+        {
+            var at = $"{scene} ({bot} bot) at {moment.At} s in {width}x{height}";
+            Assert.Equal((width, height), (frame.Width, frame.Height));
+            var areas = frame.Rects.Where(r => r.Kind == DrawnRectKind.ViewArea).ToList();
+            var texts = frame.Rects.Where(r => r.Kind == DrawnRectKind.Text).ToList();
+            Assert.True(areas.Count > 0, $"{at}: no play area reported");
+            foreach (var a in areas)
+                Assert.True(a.Inside(width, height, slack: 1f), $"{at}: the play area '{a.Text}' leaves the window: {Describe(a)}");
+            foreach (var t in texts)
+                Assert.True(t.Inside(width, height, slack: 1f), $"{at}: '{t.Text}' leaves the window: {Describe(t)}");
+            for (var i = 0; i < texts.Count; i++)
+                for (var j = i + 1; j < texts.Count; j++)
+                    Assert.False(texts[i].Overlaps(texts[j]), $"{at}: '{texts[i].Text}' {Describe(texts[i])} overlaps '{texts[j].Text}' {Describe(texts[j])}");
+            if (moment.PlayOn)
+                foreach (var t in texts)
+                    foreach (var a in areas)
+                        Assert.False(t.Overlaps(a), $"{at}: '{t.Text}' {Describe(t)} covers the play area '{a.Text}' {Describe(a)}");
+            if (moment.Shows != null)
+                Assert.True(texts.Any(t => t.Text == moment.Shows), $"{at}: '{moment.Shows}' is not shown; texts: {string.Join(", ", texts.Select(t => t.Text))}");
+        }
+    }
+
+    private sealed record Frame(int Width, int Height, List<DrawnRect> Rects);
+
+    private List<Frame> Shoot(string scene, string bot, int width, int height, double[] times)
+    {
+        Directory.CreateDirectory(_data);
+        var stem = Path.Combine(_data, $"{scene}-{bot}-{width}x{height}");
+        var args = new List<string>
+        {
+            "shot", scene, "--bot", bot, "--out", stem + ".png", "--rects", stem + ".json",
+            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(_data, Guid.NewGuid().ToString("N")),
+        };
+        foreach (var t in times) args.AddRange(new[] { "--at", t.ToString(CultureInfo.InvariantCulture) });
+        var run = StackfightProcess.Run(Timeout, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return times.Select(t => Read(ShotCommand.Named(stem + ".json", t, times.Length))).ToList();
+    }
+
+    private static Frame Read(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        var rects = root.GetProperty("rects").EnumerateArray().Select(r => new DrawnRect(
+            Enum.Parse<DrawnRectKind>(r.GetProperty("kind").GetString()!), r.GetProperty("text").GetString()!,
+            r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("w").GetSingle(), r.GetProperty("h").GetSingle())).ToList();
+        return new Frame(root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), rects);
+    }
+
+    private static string Describe(in DrawnRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+}

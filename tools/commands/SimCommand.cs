@@ -1,0 +1,108 @@
+using System.CommandLine;
+using Stackfight.Game.Hosting;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Expressions;
+
+namespace Stackfight.Tools.Commands;
+
+/// <summary>
+/// <c>stackfight sim SCENE|FILE</c>: plays a scene headless at a fixed frame time and prints JSON lines. Without
+/// <c>--data-dir</c> nothing is written to disk, so a sim never touches the player's progress.
+/// </summary>
+public sealed class SimCommand : ICliCommand
+{
+    public Command Create(GameSetup setup, CommonOptions common)
+    {
+        var target = new Argument<string>("scene") { Description = "A scene name (Level_3, Hell_Boss) or a level file to play" };
+        var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F; tower 1 is the first enemy tower)", AllowMultipleArgumentsPerToken = false };
+        var dt = new Option<float>("--dt") { Description = "Frame time in seconds (default 1/45)", DefaultValueFactory = _ => 1f / 45f };
+        var maxSeconds = new Option<double>("--max-seconds") { Description = "Stop after this much game time (default 300)", DefaultValueFactory = _ => 300 };
+        var set = new Option<string[]>("--set") { Description = "Preset a stored setting before the scene starts (KEY=VALUE)" };
+        var cont = new Option<bool>("--continue") { Description = "Press the victory panel's continue button when it appears" };
+        var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose, or one per attempt (lose,win: lose first, then win)" };
+        var loads = new Option<int>("--loads") { Description = "End at this scene load instead of the first (default 1)", DefaultValueFactory = _ => 1 };
+        var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source (default 1)", DefaultValueFactory = _ => 1 };
+        dt.Validators.Add(r => { if (r.GetValueOrDefault<float>() is <= 0 or > 1) r.AddError("--dt must be above 0 and at most 1"); });
+        maxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<double>() <= 0) r.AddError("--max-seconds must be above 0"); });
+        moves.Validators.Add(r =>
+        {
+            foreach (var m in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+                if (!LevelMove.TryParse(m, out _)) r.AddError($"--move takes T:F (two whole numbers), got '{m}'");
+        });
+        set.Validators.Add(r =>
+        {
+            foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+                if (s.IndexOf('=', StringComparison.Ordinal) <= 0) r.AddError($"--set takes KEY=VALUE, got '{s}'");
+        });
+        bot.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && v.Split(',').Any(m => m is not "win" and not "lose")) r.AddError($"--bot takes win or lose, or a list of them such as lose,win; got '{v}'");
+        });
+        loads.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 1 or > 10000) r.AddError("--loads must be between 1 and 10000"); });
+        var command = new Command("sim", "Play a scene headless and print what happens as JSON lines")
+        {
+            target, moves, dt, maxSeconds, set, cont, bot, seed, loads, record,
+        };
+        command.SetAction(result => CommandGuard.Run(() =>
+        {
+            var evaluator = new NCalcExpressionEvaluator();
+            var name = result.GetValue(target)!;
+            string? file = null;
+            if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name))
+            {
+                file = name;
+                name = LevelLibrary.SceneNameOf(name);
+            }
+            var (scenes, errors) = SceneCatalog.CreateDefault(evaluator, file);
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            if (file != null && errors.Any(e => !e.IsWarning && e.File.EndsWith(Path.GetFileName(file), StringComparison.Ordinal))) return 1;
+            if (!scenes.Contains(name))
+            {
+                Console.Error.WriteLine($"stackfight: no scene named '{name}' (scenes: {string.Join(", ", scenes.Names)})");
+                return 2;
+            }
+            var options = new SimOptions
+            {
+                Scene = name,
+                Dt = result.GetValue(dt),
+                MaxSeconds = result.GetValue(maxSeconds),
+                Touch = result.GetValue(common.Touch),
+                Continue = result.GetValue(cont),
+                Seed = result.GetValue(seed),
+                Loads = result.GetValue(loads),
+                RecordPath = result.GetValue(record),
+                LevelFile = file,
+            };
+            foreach (var m in result.GetValue(bot)?.Split(',') ?? Array.Empty<string>())
+                options.Bots.Add(m == "lose" ? BotMode.Lose : BotMode.Win);
+            foreach (var m in result.GetValue(moves) ?? Array.Empty<string>())
+            {
+                if (LevelMove.TryParse(m, out var move)) options.Moves.Add((move.Tower, move.Floor));
+            }
+            foreach (var s in result.GetValue(set) ?? Array.Empty<string>())
+            {
+                var i = s.IndexOf('=', StringComparison.Ordinal);
+                options.Settings.Add((s[..i], s[(i + 1)..]));
+            }
+            var dataDir = result.GetValue(common.DataDir);
+            var dir = dataDir == null ? null : Path.GetFullPath(dataDir);
+            // Composed as the window composes its run, over the sim's own log, so what the settings store and the
+            // analytics database report (a damaged file put aside) is printed with the rest.
+            var runner = new SimRunner(scenes, (log, o) => GameComposition.CreateEngine(scenes, log, dir, headless: true, o.Touch, o.Seed),
+                Console.Out, BotCatalog.Create);
+            try
+            {
+                runner.Run(options);
+            }
+            finally
+            {
+                runner.Engine?.Services.TryGet<HostServices>()?.Dispose();
+            }
+            return 0;
+        }));
+        return command;
+    }
+}
