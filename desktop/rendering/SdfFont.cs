@@ -48,20 +48,35 @@ public sealed class SdfFont
     /// Rasterises the code points of a TrueType font and bakes their distance fields into the atlas; with a
     /// <paramref name="cacheDirectory"/>, a bake stored there by an earlier start is read instead (see <see cref="SdfFontCache"/>).
     /// </summary>
-    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints, string? cacheDirectory = null)
+    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints, string? cacheDirectory = null) =>
+        Load(fontPath, codepoints, null, Array.Empty<int>(), cacheDirectory);
+
+    /// <summary>
+    /// As <see cref="Load(string, IReadOnlyList{int}, string?)"/>, with <paramref name="fallbackCodepoints"/> taken from
+    /// a second font: a display font for the text, a broad font for the symbols the display font lacks.
+    /// </summary>
+    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints, string? fallbackPath, IReadOnlyList<int> fallbackCodepoints,
+        string? cacheDirectory = null)
     {
-        if (!File.Exists(fontPath)) throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
-        var bytes = File.ReadAllBytes(fontPath);
-        var cps = codepoints.Append('?').Distinct().ToArray();
-        var cached = cacheDirectory == null ? null : SdfFontCache.PathFor(cacheDirectory, bytes, cps);
+        var extra = fallbackPath == null ? Array.Empty<int>() : fallbackCodepoints.Distinct().Where(c => c != '?').ToArray();
+        var main = codepoints.Append('?').Distinct().Where(c => !extra.Contains(c)).ToArray();
+        var bytes = ReadFont(fontPath);
+        var fallbackBytes = extra.Length > 0 ? ReadFont(fallbackPath!) : Array.Empty<byte>();
+        // Both fonts and both code point lists name the bake; -1 keeps the two lists apart.
+        var cached = cacheDirectory == null ? null : SdfFontCache.PathFor(cacheDirectory, [.. bytes, .. fallbackBytes], [.. main, -1, .. extra]);
         if (cached != null && SdfFontCache.TryRead(cached) is { } stored) return stored;
-        var font = Bake(fontPath, bytes, cps);
+        var fields = Rasterise(fontPath, bytes, main);
+        if (extra.Length > 0) fields = fields.Concat(Rasterise(fallbackPath!, fallbackBytes, extra)).ToArray();
+        var font = Pack(fields);
         if (cached != null) SdfFontCache.TryWrite(cached, font);
         return font;
     }
 
+    private static byte[] ReadFont(string fontPath) =>
+        File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static unsafe SdfFont Bake(string fontPath, byte[] bytes, int[] cps)
+    private static unsafe (int Codepoint, int Advance, Vector2 Offset, int Width, int Height, byte[]? Field)[] Rasterise(string fontPath, byte[] bytes, int[] cps)
     {
         GlyphInfo* info;
         fixed (byte* data = bytes)
@@ -104,8 +119,13 @@ public sealed class SdfFont
         {
             UnloadFontData(info, cps.Length);
         }
-        return Pack(fields);
+        return fields;
     }
+
+    /// <summary>The height of a capital H over the font size, as this font draws it.</summary>
+    public float CapHeightRatio => _glyphs.TryGetValue('H', out var h) && h.Source.Height > 2 * Spread
+        ? (h.Source.Height - 2 * Spread) / (float)BakeSize
+        : 0.626f;
 
     /// <summary>A distance in bake pixels (positive inside) as an atlas byte.</summary>
     public static byte Encode(float distance)
