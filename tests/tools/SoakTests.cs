@@ -5,6 +5,7 @@ using Stackfight.Tools.Reliability;
 namespace Stackfight.Tests.Tools;
 
 /// <summary>The game played from scene to scene by its bots, as `stackfight soak` plays it for a thousand levels.</summary>
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
 public class SoakTests
 {
     [Fact]

@@ -47,7 +47,6 @@ public static class SnowHeroBuilder
         var figure = CharacterBuilder.Build(scene, root, "Hero", Palette.Hero, Palette.HeroDark, 1f, Layers.Player, controller, collidersOn: true);
         foreach (var rig in figure.Rigs) rig.Mass = PartMass;
         AddScarf(scene, figure.Body);
-        AddFace(scene, figure.Head);
 
         var parts = figure.Rigs.ToDictionary(r => r.Node.Name);
         foreach (var (anchor, part) in BodyJoints)
@@ -98,19 +97,6 @@ public static class SnowHeroBuilder
     {
         var facing = Vector3.Normalize(SnowLayout.HeroFacing);
         return MathF.PI / 2f - MathF.Atan2(facing.X, facing.Z);
-    }
-
-    // Eyes and a brave little mouth on the front of the head (the figure faces its local +z).
-    private static void AddFace(Scene scene, Node head)
-    {
-        var dark = new Material("hero-eye", Color.FromHex(0x1B2440));
-        foreach (var x in new[] { -0.15f, 0.15f })
-            scene.CreateNode("Eye", new Vector3(x, 0.06f, 0.4f), head)
-                .AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.12f, 0.16f, 0.08f), Material = dark, CastShadow = false });
-        scene.CreateNode("Mouth", new Vector3(0f, -0.16f, 0.41f), head)
-            .AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(0.18f, 0.04f, 0.03f), Material = dark, CastShadow = false });
-        scene.CreateNode("Hair", new Vector3(0f, 0.36f, -0.04f), head)
-            .AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(0.8f, 0.18f, 0.78f), Material = new Material("hero-hair", Color.FromHex(0x5A3A22)) });
     }
 
     private static void AddScarf(Scene scene, Node body)
