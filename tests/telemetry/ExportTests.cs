@@ -121,6 +121,8 @@ public sealed class ExportTests : IDisposable
         receiver.Answer = (_, batch) => batch.Any(r => r.EventName == "Broken") ? new ReceiverAnswer(400) : new ReceiverAnswer();
         using var a = new SqliteAnalytics(_dir.Path, _log);
         for (var i = 0; i < 9; i++) a.Track(i == 5 ? "Broken" : "LevelStarted", [AnalyticsProperty.Of("LevelNumber", i)]);
+        // Reports reach the database on the writer's thread: the exporter must find all nine when it starts.
+        Assert.True(a.Flush(TimeSpan.FromSeconds(30)));
         using var exporter = new OtlpAnalyticsExporter(a.DatabasePath, Options(receiver.LogsUri, batch: 8), _log);
         exporter.Start();
 
