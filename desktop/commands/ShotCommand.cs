@@ -32,6 +32,11 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
         var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win or lose)" };
         var rects = new Option<string?>("--rects") { Description = "Also write the screen rectangles of the picture's labels, texts and play areas to this JSON file" };
+        var eachStep = new Option<bool>("--each-step")
+        {
+            Description = "In a tower level, also record the rectangles at every step of play (the opening's end, each drag over a floor, fight, settled step, defeat, victory panel) as one JSON line each; stops at the victory panel or the next scene",
+        };
+        var stepPictures = new Option<bool>("--step-pictures") { Description = "With --each-step, also save a picture of every step beside --out (NAME-01-opening.png ...)" };
         foreach (var option in new Option[] { moves, hold })
             option.Validators.Add(r =>
             {
@@ -44,7 +49,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             var v = r.GetValueOrDefault<string?>();
             if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
@@ -62,6 +67,20 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
                 scenes[0], launch.Touch);
+            if (result.GetValue(eachStep))
+            {
+                var lines = new List<string>();
+                PlaySteps(host, engine, player, times[^1], result.GetValue(stepPictures) ? result.GetValue(output)! : null, lines);
+                var last = result.GetValue(output)!;
+                host.SaveScreenshot(last);
+                if (result.GetValue(rects) is { Length: > 0 } stepRects)
+                {
+                    lines.Add(host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, "end"));
+                    File.WriteAllText(stepRects, string.Join("\n", lines) + "\n");
+                }
+                Console.WriteLine($"wrote {Path.GetFullPath(last)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
+                return 0;
+            }
             foreach (var until in times)
             {
                 while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
@@ -79,6 +98,34 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
             return 0;
         }));
         return command;
+    }
+
+    private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, string? pictures, List<string> lines)
+    {
+        var moments = new Bench.StepMoments();
+        string Rects(string name) => host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, name);
+        void Record(string name)
+        {
+            if (pictures != null)
+                host.SaveScreenshot(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(pictures))!,
+                    $"{Path.GetFileNameWithoutExtension(pictures)}-{lines.Count + 1:00}-{name}.png"));
+            else host.DrawFrame();
+            lines.Add(Rects(name));
+        }
+        while (engine.Time.Time < until - 1e-6 && !moments.Done)
+        {
+            var input = moments.HoldInput ? null : player.Next(engine);
+            // The drag may pass over other floors on its way: the picture is taken over the floor it is let go on,
+            // in the last frame before the release.
+            if (moments.Hovering && input is { } i && (i.MouseReleased || i.TouchCount > 0 && i.GetTouch(0).Phase == Platform.Input.TouchPhase.Ended))
+            {
+                host.DrawFrame();
+                lines.Add(Rects(moments.HoverName));
+            }
+            host.StepGame(FrameTime, input);
+            var name = moments.Poll(engine);
+            if (name != null) Record(name);
+        }
     }
 
     /// <summary>The file for the picture at <paramref name="time"/>: the given name for a single picture, else the name with the time before its extension.</summary>

@@ -56,6 +56,7 @@ public sealed partial class GameHost
         else
         {
             input = _focus.Translate(Engine, input, dt);
+            input = _hud.Filter(Engine, input, (int)size.X, (int)size.Y);
             pause = _focus.BackUnused || _focus.PauseRequested;
         }
         if (pause)

@@ -28,6 +28,7 @@ public sealed partial class GameHost : IDisposable
     private string? _toast;
     private double _toastUntil;
     private Bench.FrameProfile? _profile;
+    private readonly Overlays.HudOverlay _hud = new(() => Game.Scenes.LevelRoute.BuiltIn);
     private bool _disposed;
 
     public GameHost(Engine engine, HostOptions options)
@@ -40,6 +41,7 @@ public sealed partial class GameHost : IDisposable
         Pause.Changed += OnPauseChanged;
         _pointer = new PointerInput(options.Touch);
         _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
+        _hud.PauseRequested += () => Pause.Request();
     }
 
     public Engine Engine { get; private set; }
@@ -259,6 +261,7 @@ public sealed partial class GameHost : IDisposable
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
         BeginDrawing();
         renderer.Draw(Engine);
+        _hud.Draw(Engine, renderer, GetScreenWidth(), GetScreenHeight());
         if (!Pause.IsPaused) Overlays.FocusRing.Draw(_focus.Highlight);
         AdOverlay.Draw(Ads, renderer.Text, GetScreenWidth(), GetScreenHeight());
         if (Ads?.Showing != null && !Pause.IsPaused) Overlays.FocusRing.Draw(_adFocus.Highlight);

@@ -19,7 +19,10 @@ public sealed class DrawnRects
         _rects.Add(new DrawnRect(kind, text, x, y, width, height));
 
     /// <summary>One JSON object: the window size, the game time and every rectangle.</summary>
-    public string ToJson(int width, int height, double time)
+    public string ToJson(int width, int height, double time) => ToJson(width, height, time, null);
+
+    /// <summary>As <see cref="ToJson(int, int, double)"/>, naming the moment of play the rectangles belong to.</summary>
+    public string ToJson(int width, int height, double time, string? moment)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -28,6 +31,7 @@ public sealed class DrawnRects
             w.WriteNumber("width", width);
             w.WriteNumber("height", height);
             w.WriteNumber("t", Math.Round(time, 3));
+            if (moment != null) w.WriteString("moment", moment);
             w.WriteStartArray("rects");
             foreach (var r in _rects)
             {

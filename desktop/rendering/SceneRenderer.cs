@@ -121,7 +121,7 @@ public sealed class SceneRenderer : IDisposable
         var lightColor = light == null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.45f, 0.45f, 0.5f) : ToVector(light.Ambient);
         _shader.SetFrame(RaylibSpace.Point(lightDir), lightColor, ambient, ToVector(cam.Background), ToVector(cam.BackgroundBottom),
-            0.006f, RaylibSpace.Point(view.Position));
+            cam.FogDensity, RaylibSpace.Point(view.Position));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());

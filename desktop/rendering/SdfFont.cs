@@ -45,12 +45,26 @@ public sealed class SdfFont
     public SdfGlyph Glyph(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs['?'];
 
     /// <summary>Rasterises the code points of a TrueType font and bakes their distance fields into the atlas.</summary>
+    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints) => Load(fontPath, codepoints, null, Array.Empty<int>());
+
+    /// <summary>
+    /// As <see cref="Load(string, IReadOnlyList{int})"/>, with <paramref name="fallbackCodepoints"/> taken from a
+    /// second font: a display font for the text, a broad font for the symbols the display font lacks.
+    /// </summary>
+    public static SdfFont Load(string fontPath, IReadOnlyList<int> codepoints, string? fallbackPath, IReadOnlyList<int> fallbackCodepoints)
+    {
+        var extra = fallbackPath == null ? Array.Empty<int>() : fallbackCodepoints.Distinct().Where(c => c != '?').ToArray();
+        var main = codepoints.Append('?').Distinct().Where(c => !extra.Contains(c)).ToArray();
+        var fields = Rasterise(fontPath, main);
+        if (fallbackPath != null && extra.Length > 0) fields = fields.Concat(Rasterise(fallbackPath, extra)).ToArray();
+        return Pack(fields);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static unsafe SdfFont Load(string fontPath, IReadOnlyList<int> codepoints)
+    private static unsafe (int Codepoint, int Advance, Vector2 Offset, int Width, int Height, byte[]? Field)[] Rasterise(string fontPath, int[] cps)
     {
         if (!File.Exists(fontPath)) throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
         var bytes = File.ReadAllBytes(fontPath);
-        var cps = codepoints.Append('?').Distinct().ToArray();
         GlyphInfo* info;
         fixed (byte* data = bytes)
         fixed (int* c = cps)
@@ -92,8 +106,13 @@ public sealed class SdfFont
         {
             UnloadFontData(info, cps.Length);
         }
-        return Pack(fields);
+        return fields;
     }
+
+    /// <summary>The height of a capital H over the font size, as this font draws it.</summary>
+    public float CapHeightRatio => _glyphs.TryGetValue('H', out var h) && h.Source.Height > 2 * Spread
+        ? (h.Source.Height - 2 * Spread) / (float)BakeSize
+        : 0.626f;
 
     /// <summary>A distance in bake pixels (positive inside) as an atlas byte.</summary>
     public static byte Encode(float distance)

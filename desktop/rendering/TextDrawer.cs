@@ -7,7 +7,8 @@ using RlColor = Raylib_cs.Color;
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
-/// Outlined text in the game's font (DejaVu Sans Bold, shipped under content/fonts), for world labels and the UI.
+/// Outlined text in the game's font (Quicksand Bold, with DejaVu Sans Bold for the symbols it lacks, both shipped
+/// under content/fonts), for world labels and the UI.
 /// Every glyph is one quad cut from the font's distance-field atlas, fill and outline in the same pass, so a
 /// label costs a handful of quads where a ring of outline copies cost ten times as many pixels. Text is drawn at
 /// once, or gathered between <see cref="BeginBatch"/> and <see cref="EndBatch"/> into a single draw call.
@@ -15,8 +16,8 @@ namespace Stackfight.Desktop.Rendering;
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
-    /// <summary>Cap height over the font size raylib draws at (ascent + descent): 1493 / 2384 font units.</summary>
-    public const float CapHeightRatio = 0.626f;
+    /// <summary>Cap height over the font size raylib draws at (ascent + descent), measured from the loaded font.</summary>
+    public float CapHeightRatio { get; }
 
     private const int MaxQuads = 4096;
 
@@ -88,7 +89,12 @@ public sealed class TextDrawer : IDisposable
     public unsafe TextDrawer(string fontPath)
     {
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(s_extraGlyphs).ToArray();
-        _font = SdfFont.Load(fontPath, codepoints);
+        // The display font draws the words and numbers; the symbols it lacks come from the broad font beside it.
+        var fallback = Path.Combine(Path.GetDirectoryName(fontPath) ?? ".", FallbackFontFile);
+        _font = File.Exists(fallback) && !fontPath.EndsWith(FallbackFontFile, StringComparison.Ordinal)
+            ? SdfFont.Load(fontPath, codepoints, fallback, s_extraGlyphs)
+            : SdfFont.Load(fontPath, codepoints);
+        CapHeightRatio = _font.CapHeightRatio;
         _layout = new TextLayout(_font);
         fixed (byte* pixels = _font.Atlas)
         {
@@ -127,7 +133,10 @@ public sealed class TextDrawer : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
-    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+    /// <summary>The game's display font: rounded, bold, under the SIL Open Font License (content/fonts).</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Quicksand-Bold.ttf");
+
+    private const string FallbackFontFile = "DejaVuSans-Bold.ttf";
 
     public TextLayout Layout => _layout;
 

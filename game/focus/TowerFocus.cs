@@ -74,7 +74,7 @@ public sealed class TowerFocus : IFocusMode
         if (layout == null || _chosen is not { } c || layout.Floor(c.Tower, c.Floor) is not { } block) return null;
         // A valid floor under the lifted hero is already lit by the level itself; a second frame only clutters it.
         if (block.Node.GetComponent<Outline>() is { Enabled: true }) return null;
-        var camera = layout.Main.mainCamera.Node.GetComponent<Camera>()!;
+        var camera = layout.Main.mainCamera.Node.GetComponentInChildren<Camera>()!;
         var size = block.Node.GetComponent<BoxCollider>()?.Size ?? new Vector3(8.6f, Towers.Tower.BlockHeight, 6f);
         var bottom = block.Node.Position;
         var a = FocusContext.Screen(camera, bottom + new Vector3(-size.X / 2, 0, -size.Z / 2));

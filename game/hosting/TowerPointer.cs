@@ -20,12 +20,12 @@ public static class TowerPointer
 
     /// <summary>Where to press to grab the hero: the middle of his body.</summary>
     public static Vector2 HeroPoint(Main main) =>
-        Screen(main.mainCamera.Node.GetComponent<Camera>()!, main.hero.Position + new Vector3(0, 1.6f, 0));
+        Screen(main.mainCamera.Node.GetComponentInChildren<Camera>()!, main.hero.Position + new Vector3(0, 1.6f, 0));
 
     /// <summary>The middle of a floor; for a floor that no longer exists, empty air above the row of towers.</summary>
     public static Vector2 FloorPoint(Main main, TowerLayout layout, int tower, int floor)
     {
-        var camera = main.mainCamera.Node.GetComponent<Camera>()!;
+        var camera = main.mainCamera.Node.GetComponentInChildren<Camera>()!;
         var block = layout.Floor(tower, floor);
         if (block != null) return Screen(camera, block.Node.Position + new Vector3(0, Tower.BlockHeight / 2, 0));
         return new Vector2(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.97f);

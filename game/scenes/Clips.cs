@@ -38,8 +38,9 @@ public static class Clips
         Pose(n, Vector3.Zero, Quaternion.Identity, 1f - 0.5f * k, 1f - k);
     });
 
-    /// <summary>The loading overlay opening a scene: from covered to clear.</summary>
-    public static AnimationClip OverlayStart() => new("Start", 0.6f, (n, t) => Pose(n, Vector3.Zero, Quaternion.Identity, 1f, 1f - t / 0.6f));
+    /// <summary>The loading overlay opening a scene: its card is shown on the whole cover for a moment, then the cover clears.</summary>
+    public static AnimationClip OverlayStart() => new("Start", 0.9f, (n, t) =>
+        Pose(n, Vector3.Zero, Quaternion.Identity, 1f, t < 0.35f ? 1f : 1f - (t - 0.35f) / 0.55f));
 
     /// <summary>The loading overlay covering the screen before a scene change.</summary>
     public static AnimationClip OverlayEnd() => new("End", 0.45f, (n, t) => Pose(n, Vector3.Zero, Quaternion.Identity, 1f, t / 0.45f));

@@ -13,7 +13,7 @@ namespace Stackfight.Game.Scenes;
 /// <summary>Builds one enemy of a floor from its level-file entry: its figure, its label and its kind's own parts.</summary>
 public static class EnemyFactory
 {
-    public static AbstractEnemy Build(Scene scene, Main main, Node floor, EnemyData data, float x, EffectTemplates fx)
+    public static AbstractEnemy Build(Scene scene, Main main, Node floor, EnemyData data, float x, float slotWidth, EffectTemplates fx)
     {
         var name = string.IsNullOrWhiteSpace(data.Name) ? DefaultName(data.Kind) : data.Name!;
         var pos = new Vector3(x, 0.3f, -0.4f);
@@ -43,7 +43,7 @@ public static class EnemyFactory
             var figure = CharacterBuilder.Build(scene, floor, name, color, dark, scale, Layers.BodyPart, controller);
             root = figure.Root;
             root.LocalPosition = pos;
-            CharacterBuilder.Face(root, -Vector3.UnitX);
+            CharacterBuilder.Face(root, new Vector3(-1, 0, -1.1f));
             animator = figure.Animator;
             rigs = figure.Rigs;
             enemy = data.Kind switch
@@ -63,7 +63,15 @@ public static class EnemyFactory
         }
         var labelNode = scene.CreateNode("Label", new Vector3(0, labelHeight, 0), root);
         var isGate = data.Kind is EnemyKind.SummonHell or EnemyKind.SummonSnow or EnemyKind.SummonStone or EnemyKind.SummonVoid;
-        labelNode.AddComponent(new TextLabel { Text = data.Label, Color = isGate ? Palette.Gold : Palette.LabelEnemy, Size = data.Kind == EnemyKind.Boss ? 1.8f : 1.5f });
+        // Sizes are the world's: a label under a scaled figure is divided by the figure's scale.
+        var figureScale = data.Kind == EnemyKind.Booster ? 1f : Look(data.Kind).Item3;
+        var cap = data.Kind == EnemyKind.Boss ? 1.8f : data.Kind == EnemyKind.Booster ? 1.25f : 1.45f;
+        labelNode.AddComponent(new TextLabel
+        {
+            Text = data.Label, Color = isGate ? Palette.Gold : Palette.LabelEnemy, Size = cap / figureScale,
+            Badge = data.Kind == EnemyKind.Booster ? Palette.BadgeBooster : Palette.BadgeEnemy,
+            MaxWidth = slotWidth / figureScale,
+        });
         labelNode.AddComponent(new Animator { Controller = Clips.LabelController() });
         enemy.enemyScoreText = labelNode;
         enemy.enemyAnimator = animator;

@@ -14,13 +14,20 @@ public static class Palette
     public static readonly Color TowerDark = Color.FromHex(0x8E7A60);
     public static readonly Color HeroTower = Color.FromHex(0x9FC6E8);
     public static readonly Color Roof = Color.FromHex(0xB5533C);
+    public static readonly Color RoofTip = Color.FromHex(0xF2E6D0);
     public static readonly Color Ground = Color.FromHex(0x7FBF6A);
     public static readonly Color Gold = Color.FromHex(0xFFD23F);
     public static readonly Color LabelHero = Color.FromHex(0x7CFFB2);
     public static readonly Color LabelEnemy = Color.White;
+    public static readonly Color BadgeEnemy = Color.FromHex(0x3A1420, 0.82f);
+    public static readonly Color BadgeHero = Color.FromHex(0x0B3D2A, 0.88f);
+    public static readonly Color BadgeBooster = Color.FromHex(0x5A3A00, 0.8f);
     public static readonly Color Overlay = Color.FromHex(0x101426);
     public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.97f);
     public static readonly Color Button = Color.FromHex(0x36C46B);
+    public static readonly Color Ribbon = Color.FromHex(0xE5484D);
+    public static readonly Color RibbonDark = Color.FromHex(0x9E2A2F);
+    public static readonly Color DefeatRed = Color.FromHex(0xFF6B6B);
 
     // The tower level's world.
     public static readonly Color Sky = Color.FromHex(0x6EC6FF);

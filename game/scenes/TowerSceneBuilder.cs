@@ -19,8 +19,12 @@ public static class TowerSceneBuilder
     public static readonly Vector3 ContainerOrigin = new(-146.82f, 10.5f, 31f);
     public const float TowerSpacing = 11f;
     public const float CharacterScale = 1.4f;
+    public const float RoofHeight = 3.6f;
+    public const float TowerHalfWidth = 5.1f;
+    /// <summary>A narrow lens from farther back: towers keep their shape and nearer things (the lifted hero) are not blown up.</summary>
+    public const float FieldOfView = 38f;
     private static readonly Vector3 s_heroStand = new(-1.2f, 0.3f, -0.4f);
-    private static readonly Vector3 s_enemyStand = new(-2.5f, 0.3f, -0.4f);
+    private static readonly Vector3 s_enemyStand = new(-2.9f, 0.3f, -0.4f);
 
     public static void Build(Scene scene, LevelFile level)
     {
@@ -39,7 +43,7 @@ public static class TowerSceneBuilder
         main.gainEffectPrefab = fx.Gain;
         main.heroState = Main.State.none;
 
-        Environment(scene);
+        TowerScenery.Build(scene, ContainerOrigin, (level.Towers.Count + 1) * TowerSpacing);
         var container = scene.CreateNode("Towers", ContainerOrigin);
         main.towersContainer = container;
 
@@ -62,27 +66,37 @@ public static class TowerSceneBuilder
                 var floorNode = layout.Floors[(t + 1, f)].Node;
                 var enemies = data.Floors[f];
                 for (var i = 0; i < enemies.Count; i++)
-                    EnemyFactory.Build(scene, main, floorNode, enemies[i], SlotX(i, enemies.Count), fx);
+                    EnemyFactory.Build(scene, main, floorNode, enemies[i], SlotX(i, enemies.Count), SlotWidth(enemies.Count), fx);
             }
             _ = tower;
         }
 
         var camera = BuildCamera(scene, main, tallest);
-        main.confetti = CommonUi.Confetti(scene, camera.Node, new Vector3(0, tallest * 3.25f + 6, 22));
+        main.confetti = CommonUi.Confetti(scene, camera.Node, new Vector3(0, 8.5f, 22));
         var victory = CommonUi.Victory(scene, main.StartNextLevel);
         main.victoryContainer = victory.Container;
         main.levelText = victory.LevelText;
+        CommonUi.DefeatCard(scene, main);
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
         if (level.Tutorial) BuildTutorialHand(scene);
         foreach (var problem in TowerSceneCheck.Validate(main))
             scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);
     }
 
+    // The hero lands on the left of a floor; its enemies share the rest, far enough apart that their badges never
+    // touch (a badge is at most its slot wide).
     private static float SlotX(int index, int count) => count switch
     {
-        1 => 1.4f,
-        2 => 0.2f + 2.4f * index,
-        _ => -0.6f + 2.0f * index,
+        1 => 1.2f,
+        2 => -1.0f + 3.4f * index,
+        _ => -1.3f + 2.2f * index,
+    };
+
+    private static float SlotWidth(int count) => count switch
+    {
+        1 => 6.4f,
+        2 => 3.0f,
+        _ => 2.05f,
     };
 
     private static Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)
@@ -98,8 +112,12 @@ public static class TowerSceneBuilder
             layout.Floors[(towerIndex, f)] = floor.GetComponent<TowerBlock>()!;
         }
         var roof = scene.CreateNode("Roof", new Vector3(0, floors * Tower.BlockHeight, 0), node);
-        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(10.2f, 3.6f, 7.4f), Offset = new Vector3(0, 1.8f, 0), Material = new Material("roof", towerIndex == 0 ? Palette.HeroDark : Palette.Roof) });
-        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(9.4f, 0.5f, 6.8f), Offset = new Vector3(0, 0.1f, 0), Material = new Material("eave", Palette.TowerDark) });
+        // The eave is a plate wider than the roof's foot, and the roof stands on top of it: nothing pokes through.
+        var roofColor = towerIndex == 0 ? Palette.HeroDark : Palette.Roof;
+        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(10.2f, 0.45f, 7.4f), Offset = new Vector3(0, 0.22f, 0), Material = new Material("eave", Palette.TowerDark) });
+        roof.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Size = new Vector3(9.6f, RoofHeight - 0.45f, 6.8f), Offset = new Vector3(0, 0.45f + (RoofHeight - 0.45f) / 2, 0), Material = new Material("roof", roofColor) });
+        var tip = scene.CreateNode("RoofTip", new Vector3(0, RoofHeight - 0.15f, 0), roof);
+        tip.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.55f), Material = new Material("roof-tip", Palette.RoofTip) });
         tower.roof = roof;
         return tower;
     }
@@ -127,8 +145,9 @@ public static class TowerSceneBuilder
             Box("Window", new Vector3(0, 3.6f, 2.65f), new Vector3(2.2f, 2.4f, 0.1f), window);
             Box("PillarL", new Vector3(-4.1f, 3.25f, -2.8f), new Vector3(0.6f, 6.5f, 0.6f), trim);
             Box("PillarR", new Vector3(4.1f, 3.25f, -2.8f), new Vector3(0.6f, 6.5f, 0.6f), trim);
-            Box("SideL", new Vector3(-4.1f, 3.25f, 0.2f), new Vector3(0.5f, 6.5f, 5.2f), wall);
-            Box("SideR", new Vector3(4.1f, 3.25f, 0.2f), new Vector3(0.5f, 6.5f, 5.2f), wall);
+            // The sides are short returns of the back wall, so the floor reads as an open room, not a grey slab.
+            Box("SideL", new Vector3(-4.1f, 3.25f, 1.75f), new Vector3(0.45f, 6.5f, 2.3f), wall);
+            Box("SideR", new Vector3(4.1f, 3.25f, 1.75f), new Vector3(0.45f, 6.5f, 2.3f), wall);
             var stand = scene.CreateNode("HeroPosition", isHero ? s_heroStand : s_enemyStand, root);
             var block = root.AddComponent<TowerBlock>();
             block.heroPosition = stand;
@@ -140,11 +159,12 @@ public static class TowerSceneBuilder
         var controller = Clips.CharacterController().Add(Clips.Dangle()).When("Hang", a => a.GetBool("deathFatality"));
         var hero = CharacterBuilder.Build(scene, null, "Hero", Palette.Hero, Palette.HeroDark, CharacterScale, Layers.BodyPart, controller);
         hero.Root.Position = at;
-        CharacterBuilder.Face(hero.Root, Vector3.UnitX);
+        // Three-quarters to the camera, so the player sees his face as well as where he looks.
+        CharacterBuilder.Face(hero.Root, new Vector3(1, 0, -1.1f));
         hero.Root.Layer = Layers.Player;
         hero.Root.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 3f, 1.6f), Center = new Vector3(0, 1.5f, 0), IsTrigger = true });
         var label = scene.CreateNode("HeroLabel", new Vector3(0, 3.75f, 0), hero.Root);
-        main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.5f });
+        main.heroScoreText = label.AddComponent(new Platform.Text.TextLabel { Text = level.Hero, Color = Palette.LabelHero, Size = 1.65f / CharacterScale, Badge = Palette.BadgeHero, GivesWay = true });
         label.AddComponent(new Platform.Animation.Animator { Controller = Clips.LabelController() });
         main.hero = hero.Root;
         main.heroAnim = hero.Animator;
@@ -153,11 +173,12 @@ public static class TowerSceneBuilder
 
     private static Camera BuildCamera(Scene scene, Main main, int tallestFloors)
     {
-        var height = tallestFloors * Tower.BlockHeight + 3.6f;
-        var distance = MathF.Max(22f, (height / 2 + 4.5f) / MathF.Tan(MathF.PI / 6));
-        var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, height / 2 - 0.5f, -distance);
+        // The rig is what the rules move (along x only); the lens under it stands where the framing puts it.
+        _ = tallestFloors;
+        var pos = ContainerOrigin + new Vector3(TowerSpacing / 2, 0, 0);
         var node = scene.CreateNode("Main Camera", pos);
-        var camera = node.AddComponent(new Camera { FieldOfView = 60, Background = Palette.Sky, BackgroundBottom = Palette.SkyHorizon });
+        var lens = scene.CreateNode("Lens", new Vector3(0, 14, -60), node);
+        var camera = lens.AddComponent(new Camera { FieldOfView = FieldOfView, Far = 3000, Background = Palette.Sky, BackgroundBottom = Palette.SkyHorizon });
         var plane = scene.CreateNode("MovePlane", new Vector3(0, 0, ContainerOrigin.Z - 5));
         plane.Layer = Layers.MovePlane;
         plane.AddComponent(new BoxCollider { Size = new Vector3(2000, 1000, 0.2f), IsTrigger = true });
@@ -166,45 +187,10 @@ public static class TowerSceneBuilder
         mc.movePlane = plane;
         mc.main = main;
         main.mainCamera = mc;
+        var framing = node.AddComponent(new TowerFraming { Main = main, Lens = lens });
+        _ = framing;
         return camera;
     }
 
-    private static void Environment(Scene scene)
-    {
-        var sun = scene.CreateNode("Sun");
-        sun.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.85f, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f, Ambient = Palette.Ambient });
-        var ground = scene.CreateNode("Ground", new Vector3(0, ContainerOrigin.Y - 0.5f, ContainerOrigin.Z));
-        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(1200, 1, 160), Material = new Material("ground", Palette.Ground), CastShadow = false });
-        var rnd = new Random(7);
-        for (var i = 0; i < 26; i++)
-        {
-            var x = ContainerOrigin.X - 60 + i * 9 + (float)rnd.NextDouble() * 4;
-            var hill = scene.CreateNode("Hill" + i, new Vector3(x, ContainerOrigin.Y - 2, ContainerOrigin.Z + 40 + (float)rnd.NextDouble() * 30));
-            var s = 14 + (float)rnd.NextDouble() * 16;
-            hill.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(s * 1.6f, s, s), Material = new Material("hill", Color.Lerp(Palette.Ground, Palette.GroundDark, (float)rnd.NextDouble())), CastShadow = false });
-        }
-    }
-
-    private static void BuildTutorialHand(Scene scene)
-    {
-        var idle = new Material("hand-idle", Palette.Hand) { Emission = 0.35f };
-        var pressed = new Material("hand-pressed", Palette.Gold) { Emission = 0.5f };
-        // The fingertip is the hand's own point: the press lands where the node stands.
-        var hand = scene.CreateNode("TutorialHand", new Vector3(-148.02f, 11f, 27.21f));
-        hand.LocalScale = new Vector3(1.6f);
-        void Part(string name, Vector3 pos, Vector3 size)
-        {
-            var n = scene.CreateNode(name, pos, hand);
-            n.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = idle, CastShadow = false });
-        }
-        // It points down at what it presses, so it never sinks into the ground below the hero.
-        Part("Finger", new Vector3(0, 0.55f, 0), new Vector3(0.32f, 1.1f, 0.32f));
-        Part("Palm", new Vector3(0.15f, 1.55f, 0), new Vector3(0.95f, 0.95f, 0.4f));
-        Part("Thumb", new Vector3(-0.45f, 1.4f, 0), new Vector3(0.45f, 0.28f, 0.3f));
-        Part("Cuff", new Vector3(0.2f, 2.2f, 0), new Vector3(1.0f, 0.35f, 0.45f));
-        var logic = hand.AddComponent<TutorialHandLogic>();
-        logic.idleHand = idle;
-        logic.clickedHand = pressed;
-    }
+    private static void BuildTutorialHand(Scene scene) => TutorialHandModel.Build(scene);
 }

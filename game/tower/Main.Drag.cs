@@ -10,7 +10,7 @@ namespace Stackfight.Game.Towers;
 
 public sealed partial class Main
 {
-    private Camera Camera => mainCamera.Node.GetComponent<Camera>()!;
+    private Camera Camera => mainCamera.Node.GetComponentInChildren<Camera>()!;
 
     /// <summary>The input routine on a device: touch 0 grabs, drags and, when it ends, releases.</summary>
     public void MoveByTouch()

@@ -20,6 +20,9 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f);
     public Color BackgroundBottom { get; set; } = new(0.95f, 0.85f, 0.75f);
 
+    /// <summary>How quickly distance fades things into the sky, per world unit.</summary>
+    public float FogDensity { get; set; } = 0.006f;
+
     public int PixelWidth => (int)Engine.ScreenSize.X;
     public int PixelHeight => (int)Engine.ScreenSize.Y;
     public float Aspect => PixelHeight == 0 ? 1 : (float)PixelWidth / PixelHeight;

@@ -12,4 +12,16 @@ public sealed class TextLabel : Component
 
     /// <summary>Height of a capital letter in world units.</summary>
     public float Size { get; set; } = 1.5f;
+
+    /// <summary>A plate drawn behind the text (a rounded badge); fully transparent draws none.</summary>
+    public Color Badge { get; set; } = new(0, 0, 0, 0);
+
+    /// <summary>The widest the label may be, badge included, in the same units as <see cref="Size"/>: longer text is drawn smaller. 0 sets no limit.</summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>
+    /// Whether the label steps aside (upwards) when it would cover another label, instead of holding its place:
+    /// a moving figure's number gives way to the numbers it is over.
+    /// </summary>
+    public bool GivesWay { get; set; }
 }

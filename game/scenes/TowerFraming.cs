@@ -1,0 +1,197 @@
+using System.Numerics;
+using Stackfight.Game.Towers;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
+
+namespace Stackfight.Game.Scenes;
+
+/// <summary>
+/// The tower level's framing. The rules move the camera's rig along x only; the lens under it (the node with the
+/// <see cref="Camera"/>) stands back, up and aside by whatever the window's shape needs to show every tower in play
+/// whole: the hero's own tower with its growing top, the tower he stands on and the tower he may attack, between
+/// the heads-up display's bands. Marks those towers with a <see cref="ViewArea"/> so the window can check them.
+/// </summary>
+public sealed class TowerFraming : Component
+{
+    /// <summary>How fast the lens eases to a new framing (per second); a resize or the first frame snaps.</summary>
+    private const float EaseRate = 3.5f;
+    private const float WidenRate = 14f;
+    private const float SideMargin = 0.04f;
+    private const float MinDistance = 26f;
+
+    private readonly List<Vector3> _points = new();
+    private readonly HashSet<Tower> _inPlay = new();
+    private Vector2 _fittedScreen;
+    private Vector3 _offset;
+    private bool _fitted;
+    private bool _held;
+    private Vector3 _heldAt;
+
+    public Main Main { get; set; } = null!;
+    public Node Lens { get; set; } = null!;
+
+    /// <summary>The band at the top of the window kept for the heads-up display, in pixels.</summary>
+    public static float TopBand(Vector2 screen) => Math.Clamp(MathF.Min(screen.Y, screen.X * 1.2f) * 0.11f, 52f, 130f);
+
+    /// <summary>The band at the bottom kept for the instruction line, in pixels.</summary>
+    public static float BottomBand(Vector2 screen) => Math.Clamp(MathF.Min(screen.Y, screen.X * 1.2f) * 0.08f, 36f, 100f);
+
+    private bool RigMoving => Main.heroState != Main.State.none && Main.mainCamera is { } c && !c.movePlane.ActiveSelf;
+
+    /// <summary>The lens's offset from the rig now (after the last update).</summary>
+    public Vector3 Offset => _offset;
+
+    protected override void Update() => Refit(Engine.Time.DeltaTime);
+
+    /// <summary>Eases the lens towards the framing of what is in play now; snaps on the first call and on a resize.</summary>
+    public void Refit(float dt)
+    {
+        var camera = Lens.GetComponent<Camera>();
+        if (camera == null) return;
+        var screen = Engine.ScreenSize;
+        if (screen.X < 1 || screen.Y < 1) return;
+        var snap = !_fitted || screen != _fittedScreen;
+        // The view holds still in the world under a finger that drags the hero, even while the rig steps on to
+        // the next tower: the floor he is dragged to stays where the player saw it. The lens catches up after.
+        if (!snap && Main.heroState is Main.State.holding or Main.State.moving)
+        {
+            if (!_held)
+            {
+                _held = true;
+                _heldAt = Lens.Position;
+            }
+            Lens.Position = _heldAt;
+            _offset = Lens.LocalPosition;
+            return;
+        }
+        _held = false;
+        // While the rig steps on, the lens rides along unchanged: the step is the rules' move, seen as it is.
+        if (!snap && RigMoving) return;
+        CollectInPlay();
+        var target = Solve(camera, screen);
+        // Pulling back to take in more comes quickly, so nothing in play is ever long out of view; closing in is gentle.
+        var rate = target.Z < _offset.Z - 0.01f ? WidenRate : EaseRate;
+        _offset = snap ? target : Vector3.Lerp(_offset, target, 1f - MathF.Exp(-rate * dt));
+        _fitted = true;
+        _fittedScreen = screen;
+        Lens.LocalPosition = _offset;
+        // Haze belongs to the far hills, not to the towers: a lens drawn far back thins it out.
+        camera.FogDensity = 0.006f * MathF.Min(1f, 60f / MathF.Max(1f, -_offset.Z));
+        MarkViewAreas();
+    }
+
+    private void CollectInPlay()
+    {
+        _inPlay.Clear();
+        var rigX = Node.Position.X;
+        if (Main.heroState == Main.State.none)
+        {
+            // The opening sweep shows the pair of towers under the rig as it passes.
+            foreach (var t in Main.towersContainer.Children)
+                if (t.GetComponent<Tower>() is { } tower && !tower.Node.IsDestroyed &&
+                    MathF.Abs(MathF.Abs(t.Position.X - rigX) - TowerSceneBuilder.TowerSpacing / 2) < 3f)
+                    _inPlay.Add(tower);
+            return;
+        }
+        if (Main.heroTower is { } own && !own.Node.IsDestroyed) _inPlay.Add(own);
+        if (Main.currentEnemyTower is { } enemy && !enemy.Node.IsDestroyed) _inPlay.Add(enemy);
+        if (Main.hero.GetComponentInParent<Tower>() is { } standing && !standing.Node.IsDestroyed) _inPlay.Add(standing);
+    }
+
+    private Vector3 Solve(Camera camera, Vector2 screen)
+    {
+        _points.Clear();
+        foreach (var tower in _inPlay)
+        {
+            var (min, max) = Box(tower, ahead: true);
+            for (var i = 0; i < 8; i++)
+                _points.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+        }
+        if (Main.heroState is Main.State.idle or Main.State.fighting or Main.State.victory)
+        {
+            // The hero's number floats above him; it must fit too.
+            var label = Main.heroScoreText.Node.Position;
+            _points.Add(label + new Vector3(-1.6f, 1.6f, -0.5f));
+            _points.Add(label + new Vector3(1.6f, 1.6f, -0.5f));
+        }
+        var rig = Node.Position;
+        if (_points.Count == 0) return _offset;
+
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanH = tan * screen.X / screen.Y;
+        // The picture's free rectangle in normalised device units: the side margins and the display's bands.
+        var left = -1f + SideMargin * 2f;
+        var right = 1f - SideMargin * 2f;
+        var top = 1f - 2f * TopBand(screen) / screen.Y;
+        var bottom = -1f + 2f * BottomBand(screen) / screen.Y;
+        var nearestZ = float.MaxValue;
+        foreach (var p in _points) nearestZ = MathF.Min(nearestZ, p.Z);
+
+        // The nearest lens position at which some x and y frame every point: the free intervals shrink as the
+        // lens comes closer, so a bisection on its depth finds where they close.
+        float lo = MinDistance, hi = 4000f;
+        if (!Fits(lo, out var fx, out var fy))
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var mid = (lo + hi) / 2;
+                if (Fits(mid, out _, out _)) hi = mid;
+                else lo = mid;
+            }
+            lo = hi;
+            Fits(lo, out fx, out fy);
+        }
+        var z = nearestZ - lo;
+        return new Vector3(fx - rig.X, fy - rig.Y, z - rig.Z);
+
+        bool Fits(float distance, out float x, out float y)
+        {
+            var camZ = nearestZ - distance;
+            float xLo = float.MinValue, xHi = float.MaxValue, yLo = float.MinValue, yHi = float.MaxValue;
+            foreach (var p in _points)
+            {
+                var d = p.Z - camZ;
+                xLo = MathF.Max(xLo, p.X - right * d * tanH);
+                xHi = MathF.Min(xHi, p.X - left * d * tanH);
+                yLo = MathF.Max(yLo, p.Y - top * d * tan);
+                yHi = MathF.Min(yHi, p.Y - bottom * d * tan);
+            }
+            // Look at the middle of what is in play, between the display's bands.
+            x = (xLo + xHi) / 2;
+            y = (yLo + yHi) / 2;
+            return xLo <= xHi && yLo <= yHi;
+        }
+    }
+
+    /// <summary>
+    /// A tower's bounds in the world: its floors from the ground to the roof's tip, eaves and pillars included.
+    /// Floors slide for half a second when one is added or taken; <paramref name="ahead"/> also takes in where they
+    /// are going, so the lens starts to make room as soon as a floor is added.
+    /// </summary>
+    private static (Vector3 Min, Vector3 Max) Box(Tower tower, bool ahead = false)
+    {
+        var p = tower.Node.Position;
+        var top = p.Y + Tower.BlockHeight;
+        if (ahead) top = p.Y + tower.towerBlocks.Count * Tower.BlockHeight + TowerSceneBuilder.RoofHeight + 0.3f;
+        if (tower.roof != null && !tower.roof.IsDestroyed) top = MathF.Max(top, tower.roof.Position.Y + TowerSceneBuilder.RoofHeight + 0.3f);
+        foreach (var block in tower.towerBlocks)
+            if (!block.IsDestroyed) top = MathF.Max(top, block.Node.Position.Y + Tower.BlockHeight);
+        var half = TowerSceneBuilder.TowerHalfWidth;
+        return (new Vector3(p.X - half, p.Y - 0.6f, p.Z - 3.4f), new Vector3(p.X + half, top, p.Z + 3.4f));
+    }
+
+    private void MarkViewAreas()
+    {
+        foreach (var t in Main.towersContainer.Children)
+        {
+            var tower = t.GetComponent<Tower>();
+            if (tower == null) continue;
+            var area = t.GetComponent<ViewArea>() ?? t.AddComponent(new ViewArea { Name = t.Name });
+            area.Enabled = _inPlay.Contains(tower) && !t.IsDestroyed;
+            if (!area.Enabled) continue;
+            var (min, max) = Box(tower);
+            area.Center = (min + max) / 2 - t.Position;
+            area.Size = max - min;
+        }
+    }
+}
