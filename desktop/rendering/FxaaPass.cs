@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -7,10 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
-/// Smooth edges for a fraction of a full-screen pass: the world is drawn into an off-screen picture without
-/// multisampling, copied to the screen as it is, then the pixels on an edge of the picture's brightness are
-/// redrawn through a fast approximate antialiasing filter that blends along the edge; flat areas leave the
-/// filter after a cheap test of five texels. On a software renderer 4x multisampling costs about as much
+/// Smooth edges for the price of one full-screen pass: the world is drawn into an off-screen picture without
+/// multisampling, then copied to the screen through a fast approximate antialiasing filter that blends along
+/// the edges it finds in the picture's brightness. On a software renderer 4x multisampling costs about as much
 /// as the whole scene again; this costs a fraction of it, and text and UI drawn afterwards stay untouched.
 /// Owns a GPU program and an off-screen target; create it only with a window open.
 /// </summary>
@@ -23,24 +21,19 @@ public sealed class FxaaPass : IDisposable
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
-        // Below this contrast between a pixel and its diagonal neighbours there is no edge worth smoothing.
-        const float edgeFloor = 1.0 / 32.0;
-        const float edgeShare = 1.0 / 8.0;
         void main()
         {
             // The four diagonal neighbours are read as whole texels; only the blend along an edge filters.
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 size = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lumaNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), size), 0).rgb, lumaWeights);
             float lumaNE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), size), 0).rgb, lumaWeights);
             float lumaSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), size), 0).rgb, lumaWeights);
             float lumaSE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), size), 0).rgb, lumaWeights);
-            float lumaM = dot(texelFetch(texture0, p, 0).rgb, lumaWeights);
+            float lumaM = dot(m, lumaWeights);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            // Most of the picture is flat colour with no edge to smooth; the copy beneath already holds it, and a
-            // software renderer skips the rest of the program for a block of pixels that all leave here.
-            if (lumaMax - lumaMin < max(edgeFloor, lumaMax * edgeShare)) discard;
             vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -52,13 +45,6 @@ public sealed class FxaaPass : IDisposable
             finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
         }
         """;
-
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
-    // Raylib-cs declares rlBlitFramebuffer without its arguments; this is raylib's own signature.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private readonly Shader _shader;
     private readonly int _texel;
@@ -91,11 +77,6 @@ public sealed class FxaaPass : IDisposable
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
         SetShaderValue(_shader, _texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        // The picture goes to the screen as it is, then the filter redraws only the pixels on an edge.
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
         // Solid copy: nothing behind it needs blending in.
         Rlgl.DisableColorBlend();
         BeginShaderMode(_shader);
