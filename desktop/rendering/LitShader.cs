@@ -14,6 +14,10 @@ public sealed class LitShader : IDisposable
 {
     // One instance per copy of a unit mesh: the model matrix's rows, the normal matrix's rows (the first one
     // carrying the emission in w) and the colour come per instance, so a whole kind of mesh is one draw call.
+    // The diffuse and ambient light depend only on the normal, so they are worked out here, per corner: on the
+    // flat faces of boxes, which fill most of the picture, that is exactly the per-pixel value, and on the round
+    // shapes the wrapped diffuse varies too slowly across a triangle to tell the difference. Only faces turned
+    // away from the viewer are ever drawn with back faces showing (outline shells), and those are self-lit.
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -27,66 +31,73 @@ public sealed class LitShader : IDisposable
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 viewProjection;
         uniform vec3 viewPos;
+        uniform vec3 toLight;
+        uniform vec3 diffuseColor;
+        uniform vec3 ambientLow;
+        uniform vec3 ambientRange;
         out vec3 toEye;
         out vec3 fragNormal;
-        flat out vec4 fragColor;
-        flat out float selfLit;
+        out vec3 fragLit;
+        flat out float alpha;
+        flat out float lightKeep;
         flat out float hazeKeep;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
             vec3 world = vec3(dot(modelRow0, p), dot(modelRow1, p), dot(modelRow2, p));
             toEye = viewPos - world;
-            fragNormal = vec3(dot(normalRow0.xyz, vertexNormal), dot(normalRow1, vertexNormal), dot(normalRow2, vertexNormal));
-            fragColor = instanceColor;
-            selfLit = clamp(normalRow0.w, 0.0, 1.0);
+            vec3 n = normalize(vec3(dot(normalRow0.xyz, vertexNormal), dot(normalRow1, vertexNormal), dot(normalRow2, vertexNormal)));
+            fragNormal = n;
+            float selfLit = clamp(normalRow0.w, 0.0, 1.0);
+            float wrap = clamp(dot(n, toLight) * (1.0 / 1.2) + (0.2 / 1.2), 0.0, 1.0);
+            // Faces turned to the sky take a hint of its colour; faces turned down sit in a softer shade.
+            vec3 ambient = ambientLow + ambientRange * (n.y * 0.5 + 0.5);
+            vec3 base = instanceColor.rgb;
+            fragLit = mix(base * (ambient + diffuseColor * wrap), base, selfLit);
+            alpha = instanceColor.a;
+            lightKeep = 1.0 - selfLit;
             hazeKeep = 1.0 - normalRow0.w * 0.5;
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
-    // A software renderer runs this for every pixel of every solid, so everything that depends only on the frame
-    // (the light's direction, the sky-tinted ambient) is worked out once on the CPU, and the highlight's power is
-    // taken by squaring instead of pow().
+    // A software renderer runs this for every pixel of every solid, so it keeps only what changes with the view
+    // across a face: the highlight, the rim and the haze. The half vector's length comes from the identity
+    // |l + v|^2 = 2 + 2 l.v instead of a second normalize, the highlight's power is taken by squaring instead of
+    // pow(), and the haze's 1 - exp(-x) by a rational fit that stays within 0.02 of it below the haze's cap.
     private const string Fragment = """
         #version 330
         in vec3 toEye;
         in vec3 fragNormal;
-        flat in vec4 fragColor;
-        flat in float selfLit;
+        in vec3 fragLit;
+        flat in float alpha;
+        flat in float lightKeep;
         flat in float hazeKeep;
         uniform vec3 toLight;
-        uniform vec3 diffuseColor;
         uniform vec3 specularColor;
-        uniform vec3 ambientLow;
-        uniform vec3 ambientRange;
         uniform vec3 hazeColor;
         uniform float hazeScale;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             float e2 = dot(toEye, toEye);
             vec3 v = toEye * inversesqrt(e2);
             float ndl = dot(n, toLight);
-            float wrap = clamp(ndl * (1.0 / 1.2) + (0.2 / 1.2), 0.0, 1.0);
-            // Faces turned to the sky take a hint of its colour; faces turned down sit in a softer shade.
-            vec3 ambient = ambientLow + ambientRange * (n.y * 0.5 + 0.5);
-            vec3 base = fragColor.rgb;
-            float s = max(dot(n, normalize(toLight + v)), 0.0);
+            float ndv = dot(n, v);
+            float s = max((ndl + ndv) * inversesqrt(2.0 + 2.0 * dot(toLight, v) + 1e-6), 0.0);
             float s2 = s * s;
             float s4 = s2 * s2;
             float s8 = s4 * s4;
             float s16 = s8 * s8;
             float spec = s16 * s16 * s16 * step(0.0, ndl);
-            float r = 1.0 - max(dot(n, v), 0.0);
+            float r = 1.0 - max(ndv, 0.0);
             r *= r;
-            vec3 lit = base * (ambient + diffuseColor * wrap) + specularColor * spec + vec3(r * r * 0.08);
-            vec3 c = mix(lit, base, selfLit);
-            float haze = 1.0 - exp(-e2 * hazeScale);
+            vec3 c = fragLit + (specularColor * spec + vec3(r * r * 0.08)) * lightKeep;
+            float x = e2 * hazeScale;
+            float haze = 1.0 - 1.0 / (1.0 + x * (1.0 + x * (0.5 + x * (1.0 / 6.0))));
             c = mix(c, hazeColor, min(haze, 0.85) * hazeKeep);
-            finalColor = vec4(c, fragColor.a);
+            finalColor = vec4(c, alpha);
         }
         """;
 

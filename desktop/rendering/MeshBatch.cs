@@ -142,10 +142,11 @@ public sealed class MeshBatch
     {
         MeshKind.Sphere => MeshKind.Dome,
         MeshKind.SmallSphere => MeshKind.SmallDome,
+        MeshKind.TinySphere => MeshKind.TinyDome,
         _ => kind,
     };
 
-    private static bool IsDome(MeshKind kind) => kind is MeshKind.Dome or MeshKind.SmallDome;
+    private static bool IsDome(MeshKind kind) => kind is MeshKind.Dome or MeshKind.SmallDome or MeshKind.TinyDome;
 
     /// <summary>
     /// A sphere's model turned inside the sphere so that the dome's pole points at the eye. The dome's pole is +z
@@ -166,26 +167,54 @@ public sealed class MeshBatch
         return Matrix4x4.CreateFromQuaternion(turn) * model;
     }
 
-    /// <summary>The mesh that draws an item: spheres small on screen take the coarse one.</summary>
+    /// <summary>
+    /// The mesh that draws an item: round shapes take a level of detail by their diameter on screen, so that a
+    /// distant head or a thin ring costs a few dozen triangles and only what is drawn large gets the fine mesh.
+    /// </summary>
     public static MeshKind KindOf(in MeshItem m, in ViewCamera view) => m.Shape switch
     {
         MeshShape.Box => MeshKind.Box,
-        MeshShape.Sphere => IsSmall(m, view) ? MeshKind.SmallSphere : MeshKind.Sphere,
-        MeshShape.Cylinder or MeshShape.Capsule => MeshKind.Cylinder,
-        MeshShape.Cone => MeshKind.Cone,
+        MeshShape.Sphere => Pixels(m, view, roundY: true) switch
+        {
+            < TinyPixels => MeshKind.TinySphere,
+            < SmallSpherePixels => MeshKind.SmallSphere,
+            _ => MeshKind.Sphere,
+        },
+        MeshShape.Cylinder or MeshShape.Capsule => Pixels(m, view, roundY: false) < SmallRoundPixels ? MeshKind.SmallCylinder : MeshKind.Cylinder,
+        MeshShape.Cone => Pixels(m, view, roundY: false) < SmallRoundPixels ? MeshKind.SmallCone : MeshKind.Cone,
         MeshShape.Plane => MeshKind.Plane,
-        MeshShape.Torus => MeshKind.Torus,
+        MeshShape.Torus => Pixels(m, view, roundY: true) switch
+        {
+            < TinyTorusPixels => MeshKind.TinyTorus,
+            < SmallTorusPixels => MeshKind.SmallTorus,
+            _ => MeshKind.Torus,
+        },
         _ => MeshKind.Box,
     };
 
     /// <summary>On-screen diameter in pixels below which a sphere is drawn with the coarse mesh.</summary>
     public const float SmallSpherePixels = 48f;
 
-    private static bool IsSmall(in MeshItem m, in ViewCamera view)
+    /// <summary>On-screen diameter in pixels below which a sphere is drawn with the coarsest mesh.</summary>
+    public const float TinyPixels = 20f;
+
+    /// <summary>On-screen diameter in pixels below which cylinders and cones are drawn with the coarse mesh.</summary>
+    public const float SmallRoundPixels = 40f;
+
+    /// <summary>On-screen outer diameters in pixels below which a ring is drawn with the coarse and coarsest mesh.</summary>
+    public const float SmallTorusPixels = 110f, TinyTorusPixels = 40f;
+
+    /// <summary>
+    /// The diameter of the item's round section in pixels at its depth: the x and y axes for spheres and rings,
+    /// x and z for cylinders and cones, which are round about y. Anything reaching behind the eye counts as large.
+    /// </summary>
+    private static float Pixels(in MeshItem m, in ViewCamera view, bool roundY)
     {
         var depth = Vector3.Dot(m.Model.Translation - view.Position, view.Forward);
-        var diameter = MathF.Max(new Vector3(m.Model.M11, m.Model.M12, m.Model.M13).Length(), new Vector3(m.Model.M21, m.Model.M22, m.Model.M23).Length());
-        return depth > 0 && diameter * view.PixelsPerUnit(depth) < SmallSpherePixels;
+        var x = new Vector3(m.Model.M11, m.Model.M12, m.Model.M13).Length();
+        var other = roundY ? new Vector3(m.Model.M21, m.Model.M22, m.Model.M23) : new Vector3(m.Model.M31, m.Model.M32, m.Model.M33);
+        var diameter = MathF.Max(x, other.Length());
+        return depth > diameter ? diameter * view.PixelsPerUnit(depth) : float.PositiveInfinity;
     }
 
     /// <summary>

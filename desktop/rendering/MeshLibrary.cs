@@ -58,6 +58,14 @@ public sealed class MeshLibrary : IDisposable
         (4, Rlgl.UNSIGNED_BYTE, true, 88),
     };
 
+    /// <summary>The triangles a list of draws hands the rasteriser.</summary>
+    public int Triangles(List<MeshDraw> draws)
+    {
+        var sum = 0;
+        foreach (var d in draws) sum += _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
+        return sum;
+    }
+
     /// <summary>Uploads a frame's instances; every draw of that frame reads from them.</summary>
     public unsafe void Upload(ReadOnlySpan<MeshInstance> instances)
     {

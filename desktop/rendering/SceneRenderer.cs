@@ -131,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
         Profile?.Count("mesh draws", _batch.Solid.Count + _batch.Outlines.Count + _batch.SeeThrough.Count);
+        if (Profile != null) CountTriangles(Profile);
         // Solids cover what is behind them: blending them would only cost a read of every pixel they draw.
         Rlgl.DisableColorBlend();
         _meshes.Draw(_batch.Solid);
@@ -163,6 +164,14 @@ public sealed class SceneRenderer : IDisposable
         _particles.Draw(_list.Effects, view);
         EndMode3D();
         Profile?.Mark("particles");
+    }
+
+    private void CountTriangles(Bench.FrameProfile profile)
+    {
+        profile.Count("triangles", _meshes.Triangles(_batch.Solid) + _meshes.Triangles(_batch.Outlines) + _meshes.Triangles(_batch.SeeThrough));
+        profile.Count("  outlines", _meshes.Triangles(_batch.Outlines));
+        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, _meshes.Triangles([d]));
+        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, _meshes.Triangles([d]));
     }
 
     private void DrawSeeThrough()

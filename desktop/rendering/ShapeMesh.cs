@@ -3,7 +3,11 @@ using System.Numerics;
 namespace Stackfight.Desktop.Rendering;
 
 /// <summary>The unit meshes the renderer keeps on the GPU, one per shape and detail level.</summary>
-public enum MeshKind { Box, Sphere, SmallSphere, Cylinder, Cone, Plane, Torus, Dome, SmallDome }
+public enum MeshKind
+{
+    Box, Sphere, SmallSphere, Cylinder, Cone, Plane, Torus, Dome, SmallDome,
+    TinySphere, TinyDome, SmallCylinder, SmallCone, SmallTorus, TinyTorus,
+}
 
 /// <summary>
 /// An indexed triangle mesh in raylib space (right-handed, counter-clockwise front faces) with smooth or flat
@@ -37,6 +41,14 @@ public sealed class ShapeMesh(Vector3[] positions, Vector3[] normals, ushort[] i
         // Solid spheres are drawn as the half facing the viewer: half the triangles, the same picture.
         MeshKind.Dome => ShapeMeshBuilder.Dome(4, 36),
         MeshKind.SmallDome => ShapeMeshBuilder.Dome(3, 16),
+        // The coarser levels of detail keep a round edge within about half a pixel of a true circle at the sizes
+        // they are drawn at (see MeshBatch.KindOf); finer meshes would only hand the rasteriser more triangles.
+        MeshKind.TinySphere => ShapeMeshBuilder.Sphere(6, 10),
+        MeshKind.TinyDome => ShapeMeshBuilder.Dome(2, 10),
+        MeshKind.SmallCylinder => ShapeMeshBuilder.Cylinder(14),
+        MeshKind.SmallCone => ShapeMeshBuilder.Cone(14),
+        MeshKind.SmallTorus => ShapeMeshBuilder.Torus(20, 8, 0.3f),
+        MeshKind.TinyTorus => ShapeMeshBuilder.Torus(12, 6, 0.3f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such mesh"),
     };
 }

@@ -165,4 +165,28 @@ public sealed class MeshBatchTests
         Assert.Empty(items);
         Assert.Equal(expected, MeshBatch.IsInView(item, view));
     }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 10f, MeshKind.TinyDome)]
+    [InlineData(MeshShape.Sphere, 30f, MeshKind.SmallDome)]
+    [InlineData(MeshShape.Sphere, 200f, MeshKind.Dome)]
+    [InlineData(MeshShape.Torus, 20f, MeshKind.TinyTorus)]
+    [InlineData(MeshShape.Torus, 80f, MeshKind.SmallTorus)]
+    [InlineData(MeshShape.Torus, 300f, MeshKind.Torus)]
+    [InlineData(MeshShape.Cylinder, 20f, MeshKind.SmallCylinder)]
+    [InlineData(MeshShape.Cone, 20f, MeshKind.SmallCone)]
+    [InlineData(MeshShape.Cone, 90f, MeshKind.Cone)]
+    public void Round_items_take_the_detail_their_size_on_screen_needs(MeshShape shape, float pixels, MeshKind expected)
+    {
+        var (_, view) = Frame(scene => { });
+        var depth = 25f;
+        var size = pixels / view.PixelsPerUnit(depth);
+        var item = new MeshItem { Shape = shape, Model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(view.Position + view.Forward * depth), Color = new Color(1, 1, 1, 1) };
+        var batch = new MeshBatch();
+        batch.Build([item], view);
+        Assert.Equal(expected, Assert.Single(batch.Solid).Kind);
+        // The same item right in front of the eye, filling the view, takes the finest mesh.
+        var near = item with { Model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(view.Position + view.Forward * (size * 0.6f)) };
+        Assert.Equal(MeshBatch.Facing(shape switch { MeshShape.Sphere => MeshKind.Sphere, MeshShape.Torus => MeshKind.Torus, MeshShape.Cone => MeshKind.Cone, _ => MeshKind.Cylinder }), MeshBatch.Facing(MeshBatch.KindOf(near, view)));
+    }
 }

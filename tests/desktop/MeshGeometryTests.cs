@@ -16,9 +16,9 @@ public sealed class MeshGeometryTests
     /// <summary>The point a face of a kind should face away from (the tube's centre line for the torus).</summary>
     private static Vector3 Inside(MeshKind kind, Vector3 p) => kind switch
     {
-        MeshKind.Cylinder or MeshKind.Cone => new Vector3(0, 0.5f, 0),
+        MeshKind.Cylinder or MeshKind.Cone or MeshKind.SmallCylinder or MeshKind.SmallCone => new Vector3(0, 0.5f, 0),
         MeshKind.Plane => p - Vector3.UnitY,
-        MeshKind.Torus => new Vector3(p.X, p.Y, 0) == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(new Vector3(p.X, p.Y, 0)) * (0.5f / 1.3f),
+        MeshKind.Torus or MeshKind.SmallTorus or MeshKind.TinyTorus => new Vector3(p.X, p.Y, 0) == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(new Vector3(p.X, p.Y, 0)) * (0.5f / 1.3f),
         _ => Vector3.Zero,
     };
 
@@ -54,6 +54,12 @@ public sealed class MeshGeometryTests
     [InlineData(MeshKind.Torus, -0.5f, -0.5f, -0.1154f, 0.5f, 0.5f, 0.1154f)]
     [InlineData(MeshKind.Dome, -0.5f, -0.5f, 0f, 0.5f, 0.5f, 0.5f)]
     [InlineData(MeshKind.SmallDome, -0.5f, -0.5f, 0f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(MeshKind.TinySphere, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(MeshKind.TinyDome, -0.5f, -0.5f, 0f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(MeshKind.SmallCylinder, -0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f)]
+    [InlineData(MeshKind.SmallCone, -0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f)]
+    [InlineData(MeshKind.SmallTorus, -0.5f, -0.5f, -0.1154f, 0.5f, 0.5f, 0.1154f)]
+    [InlineData(MeshKind.TinyTorus, -0.5f, -0.5f, -0.1154f, 0.5f, 0.5f, 0.1154f)]
     public void Unit_meshes_fill_the_extent_the_walker_scales_them_by(MeshKind kind, float x0, float y0, float z0, float x1, float y1, float z1)
     {
         var mesh = ShapeMesh.Create(kind);
