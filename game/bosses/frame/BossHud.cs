@@ -48,6 +48,19 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
         return node.AddComponent(new UiText { FontSize = fontSize, Color = color });
     }
 
+    /// <summary>The boss's name and a row of stars for its lives, side by side in the top band.</summary>
+    public List<UiImage> BossLives(Scene scene, string bossName, int lives, Color starColor)
+    {
+        TopText(scene, "BossName", -150, 260, 30, Color.White).Text = bossName;
+        var stars = new List<UiImage>();
+        for (var i = 0; i < lives; i++)
+        {
+            var star = CommonUi.Rect(scene, "Star" + i, Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
+            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = starColor, RaycastTarget = false }));
+        }
+        return stars;
+    }
+
     /// <summary>The intro card: the gesture acted out on the left, one line of instruction beside it.</summary>
     public Node Card(Scene scene, string instruction, GestureKind gesture)
     {

@@ -101,14 +101,7 @@ public static class SnowBossScene
     private static void BuildHud(Scene scene, Boss_Snow_Script controller)
     {
         var hud = BossHud.Build(scene);
-        var name = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
-        name.Text = "FROST GIANT";
-        var stars = new List<UiImage>();
-        for (var i = 0; i < 4; i++)
-        {
-            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
-            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Snow, RaycastTarget = false }));
-        }
+        var stars = hud.BossLives(scene, "FROST GIANT", 4, Palette.Snow);
         var card = hud.Card(scene, "DRAG THE RINGS TO MOVE THE HERO", GestureKind.DragRing);
 
         // The dodge: the call to act, how (the rings), and the time left, in the band under the play.

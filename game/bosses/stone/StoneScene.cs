@@ -75,14 +75,7 @@ public static class StoneScene
     {
         // Above the play: the golem and its lives; below it: the intro card, then what to do and how far along.
         var hud = BossHud.Build(scene);
-        var name = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
-        name.Text = "STONE GOLEM";
-        var stars = new List<UiImage>();
-        for (var i = 0; i < controller.bossLives; i++)
-        {
-            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
-            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Gold, RaycastTarget = false }));
-        }
+        var stars = hud.BossLives(scene, "STONE GOLEM", controller.bossLives, Palette.Gold);
         var caption = CommonUi.Rect(scene, "Caption", hud.Bottom, new Vector2(-90, 0), new Vector2(400, 56)).AddComponent(new UiText { FontSize = 38, Color = Color.White });
         var progress = CommonUi.Rect(scene, "Progress", hud.Bottom, new Vector2(200, 0), new Vector2(160, 56)).AddComponent(new UiText { FontSize = 38, Color = Palette.Gold });
         var card = hud.Card(scene, "TAP A FLASK, THEN ANOTHER", GestureKind.TapFlasks);

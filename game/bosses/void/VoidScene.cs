@@ -112,14 +112,7 @@ public static class VoidScene
         kit.MainCamera.FitMargins = BossHud.Margins;
 
         var hud = BossHud.Build(scene);
-        var caption = hud.TopText(scene, "BossName", -150, 260, 30, Color.White);
-        caption.Text = "VOID LORD";
-        var stars = new List<UiImage>();
-        for (var i = 0; i < script.bossLives; i++)
-        {
-            var star = CommonUi.Rect(scene, "Star" + i, hud.Top, new Vector2(10 + i * 58, 0), new Vector2(50, 50));
-            stars.Add(star.AddComponent(new UiImage { Shape = UiShape.Star, Color = Palette.Void, RaycastTarget = false }));
-        }
+        var stars = hud.BossLives(scene, "VOID LORD", script.bossLives, Palette.Void);
         var card = hud.Card(scene, "DRAW ONE LINE, SMALLEST NUMBER FIRST", GestureKind.DrawThrough);
         var tryAgain = hud.TryAgain(scene);
         hud.Canvas.AddComponent(new VoidHud { controller = script, lifeStars = stars, card = card, tryAgain = tryAgain });
