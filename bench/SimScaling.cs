@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
@@ -44,21 +43,9 @@ public static class SimScaling
             var game = 0.0;
             for (var i = 0; i <= runs; i++)
             {
-                var log = new GameLog();
-                using var services = new HostServices(null, log, headless: true);
-                var runner = new SimRunner(scenes, services.Install, TextWriter.Null);
-                var o = new SimOptions { Scene = "Level_0", MaxSeconds = 600, Dt = Dt };
-                o.Moves.AddRange(moves);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-                var sw = Stopwatch.StartNew();
-                var result = runner.Run(o);
-                sw.Stop();
-                if (result.End != "victory") throw new InvalidOperationException($"the {count}-tower level ended with {result.End}");
-                game = result.Time;
+                (game, var elapsed) = TimedSim.Win(scenes, moves, 600);
                 // The first run pays for compiling; of the others the fastest is the sim's own pace on a shared machine.
-                if (i > 0) best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+                if (i > 0) best = Math.Min(best, elapsed.TotalMilliseconds);
             }
             var frames = (int)Math.Round(game / Dt);
             var perFrame = best * 1000 / frames;

@@ -1,8 +1,5 @@
-using System.Diagnostics;
-using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
-using Stackfight.Platform.Log;
 
 namespace Stackfight.Bench;
 
@@ -39,24 +36,11 @@ public static class SimSpeed
         var each = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var log = new GameLog();
-            using var services = new HostServices(null, log, headless: true);
-            var runner = new SimRunner(scenes, services.Install, TextWriter.Null);
-            var o = new SimOptions { Scene = "Level_0", MaxSeconds = 120 };
-            o.Moves.AddRange(Moves);
-            // A clean heap for every run, as BenchmarkDotNet keeps one between iterations: the last run's engine is
-            // garbage, and its physics world's unmanaged buffers go back only when its finalisers have run.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            var sw = Stopwatch.StartNew();
-            var result = runner.Run(o);
-            sw.Stop();
-            if (result.End != "victory") throw new InvalidOperationException($"the bench level ended with {result.End}");
+            var (played, elapsed) = TimedSim.Win(scenes, Moves, 120);
             if (i == 0) continue; // the first run pays for JIT (the project compiles every method once, fully optimised)
-            game += result.Time;
-            wall += sw.Elapsed.TotalSeconds;
-            each.Add(result.Time / sw.Elapsed.TotalSeconds);
+            game += played;
+            wall += elapsed.TotalSeconds;
+            each.Add(played / elapsed.TotalSeconds);
         }
         var spread = each.Count > 1 ? $" (runs {each.Min():0} to {each.Max():0} x)" : "";
         Console.WriteLine($"sim: {game:0.0} s of game time in {wall:0.000} s of wall time: {game / wall:0} x real time{spread}");
