@@ -24,12 +24,11 @@ public static class WindowStart
     /// <param name="fontCache">Where the renderer will look for the baked font (see <see cref="FontCache(string?)"/>).</param>
     public static (GameHost Host, T Prepared) Open<T>(HostOptions options, string? fontCache, Func<T> prepare, Func<T, Engine> engineOf)
     {
-        // Asked first, the display check loads the X library before the background work loads its own: the
-        // dynamic loader takes one library at a time, and the window is the one in a hurry.
-        DisplayCheck.Problem();
-        // One thread for all of it (starting a thread costs the main thread a wake-up of the new one). The font
-        // and the sounds keep their faults for the renderer and the audio to meet, so a fault of the game's own
-        // start is still the first one thrown.
+        // One thread for all of it (starting a thread costs the main thread a wake-up of the new one). It starts
+        // before anything waits on the display: an X server that is still busy (with a client that just left,
+        // say) can keep the first connection waiting for tens of milliseconds. The font and the sounds keep their
+        // faults for the renderer and the audio to meet, so a fault of the game's own start is still the first
+        // one thrown.
         var prepared = AlongsideWindow(() =>
         {
             TextDrawer.Preload(TextDrawer.DefaultFontPath, fontCache);
