@@ -176,6 +176,8 @@ public sealed class TowerFraming : Component
             for (var i = 0; i < 40; i++)
             {
                 var mid = (lo + hi) / 2;
+                // The ends are neighbouring floats: every further halving lands on one of them and changes nothing.
+                if (mid == lo || mid == hi) break;
                 if (Fits(mid, out _, out _)) hi = mid;
                 else lo = mid;
             }
