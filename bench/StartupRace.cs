@@ -35,6 +35,10 @@ public static partial class StartupRace
 
     private static double Start(string path, string arguments)
     {
+        // The X server is still tearing down the window of the program that just ended: a start right after it
+        // waits some 25 ms for its first connection, a wait that hides any work done before connecting. A pause
+        // lets every start meet an idle display, as a player's start does.
+        Thread.Sleep(PauseMs);
         var info = new ProcessStartInfo(path, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {path}");
         var output = process.StandardOutput.ReadToEnd();
@@ -44,6 +48,8 @@ public static partial class StartupRace
         if (process.ExitCode != 0 || !m.Success) throw new InvalidOperationException($"{path} {arguments} exited with {process.ExitCode}: {output}");
         return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
+
+    private const int PauseMs = 300;
 
     [GeneratedRegex(@"startup: (\d+) ms")]
     private static partial Regex StartupLine();

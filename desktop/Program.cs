@@ -13,6 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Host.StartupTimeline.Mark("main");
         // Reading and checking the level files is the first thing every command does, and mostly compiling:
         // a background thread goes through it (and then the rest of the game's code) while the command line is
         // parsed and the window opens. A native build has nothing left to compile.

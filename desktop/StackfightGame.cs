@@ -12,12 +12,20 @@ public static class StackfightGame
 {
     public static GameSetup Setup { get; } = new()
     {
-        Scenes = () => SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes,
+        Scenes = ListScenes,
         CreateEngine = CreateEngine,
         StartScene = StartScene.Name,
         CreateBot = (engine, scene, mode) => BotCatalog.Create(scene, mode, engine),
         PauseMenu = Host.GamePauseMenu.Build,
     };
+
+    private static SceneList ListScenes()
+    {
+        Host.StartupTimeline.Mark("scene list: reading");
+        var scenes = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator()).Scenes;
+        Host.StartupTimeline.Mark("scene list: read");
+        return scenes;
+    }
 
     /// <summary>
     /// An engine with the game's services over the data directory. The host services (and the analytics database,
@@ -25,6 +33,7 @@ public static class StackfightGame
     /// </summary>
     public static Engine CreateEngine(SceneList scenes, LaunchOptions options)
     {
+        Host.StartupTimeline.Mark("engine: creating");
         var dir = HostServices.ResolveDataDirectory(options.DataDirectory);
         // Neither the log nor the services throw for a folder that cannot be written: the game runs on in memory.
         var log = new GameLog(Path.Combine(dir, "logs", "stackfight.log"));
@@ -32,6 +41,7 @@ public static class StackfightGame
         var services = engine.Services.Get<HostServices>();
         services.AttachRecorder(engine);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => services.Dispose();
+        Host.StartupTimeline.Mark("engine: created");
         return engine;
     }
 }

@@ -42,17 +42,43 @@ public sealed class AudioPlayer : IDisposable
             return new AudioPlayer(log, false);
         }
         var player = new AudioPlayer(log, true);
-        foreach (var name in SoundSynth.Names) player._sounds[name] = Load(SoundSynth.Generate(name));
+        var prepared = Interlocked.Exchange(ref s_prepared, null);
+        foreach (var name in SoundSynth.Names)
+            player._sounds[name] = Load(prepared != null && prepared.TryGetValue(name, out var pcm) ? pcm : ToPcm(SoundSynth.Generate(name)));
         return player;
+    }
+
+    private static Dictionary<string, short[]>? s_prepared;
+
+    /// <summary>
+    /// Synthesises every sound ahead of <see cref="Open"/>, which then only hands them to the device: pure
+    /// processor work (most of opening the audio), so a background thread can do it while the window opens.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        try
+        {
+            var pcm = SoundSynth.Names.ToDictionary(name => name, name => ToPcm(SoundSynth.Generate(name)), StringComparer.Ordinal);
+            Interlocked.Exchange(ref s_prepared, pcm);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Open synthesises again and meets the same fault where it always did.
+        }
+    }
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        return pcm;
     }
 
     /// <summary>A player that never opens a device (benchmarks, screenshots).</summary>
     public static AudioPlayer Silent(GameLog log) => new(log, false);
 
-    private static unsafe Sound Load(float[] samples)
+    private static unsafe Sound Load(short[] pcm)
     {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
         fixed (short* data = pcm)
         {
             // raylib copies the samples into its own buffer, so the pinned array may go once the sound is loaded.

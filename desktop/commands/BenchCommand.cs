@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
+using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
 using Stackfight.Tools;
@@ -38,17 +39,18 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
         var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
         command.SetAction(result => CommandGuard.Run(() =>
         {
+            StartupTimeline.Mark("command line parsed");
             var launch = common.Launch(result);
             var mode = result.GetValue(bot) == "lose" ? BotMode.Lose : BotMode.Win;
-            var (engine, chosen, names) = SceneResolver.Resolve(setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var host = new GameHost(engine, options);
             var openClock = Stopwatch.StartNew();
-            host.Open();
+            var (opened, (engine, chosen, names)) = WindowStart.Open(options, WindowStart.FontCache(HostServices.ResolveDataDirectory(launch.DataDirectory)),
+                () => SceneResolver.Resolve(setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch), r => r.Engine);
+            using var host = opened;
             var windowMs = openClock.Elapsed.TotalMilliseconds;
             double? startupMs = null;
             var blank = new FrameStats();
@@ -57,6 +59,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
+                if (startupMs == null) StartupTimeline.Mark("first scene loaded");
                 var player = chosen.CreateBot?.Invoke(engine, name, mode);
                 var stats = new FrameStats();
                 host.Profile = result.GetValue(profile) ? new FrameProfile() : null;
@@ -69,6 +72,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
                     host.StepGame((float)(previousMs / 1000.0), player?.NextInput(engine) ?? InputSnapshot.Empty);
+                    if (startupMs == null) StartupTimeline.Mark("first step");
                     host.DrawFrame();
                     startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     var end = clock.Elapsed.TotalMilliseconds;
@@ -95,6 +99,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                 Console.WriteLine($"blank frame (clear and present): {blank.Summary()}");
                 foreach (var (name, stats) in measured) Console.WriteLine($"  {name}: {BlankFrames.Ratios(stats, blank)}");
             }
+            foreach (var line in StartupTimeline.Lines()) Console.WriteLine(line);
             Console.WriteLine($"startup: {startupMs ?? 0:0} ms from process start to the first drawn frame (window open {windowMs:0} ms)");
             return 0;
         }));

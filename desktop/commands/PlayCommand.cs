@@ -18,18 +18,17 @@ public static class PlayCommand
         {
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
-            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
-            using var host = new GameHost(engine, new HostOptions
-            {
-                Touch = launch.Touch, Antialias = window.Antialias(result),
-                CrashFolder = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory),
-            });
+            var data = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory);
+            var options = new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result), CrashFolder = data };
+            var (opened, (engine, chosen, scenes)) = WindowStart.Open(options, WindowStart.FontCache(data),
+                () => SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch), r => r.Engine);
+            using var host = opened;
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.
             host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
-            host.Open();
             engine.LoadSceneImmediately(scenes[0]);
             host.Run(result.GetValue(exitAfter));
+            foreach (var line in StartupTimeline.Lines()) Console.WriteLine(line);
             Console.WriteLine($"played {host.FramesDrawn} frames of {engine.ActiveSceneName}, game time {engine.Time.Time:0.00} s");
             return 0;
         }));

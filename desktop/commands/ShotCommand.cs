@@ -53,15 +53,15 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
-            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch);
             var options = new HostOptions
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var host = new GameHost(engine, options);
+            var (opened, (engine, chosen, scenes)) = WindowStart.Open(options, WindowStart.FontCache(Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory)),
+                () => SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch), r => r.Engine);
+            using var host = opened;
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
-            host.Open();
             engine.LoadSceneImmediately(scenes[0]);
             var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),

@@ -115,28 +115,19 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
     public Engine? Overlay => Pause.IsPaused ? _overlay : null;
 
-    /// <summary>Opens the window, the renderer and (when asked) the audio device.</summary>
+    /// <summary>
+    /// Opens the window (unless <see cref="WindowStart"/> has opened it already for this host's options), the
+    /// renderer and (when asked) the audio device.
+    /// </summary>
     public void Open()
     {
         if (IsOpen) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"could not open a window: {problem}");
-        NativeHeap.KeepFreedMemory();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Antialias == Antialiasing.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window: no display (set DISPLAY or run under xvfb-run)");
-        // Esc belongs to the game (pause), not to raylib's quit.
-        SetExitKey(KeyboardKey.Null);
-        if (Options.Resizable) SetWindowMinSize(320, 180);
-        // The baked font is kept with the player's data; a run without a data folder bakes it afresh.
-        var fontCache = Engine.Services.TryGet<Stackfight.Game.Hosting.HostServices>()?.DataDirectory is { } data ? Path.Combine(data, "cache") : null;
-        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath, Options.Antialias, fontCache) { Profile = _profile };
+        if (!IsWindowReady()) WindowStart.OpenWindow(Options);
+        _renderer = new SceneRenderer(TextDrawer.DefaultFontPath, Options.Antialias, WindowStart.FontCache(Engine)) { Profile = _profile };
+        StartupTimeline.Mark("renderer ready");
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
+        StartupTimeline.Mark("audio ready");
         ApplyFrameLimit();
         if (Options.Resizable && Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { Fullscreen: true }) ToggleBorderlessWindowed();
         SyncScreenSize();
@@ -275,8 +266,10 @@ public sealed partial class GameHost : IDisposable
         DrawToast(renderer);
         beforePresent?.Invoke();
         _profile?.Mark("overlays");
+        if (FramesDrawn == 0) StartupTimeline.Mark("first frame: drawn, presenting");
         EndDrawing();
         _profile?.Mark("present");
+        if (FramesDrawn == 0) StartupTimeline.Mark("first frame: presented");
         FramesDrawn++;
     }
 

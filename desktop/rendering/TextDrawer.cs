@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -89,12 +90,7 @@ public sealed class TextDrawer : IDisposable
     /// <param name="fontCache">Where baked fonts are kept between starts; null bakes every time.</param>
     public unsafe TextDrawer(string fontPath, string? fontCache = null)
     {
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(s_extraGlyphs).ToArray();
-        // The display font draws the words and numbers; the symbols it lacks come from the broad font beside it.
-        var fallback = Path.Combine(Path.GetDirectoryName(fontPath) ?? ".", FallbackFontFile);
-        _font = File.Exists(fallback) && !fontPath.EndsWith(FallbackFontFile, StringComparison.Ordinal)
-            ? SdfFont.Load(fontPath, codepoints, fallback, s_extraGlyphs, fontCache)
-            : SdfFont.Load(fontPath, codepoints, fontCache);
+        _font = TakeFont(fontPath, fontCache);
         CapHeightRatio = _font.CapHeightRatio;
         _layout = new TextLayout(_font);
         fixed (byte* pixels = _font.Atlas)
@@ -132,6 +128,53 @@ public sealed class TextDrawer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
+    }
+
+    /// <summary>
+    /// Reads (or, the first time, bakes) a font for the next text drawer made with the same font and cache. It is
+    /// pure processor work, so a background thread can do it while the window opens; a fault is kept for the
+    /// drawer to throw.
+    /// </summary>
+    public static void Preload(string fontPath, string? fontCache)
+    {
+        PreloadedFont done;
+        try
+        {
+            done = new PreloadedFont(fontPath, fontCache, LoadFont(fontPath, fontCache), null);
+        }
+        catch (Exception e)
+        {
+            done = new PreloadedFont(fontPath, fontCache, null, ExceptionDispatchInfo.Capture(e));
+        }
+        Interlocked.Exchange(ref s_preloaded, done);
+    }
+
+    private sealed record PreloadedFont(string Path, string? Cache, SdfFont? Font, ExceptionDispatchInfo? Fault);
+
+    private static PreloadedFont? s_preloaded;
+
+    /// <summary>
+    /// The font a drawer of <paramref name="fontPath"/> and <paramref name="fontCache"/> draws with: the one
+    /// preloaded for them (its fault, if it failed, thrown here as it was thrown), else loaded now.
+    /// </summary>
+    internal static SdfFont TakeFont(string fontPath, string? fontCache)
+    {
+        var preloaded = Interlocked.Exchange(ref s_preloaded, null);
+        if (preloaded == null || preloaded.Path != fontPath || preloaded.Cache != fontCache) return LoadFont(fontPath, fontCache);
+        preloaded.Fault?.Throw();
+        return preloaded.Font!;
+    }
+
+    private static SdfFont LoadFont(string fontPath, string? fontCache)
+    {
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(s_extraGlyphs).ToArray();
+        // The display font draws the words and numbers; the symbols it lacks come from the broad font beside it.
+        var fallback = Path.Combine(Path.GetDirectoryName(fontPath) ?? ".", FallbackFontFile);
+        var font = File.Exists(fallback) && !fontPath.EndsWith(FallbackFontFile, StringComparison.Ordinal)
+            ? SdfFont.Load(fontPath, codepoints, fallback, s_extraGlyphs, fontCache)
+            : SdfFont.Load(fontPath, codepoints, fontCache);
+        Host.StartupTimeline.Mark("font read");
+        return font;
     }
 
     /// <summary>The game's display font: rounded, bold, under the SIL Open Font License (content/fonts).</summary>

@@ -20,6 +20,14 @@ public sealed class TowerFraming : Component
     private const float MinDistance = 26f;
 
     private readonly List<Vector3> _points = new();
+    // What the last solve was given and what it found: most frames frame the very same boxes again.
+    private readonly List<Vector3> _solvedPoints = new();
+    private Vector3 _solvedRig;
+    private Vector2 _solvedScreen;
+    private float _solvedFov = float.NaN;
+    private Vector3 _solved;
+    // The bisection's candidates: of a box's corners only those that can bound the view (see Solve).
+    private readonly List<Vector3> _bounds = new();
     private readonly HashSet<Tower> _inPlay = new();
     private Vector2 _fittedScreen;
     private Vector3 _offset;
@@ -101,22 +109,55 @@ public sealed class TowerFraming : Component
     private Vector3 Solve(Camera camera, Vector2 screen)
     {
         _points.Clear();
+        _bounds.Clear();
         foreach (var tower in _inPlay)
         {
             var (min, max) = Box(tower, ahead: true);
-            for (var i = 0; i < 8; i++)
-                _points.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+            _points.Add(min);
+            _points.Add(max);
+            // Each bound of the view is a maximum or minimum over the points of one expression that grows with a
+            // point's x (or y) at a given depth, and rounding keeps that order: of the corners at one depth only
+            // the outermost in x and in y can decide it, so the near and far corners (min x, min y) and
+            // (max x, max y) give exactly what all eight give.
+            _bounds.Add(min);
+            _bounds.Add(max);
+            _bounds.Add(new Vector3(min.X, min.Y, max.Z));
+            _bounds.Add(new Vector3(max.X, max.Y, min.Z));
         }
         if (Main.heroState is Main.State.idle or Main.State.fighting or Main.State.victory)
         {
             // The hero's number floats above him; it must fit too.
             var label = Main.heroScoreText.Node.Position;
-            _points.Add(label + new Vector3(-1.6f, 1.6f, -0.5f));
-            _points.Add(label + new Vector3(1.6f, 1.6f, -0.5f));
+            var a = label + new Vector3(-1.6f, 1.6f, -0.5f);
+            var b = label + new Vector3(1.6f, 1.6f, -0.5f);
+            _points.Add(a);
+            _points.Add(b);
+            _bounds.Add(a);
+            _bounds.Add(b);
         }
         var rig = Node.Position;
         if (_points.Count == 0) return _offset;
+        // The same boxes, rig and lens frame the same way: the search below is the costliest part of a headless frame.
+        if (rig == _solvedRig && screen == _solvedScreen && camera.FieldOfView == _solvedFov && SamePoints()) return _solved;
+        _solved = Search(camera, screen, rig);
+        _solvedRig = rig;
+        _solvedScreen = screen;
+        _solvedFov = camera.FieldOfView;
+        _solvedPoints.Clear();
+        _solvedPoints.AddRange(_points);
+        return _solved;
+    }
 
+    private bool SamePoints()
+    {
+        if (_points.Count != _solvedPoints.Count) return false;
+        for (var i = 0; i < _points.Count; i++)
+            if (_points[i] != _solvedPoints[i]) return false;
+        return true;
+    }
+
+    private Vector3 Search(Camera camera, Vector2 screen, Vector3 rig)
+    {
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var tanH = tan * screen.X / screen.Y;
         // The picture's free rectangle in normalised device units: the side margins and the display's bands.
@@ -125,7 +166,7 @@ public sealed class TowerFraming : Component
         var top = 1f - 2f * TopBand(screen) / screen.Y;
         var bottom = -1f + 2f * BottomBand(screen) / screen.Y;
         var nearestZ = float.MaxValue;
-        foreach (var p in _points) nearestZ = MathF.Min(nearestZ, p.Z);
+        foreach (var p in _bounds) nearestZ = MathF.Min(nearestZ, p.Z);
 
         // The nearest lens position at which some x and y frame every point: the free intervals shrink as the
         // lens comes closer, so a bisection on its depth finds where they close.
@@ -135,6 +176,8 @@ public sealed class TowerFraming : Component
             for (var i = 0; i < 40; i++)
             {
                 var mid = (lo + hi) / 2;
+                // The ends are neighbouring floats: every further halving lands on one of them and changes nothing.
+                if (mid == lo || mid == hi) break;
                 if (Fits(mid, out _, out _)) hi = mid;
                 else lo = mid;
             }
@@ -148,7 +191,7 @@ public sealed class TowerFraming : Component
         {
             var camZ = nearestZ - distance;
             float xLo = float.MinValue, xHi = float.MaxValue, yLo = float.MinValue, yHi = float.MaxValue;
-            foreach (var p in _points)
+            foreach (var p in _bounds)
             {
                 var d = p.Z - camZ;
                 xLo = MathF.Max(xLo, p.X - right * d * tanH);

@@ -100,14 +100,27 @@ public sealed class Node
     /// </summary>
     internal int TransformVersion { get; private set; }
 
+    /// <summary>
+    /// Physics components on this node that rest until it moves. A resting one read this node's placement when it
+    /// came to rest, so the node's caches were valid then and the next change anywhere up the chain reaches it here.
+    /// </summary>
+    internal int RestingMembers { get; set; }
+
     private void Invalidate()
     {
         // A root's own pose is read without caching, so its version must grow even when nothing was cached.
         TransformVersion++;
+        if (RestingMembers > 0) WakeRestingMembers();
         if (!_worldValid && !_rotationValid) return;
         _worldValid = false;
         _rotationValid = false;
         foreach (var c in _children) c.Invalidate();
+    }
+
+    private void WakeRestingMembers()
+    {
+        foreach (var c in _components)
+            if (c is Physics.PhysicsComponent p) p.NodeMoved();
     }
 
     public bool ActiveSelf => _activeSelf;

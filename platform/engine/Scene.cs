@@ -62,8 +62,12 @@ public sealed class Scene
     internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
     internal void RemoveRoot(Node n) => _roots.Remove(n);
 
+    /// <summary>Grows whenever a component joins the scene (added, or brought along by a persistent node).</summary>
+    internal int ComponentsAdded { get; private set; }
+
     internal void Register(Component c)
     {
+        ComponentsAdded++;
         c.Order = Engine.NextComponentOrder();
         _components.Add(c);
         if (c.WantsUpdate) _updating.Add(c);
@@ -280,6 +284,7 @@ public sealed class Scene
                 foreach (var c in n.Components)
                 {
                     if (c.IsDestroyed) continue;
+                    ComponentsAdded++;
                     _components.Add(c);
                     if (c.WantsUpdate) _updating.Add(c);
                     if (!c.HasStarted) { _unstarted.Add(c); _startsPending = true; }

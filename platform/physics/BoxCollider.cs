@@ -6,7 +6,17 @@ namespace Stackfight.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full extents in the node's local space (scaled by the node's world scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeSettingChanged();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     private protected override Vector3 ScaledSize(Vector3 scale) => Vector3.Abs(Size) * scale;
 

@@ -6,10 +6,30 @@ namespace Stackfight.Platform.Physics;
 /// <summary>A capsule along the node's local y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeSettingChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     /// <summary>Total height along the node's local y, caps included.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeSettingChanged();
+        }
+    }
+
+    private float _height = 2f;
 
     private protected override Vector3 ScaledSize(Vector3 scale)
     {

@@ -14,7 +14,7 @@ namespace Stackfight.Platform.Physics;
 /// The shape scales with the node's world scale. It moves with the nearest <see cref="RigidBody"/> on its node or
 /// above it; without one it is static and follows its node wherever code puts it.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     private const float MinExtent = 1e-3f;
     private PhysicsWorld? _world;
@@ -36,14 +36,38 @@ public abstract class Collider : Component
     private RigidBodyShape? _queryShape;
     private ShapeKey _queryKey;
 
+    private Vector3 _center;
+    private bool _isTrigger;
+
     /// <summary>Centre of the shape in the node's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Wake();
+        }
+    }
 
     /// <summary>
     /// A trigger collides with nothing and raises no contacts, but rays still hit it (a drag plane). A trigger
     /// without a body anywhere up its chain stays out of the simulation altogether and answers rays by itself.
     /// </summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Wake();
+        }
+    }
+
+    protected override void OnEnabledChanged() => Wake();
+
+    /// <summary>A setting the shape is built from changed (its size).</summary>
+    private protected void ShapeSettingChanged() => Wake();
 
     /// <summary>The body that carries this collider's shape, or null while it is static or switched off.</summary>
     public RigidBody? AttachedRigidBody => _shape != null ? _owner : null;
@@ -82,7 +106,13 @@ public abstract class Collider : Component
         if (_syncedOnce && want == _syncedWant && IsTrigger == _syncedTrigger && world.BodyVersion == _syncedBodies
             && Center == _syncedCenter && ScaledSize(Vector3.One) == _syncedSize && (_host == null || _host.IsValid)
             && (!want || Node.TransformVersion == _syncedVersion || OnlyMovedWithItsNode()))
+        {
+            // Nothing to do until something above changes: a collider switched off, whatever its node does; one
+            // switched on, until its node moves. One riding on its moving node stays in the pass.
+            if (!want) Rest();
+            else if (Node.TransformVersion == _syncedVersion) RestWhileNodeStill();
             return;
+        }
         SyncNow(world, want);
         _syncedOnce = true;
         _syncedWant = want;

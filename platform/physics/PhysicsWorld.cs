@@ -18,8 +18,9 @@ namespace Stackfight.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
+    // Bodies and colliders with nothing to do rest out of the per-step passes (most of a level's figures stand still).
+    private readonly RestingSet<RigidBody> _bodies = new();
+    private readonly RestingSet<Collider> _colliders = new();
     private readonly List<Collider> _queryColliders = new();
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBody> _writeOrder = new();
@@ -77,7 +78,7 @@ public sealed class PhysicsWorld : IDisposable
     internal int SimulatedBodyCount => _world == null ? 0 : _world.RigidBodies.Count - 1;
 
     /// <summary>The scene's rigid bodies (kinematic ones included); for benchmarks that set a cost against the scene's size.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.All.Count;
 
     /// <summary>Created on first use, so scenes without physics cost nothing.</summary>
     internal World Jitter
@@ -175,13 +176,23 @@ public sealed class PhysicsWorld : IDisposable
         // as the starting point of the next real step, so no stale velocity is made up from an old pose.
         if (!HasDynamicBody())
         {
-            foreach (var b in _bodies) b.Rebase();
+            var resting = _bodies.BeginPass();
+            try
+            {
+                foreach (var b in resting) b.Rebase();
+            }
+            finally { _bodies.EndPass(); }
             return;
         }
         Sync(dt);
         foreach (var j in _joints) j.Sync(dt);
         var g = Gravity;
-        foreach (var b in _bodies) b.ApplyForces(g, dt);
+        var awake = _bodies.BeginPass();
+        try
+        {
+            foreach (var b in awake) b.ApplyForces(g, dt);
+        }
+        finally { _bodies.EndPass(); }
         _world.Step(dt, multiThread: false);
         WriteBack();
         DeliverContacts();
@@ -189,15 +200,36 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool HasDynamicBody()
     {
-        foreach (var b in _bodies)
-            if (b.WantsSimulation) return true;
+        // Resting bodies are kinematic.
+        foreach (var b in _bodies.BeginPass())
+            if (b.WantsSimulation)
+            {
+                _bodies.EndPass();
+                return true;
+            }
+        _bodies.EndPass();
         return false;
     }
 
     private void Sync(float dt)
     {
-        foreach (var b in _bodies) b.Sync(dt);
-        foreach (var c in _colliders) c.Sync();
+        var activity = Scene.Engine.ActivityVersion;
+        // What is active decides whether a body or collider exists at all; which bodies exist, where a collider's
+        // shape goes. Either change wakes everything resting on it.
+        _bodies.WakeAllUnless(activity);
+        var bodies = _bodies.BeginPass();
+        try
+        {
+            foreach (var b in bodies) b.Sync(dt);
+        }
+        finally { _bodies.EndPass(); }
+        _colliders.WakeAllUnless(((long)BodyVersion << 32) | (uint)activity);
+        var colliders = _colliders.BeginPass();
+        try
+        {
+            foreach (var c in colliders) c.Sync();
+        }
+        finally { _colliders.EndPass(); }
     }
 
     private void WriteBack()
@@ -205,7 +237,9 @@ public sealed class PhysicsWorld : IDisposable
         // Parents first: writing a parent's pose moves its children, whose own poses are written after. The order
         // (a stable insertion by depth) holds until a body comes or goes or a node changes its parent.
         if (_writeOrderBodies != BodyVersion || _writeOrderHierarchy != Scene.HierarchyVersion) SortWriteOrder();
-        foreach (var b in _writeOrder) b.AfterStep();
+        // A resting body did not move and its node stayed where it is: nothing to write either way.
+        foreach (var b in _writeOrder)
+            if (!b.AtRest) b.AfterStep();
     }
 
     private void SortWriteOrder()
@@ -214,7 +248,7 @@ public sealed class PhysicsWorld : IDisposable
         _writeOrderHierarchy = Scene.HierarchyVersion;
         _writeOrder.Clear();
         _writeDepth.Clear();
-        foreach (var b in _bodies)
+        foreach (var b in _bodies.All)
         {
             if (b.Body == null) continue;
             var depth = b.Depth;

@@ -12,7 +12,7 @@ namespace Stackfight.Platform.Physics;
 /// world pose back to its node after every physics step; code that moves the node teleports the body.
 /// The body exists while its node is active in the hierarchy; destroying the component or the node removes it.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : PhysicsComponent
 {
     private PhysicsWorld? _world;
     private JBody? _body;
@@ -46,6 +46,7 @@ public sealed class RigidBody : Component
             _angularVelocity = Vector3.Zero;
             _teleport = true;
             _resting = false;
+            Wake();
             if (_body != null) ApplyMotion();
         }
     }
@@ -158,7 +159,12 @@ public sealed class RigidBody : Component
         var body = _body!;
         // A node that has not moved since its pose was taken is where the body was last put.
         var still = !_teleport && Node.TransformVersion == _poseVersion;
-        if (still && (!_isKinematic || _resting)) return;
+        if (still && (!_isKinematic || _resting))
+        {
+            // A kinematic body at rest on a still node has nothing to do in any pass until the node moves.
+            if (_isKinematic) RestWhileNodeStill();
+            return;
+        }
         var pos = Node.Position;
         var rot = Node.Rotation;
         if (!_isKinematic)
@@ -287,6 +293,7 @@ public sealed class RigidBody : Component
         _world.BodyVersion++;
         _teleport = true;
         _resting = false;
+        Wake();
     }
 
     private void ApplyMotion()

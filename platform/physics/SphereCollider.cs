@@ -6,7 +6,17 @@ namespace Stackfight.Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in the node's local space; the largest axis of the world scale scales it.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeSettingChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     private protected override Vector3 ScaledSize(Vector3 scale) =>
         new(MathF.Abs(Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0, 0);

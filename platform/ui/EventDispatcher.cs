@@ -11,6 +11,12 @@ namespace Stackfight.Platform.Ui;
 public sealed class EventDispatcher : Component
 {
     private Node? _pressed;
+    // The scene's canvases in creation order, looked up again only when components were added: the pointer-over
+    // test runs every frame of a drag.
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private Scene? _canvasesOf;
+    private int _canvasesAt;
 
     protected override void Update()
     {
@@ -67,12 +73,35 @@ public sealed class EventDispatcher : Component
     public Node? Raycast(Vector2 screenPoint)
     {
         Node? best = null;
-        foreach (var canvas in Scene.FindAll<Canvas>().Where(c => c.Node.ActiveInHierarchy).OrderBy(c => c.SortOrder))
+        foreach (var canvas in ActiveCanvases())
         {
             var hit = TopmostIn(canvas.Node, screenPoint, 1f);
             if (hit != null) best = hit;
         }
         return best;
+    }
+
+    /// <summary>The live canvases on active nodes, by sort order (creation order among equals).</summary>
+    private List<Canvas> ActiveCanvases()
+    {
+        var scene = Scene;
+        if (scene != _canvasesOf || scene.ComponentsAdded != _canvasesAt)
+        {
+            _canvasesOf = scene;
+            _canvasesAt = scene.ComponentsAdded;
+            _canvases.Clear();
+            _canvases.AddRange(scene.FindAll<Canvas>());
+        }
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsDestroyed || !c.Node.ActiveInHierarchy) continue;
+            // A stable insertion: after every canvas of the same or a lower sort order.
+            var i = _sorted.Count;
+            while (i > 0 && _sorted[i - 1].SortOrder > c.SortOrder) i--;
+            _sorted.Insert(i, c);
+        }
+        return _sorted;
     }
 
     private static Node? TopmostIn(Node node, Vector2 p, float alpha)

@@ -45,4 +45,31 @@ public sealed class NoDisplayTests
         var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
         Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, string> UnknownSceneCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var command in new[] { "--scene Nowhere_7", "bench Nowhere_7 --seconds 1" })
+            foreach (var display in new[] { "none", ":97", "current" })
+                data.Add(command, display);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnknownSceneCases))]
+    public void A_start_that_cannot_be_made_ready_says_why_ahead_of_any_window_trouble(string command, string display)
+    {
+        // The game is made ready while the window opens; its fault must still be the one reported, and the
+        // only one, whether the window opened (and closed again), could not open, or had no display at all.
+        if (!OperatingSystem.IsLinux()) return;
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display == "current" && string.IsNullOrEmpty(current)) return;
+        using var data = new LevelFiles.ScratchFolder();
+        var args = command.Split(' ').Concat(new[] { "--data-dir", data.Path }).ToArray();
+        var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);
+        Assert.True(result.ExitCode == 2, result.ToString());
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("stackfight: no scene named 'Nowhere_7'", line, StringComparison.Ordinal);
+    }
 }

@@ -51,4 +51,31 @@ public sealed class PlayTests
             home.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void A_start_logs_what_the_stored_data_said_then_the_sound_then_the_start_scene()
+    {
+        // The data is read while the window opens; what it has to say must still come before anything of the
+        // window's or the game's, in one piece, as when it was read first.
+        var home = Directory.CreateTempSubdirectory("stackfight-home-");
+        try
+        {
+            var data = Path.Combine(home.FullName, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ broken");
+            var env = new Dictionary<string, string> { ["HOME"] = home.FullName };
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), env, "--exit-after", "1", "--data-dir", data);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var log = File.ReadAllLines(Path.Combine(data, "logs", "stackfight.log")).ToList();
+            Assert.StartsWith("Storage: " + Path.Combine(data, "settings.json") + " is unreadable", log[0], StringComparison.Ordinal);
+            // Without a sound device its line comes next; a machine with a sound card says nothing of it.
+            var start = log[1] == "audio: no sound device, playing silently" ? 2 : 1;
+            Assert.Equal(new[] { "Start", "InitSDK" }, log.Skip(start).Take(2));
+            Assert.True(log.IndexOf("StartLevel") > start, string.Join('\n', log));
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
 }
