@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Raylib_cs;
 
 namespace Stackfight.Desktop.Rendering;
@@ -8,25 +8,28 @@ namespace Stackfight.Desktop.Rendering;
 /// Baked fonts kept on disk, so a start reads the atlas instead of baking it again (some 50 ms of the window's
 /// first frame on a software renderer). A file is named after everything the bake depends on (the font's bytes,
 /// the code points, the bake's sizes), and ends with a hash of its own content: a damaged or stale file is
-/// simply baked and written anew.
+/// simply baked and written anew. The hashes are non-cryptographic on purpose: they guard against damage and
+/// stale bakes, not against an attacker, and the system's cryptography library would cost the window some
+/// 3.5 MB of resident memory for them.
 /// </summary>
 public static class SdfFontCache
 {
     private const int Magic = 0x46444653; // "SFDF"
-    private const int Version = 1;
+    private const int Version = 2;
+    private const int HashSize = 16;
 
     /// <summary>The cache file for a bake of <paramref name="fontBytes"/> with these code points.</summary>
     public static string PathFor(string directory, ReadOnlySpan<byte> fontBytes, IReadOnlyList<int> codepoints)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(fontBytes);
+        var hash = new XxHash128();
+        hash.Append(fontBytes);
         Span<byte> number = stackalloc byte[4];
         foreach (var v in codepoints.Concat([SdfFont.BakeSize, SdfFont.Spread, SdfFont.AtlasWidth, Version]))
         {
             BitConverter.TryWriteBytes(number, v);
-            hash.AppendData(number);
+            hash.Append(number);
         }
-        return Path.Combine(directory, $"font-{Convert.ToHexStringLower(hash.GetHashAndReset())[..24]}.sdf");
+        return Path.Combine(directory, $"font-{Convert.ToHexStringLower(hash.GetCurrentHash())[..24]}.sdf");
     }
 
     /// <summary>The font stored at <paramref name="path"/>, or null when there is none or it does not check out.</summary>
@@ -36,9 +39,9 @@ public static class SdfFontCache
         {
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 32 + 16) return null;
-            var body = bytes.AsSpan(0, bytes.Length - 32);
-            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32))) return null;
+            if (bytes.Length < HashSize + 16) return null;
+            var body = bytes.AsSpan(0, bytes.Length - HashSize);
+            if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashSize))) return null;
             using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length, writable: false));
             if (reader.ReadInt32() != Magic || reader.ReadInt32() != Version) return null;
             var count = reader.ReadInt32();
@@ -92,7 +95,7 @@ public static class SdfFontCache
                 writer.Write(font.AtlasHeight);
                 writer.Write(font.Atlas);
             }
-            stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
+            stream.Write(XxHash128.Hash(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
             File.WriteAllBytes(temp, stream.ToArray());
             File.Move(temp, path, overwrite: true);
         }
