@@ -15,7 +15,8 @@ namespace Stackfight.Desktop.Commands;
 /// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
 /// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
 /// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
-/// moves on by the real time each frame took, as in play. After each scene the window draws blank frames (clear
+/// moves on by the real time each frame took, as in play. The last line tells the process's peak resident memory and
+/// where its heaps stand. After each scene the window draws blank frames (clear
 /// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
 public sealed class BenchCommand(WindowOptions window) : ICliCommand
@@ -101,6 +102,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
             }
             foreach (var line in StartupTimeline.Lines()) Console.WriteLine(line);
             Console.WriteLine($"startup: {startupMs ?? 0:0} ms from process start to the first drawn frame (window open {windowMs:0} ms)");
+            Console.WriteLine(MemoryReport.Line());
             return 0;
         }));
         return command;

@@ -12,6 +12,25 @@ public static class NativeHeap
 {
     private const int TrimThreshold = -1, MmapThreshold = -3;
 
+    // glibc's struct mallinfo2 (2.33 and later): ten size_t counters.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    /// <summary>
+    /// The C heap's bytes handed out (large blocks mapped on their own included) and the bytes it holds free, from
+    /// glibc's own counters; null where there is no glibc or it is older than 2.33.
+    /// </summary>
+    public static unsafe (long InUse, long Free)? Usage()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallinfo2", out var address)) return null;
+        var info = ((delegate* unmanaged<MallInfo2>)address)();
+        return ((long)(info.Uordblks + info.Hblkhd), (long)info.Fordblks);
+    }
+
     /// <summary>Raises glibc's trim and mmap thresholds for the process; returns false where there is no glibc.</summary>
     public static unsafe bool KeepFreedMemory()
     {

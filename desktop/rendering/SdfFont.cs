@@ -60,20 +60,20 @@ public sealed class SdfFont
     {
         var extra = fallbackPath == null ? Array.Empty<int>() : fallbackCodepoints.Distinct().Where(c => c != '?').ToArray();
         var main = codepoints.Append('?').Distinct().Where(c => !extra.Contains(c)).ToArray();
-        var bytes = ReadFont(fontPath);
-        var fallbackBytes = extra.Length > 0 ? ReadFont(fallbackPath!) : Array.Empty<byte>();
-        // Both fonts and both code point lists name the bake; -1 keeps the two lists apart.
-        var cached = cacheDirectory == null ? null : SdfFontCache.PathFor(cacheDirectory, [.. bytes, .. fallbackBytes], [.. main, -1, .. extra]);
+        string[] fonts = extra.Length > 0 ? [CheckFont(fontPath), CheckFont(fallbackPath!)] : [CheckFont(fontPath)];
+        // Both fonts and both code point lists name the bake; -1 keeps the two lists apart. A start that finds its
+        // bake reads the font files only to hash them, a buffer at a time.
+        var cached = cacheDirectory == null ? null : SdfFontCache.PathFor(cacheDirectory, fonts, [.. main, -1, .. extra]);
         if (cached != null && SdfFontCache.TryRead(cached) is { } stored) return stored;
-        var fields = Rasterise(fontPath, bytes, main);
-        if (extra.Length > 0) fields = fields.Concat(Rasterise(fallbackPath!, fallbackBytes, extra)).ToArray();
+        var fields = Rasterise(fontPath, File.ReadAllBytes(fontPath), main);
+        if (extra.Length > 0) fields = fields.Concat(Rasterise(fallbackPath!, File.ReadAllBytes(fallbackPath!), extra)).ToArray();
         var font = Pack(fields);
         if (cached != null) SdfFontCache.TryWrite(cached, font);
         return font;
     }
 
-    private static byte[] ReadFont(string fontPath) =>
-        File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
+    private static string CheckFont(string fontPath) =>
+        File.Exists(fontPath) ? fontPath : throw new FileNotFoundException($"font not found: {fontPath}", fontPath);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe (int Codepoint, int Advance, Vector2 Offset, int Width, int Height, byte[]? Field)[] Rasterise(string fontPath, byte[] bytes, int[] cps)

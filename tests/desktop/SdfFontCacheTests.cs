@@ -21,6 +21,8 @@ public sealed class SdfFontCacheTests
     [InlineData("truncated")]
     [InlineData("flipped")]
     [InlineData("empty")]
+    [InlineData("glyph table flipped")]
+    [InlineData("extended")]
     public void A_stored_bake_reads_back_as_the_bake_and_a_damaged_one_is_baked_anew(string damage)
     {
         using var dir = new TempDirectory();
@@ -34,6 +36,8 @@ public sealed class SdfFontCacheTests
             case "truncated": File.WriteAllBytes(file, stored[..(stored.Length / 2)]); break;
             case "flipped": stored[stored.Length / 3] ^= 0x40; File.WriteAllBytes(file, stored); break;
             case "empty": File.WriteAllBytes(file, []); break;
+            case "glyph table flipped": stored[20] ^= 0x01; File.WriteAllBytes(file, stored); stored[20] ^= 0x01; break;
+            case "extended": File.WriteAllBytes(file, [.. stored, .. stored[^64..]]); break;
         }
         SameFont(fresh, SdfFont.Load(FontPath, Codepoints, dir.Path));
         // Whatever was found, the file holds a good bake again.

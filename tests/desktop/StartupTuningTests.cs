@@ -14,6 +14,28 @@ public sealed class StartupTuningTests
     }
 
     [Fact]
+    public void On_glibc_the_heap_counters_see_a_block_handed_out_and_given_back()
+    {
+        if (NativeHeap.Usage() is not { } before)
+        {
+            Assert.False(OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libc.so.6", out _), "glibc without its heap counters");
+            return;
+        }
+        // Large beside what other tests running at the same time allocate, so a misread counter shows.
+        const long size = 64 << 20, slack = 16 << 20;
+        var block = System.Runtime.InteropServices.Marshal.AllocHGlobal((nint)size);
+        try
+        {
+            Assert.InRange(NativeHeap.Usage()!.Value.InUse - before.InUse, size - slack, size + slack);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+        }
+        Assert.True(NativeHeap.Usage()!.Value.InUse < before.InUse + size - slack, "the freed block is still counted in use");
+    }
+
+    [Fact]
     public void The_warm_up_covers_the_game_and_its_libraries_but_not_the_framework()
     {
         var names = JitWarmup.WithLibraries(typeof(JitWarmup).Assembly).Select(a => a.GetName().Name).ToList();

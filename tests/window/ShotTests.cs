@@ -143,6 +143,11 @@ public sealed class ShotTests
         Assert.Matches(new Regex(@"blank frame \(clear and present\): \d+ frames, \d+ fps; frame ms p50 [\d.]+"), run.Output);
         Assert.Matches(new Regex(@"  demo: p50 [\d.]+x  p99 [\d.]+x the blank frame"), run.Output);
         Assert.Matches(new Regex(@"startup: \d+ ms from process start to the first drawn frame"), run.Output);
+        // A window with a GL driver behind it is tens of megabytes; a report of zero would be a misread counter.
+        var memory = Regex.Match(run.Output, @"memory: peak resident ([\d.]+) MB; managed heap [\d.]+ MB of [\d.]+ MB committed; C heap ([\d.]+) MB in use, [\d.]+ MB free");
+        Assert.True(memory.Success, run.ToString());
+        Assert.True(double.Parse(memory.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, memory.Value);
+        Assert.True(double.Parse(memory.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 1, memory.Value);
         // The game plays in real time, as in play: a bench that hardly moved the game would measure its first instant.
         var time = Regex.Match(run.Output, @"game time ([\d.]+) s in ([\d.]+) s");
         Assert.True(time.Success, run.ToString());
