@@ -3,8 +3,8 @@ using Stackfight.Platform.Rendering;
 
 namespace Stackfight.Desktop.Rendering;
 
-/// <summary>One instanced draw: a run of instances of one unit mesh.</summary>
-public readonly record struct MeshDraw(MeshKind Kind, int First, int Count);
+/// <summary>One instanced draw: a run of instances of one unit mesh, scenery or the pieces of a scene.</summary>
+public readonly record struct MeshDraw(MeshKind Kind, int First, int Count, bool Scenery = false);
 
 /// <summary>
 /// Turns a frame's mesh items into instances grouped for as few draws as possible: the solids one draw per mesh
@@ -66,9 +66,9 @@ public sealed class MeshBatch
             }
         }
 
-        AddSolids(_byKind, meshes, view.Position, sortKinds: false);
+        AddSolids(_byKind, meshes, view.Position, scenery: false);
         // Scenery kinds nearest first too: hills stand in front of the far end of the ground.
-        AddSolids(_sceneryByKind, meshes, view.Position, sortKinds: true);
+        AddSolids(_sceneryByKind, meshes, view.Position, scenery: true);
 
         for (var k = 0; k < _byKind.Length; k++)
         {
@@ -83,8 +83,10 @@ public sealed class MeshBatch
         {
             var m = meshes[i];
             var kind = Facing(KindOf(m, view));
-            if (SeeThrough.Count > 0 && SeeThrough[^1].Kind == kind) SeeThrough[^1] = SeeThrough[^1] with { Count = SeeThrough[^1].Count + 1 };
-            else SeeThrough.Add(new MeshDraw(kind, InstanceCount, 1));
+            var scenery = Extent(m) > SceneryExtent;
+            if (SeeThrough.Count > 0 && SeeThrough[^1].Kind == kind && SeeThrough[^1].Scenery == scenery)
+                SeeThrough[^1] = SeeThrough[^1] with { Count = SeeThrough[^1].Count + 1 };
+            else SeeThrough.Add(new MeshDraw(kind, InstanceCount, 1, scenery));
             Add(MeshInstance.Create(IsDome(kind) ? FacingModel(m.Model, view.Position) : m.Model, m.Color, m.Emission));
         }
     }
@@ -92,7 +94,7 @@ public sealed class MeshBatch
     /// <summary>Pieces larger than this (in world units) are scenery, drawn after everything else.</summary>
     public const float SceneryExtent = 20f;
 
-    private void AddSolids(List<(float Key, int Item)>[] buckets, List<MeshItem> meshes, Vector3 eye, bool sortKinds)
+    private void AddSolids(List<(float Key, int Item)>[] buckets, List<MeshItem> meshes, Vector3 eye, bool scenery)
     {
         Span<int> kinds = stackalloc int[buckets.Length];
         var count = 0;
@@ -103,7 +105,7 @@ public sealed class MeshBatch
             kinds[count++] = k;
         }
         // A handful of kinds: insertion sort by each kind's nearest piece.
-        for (var a = 1; sortKinds && a < count; a++)
+        for (var a = 1; scenery && a < count; a++)
             for (var b = a; b > 0 && buckets[kinds[b]][0].Key < buckets[kinds[b - 1]][0].Key; b--)
                 (kinds[b], kinds[b - 1]) = (kinds[b - 1], kinds[b]);
         foreach (var k in kinds[..count])
@@ -115,7 +117,7 @@ public sealed class MeshBatch
                 var m = meshes[i];
                 Add(MeshInstance.Create(IsDome(kind) ? FacingModel(m.Model, eye) : m.Model, m.Color, m.Emission));
             }
-            Solid.Add(new MeshDraw(kind, first, buckets[k].Count));
+            Solid.Add(new MeshDraw(kind, first, buckets[k].Count, scenery));
         }
     }
 

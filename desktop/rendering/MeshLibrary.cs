@@ -5,7 +5,7 @@ namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
 /// The unit meshes of every kind on the GPU, and one instance buffer that a frame's <see cref="MeshBatch"/> is
-/// uploaded into at once; each <see cref="MeshDraw"/> is then a single instanced draw call with the lit shader.
+/// uploaded into at once; each <see cref="MeshDraw"/> is then a single instanced draw call with one of the lit programs.
 /// A software renderer pays a fixed price per draw call, so a tower level costs a handful of calls instead of
 /// one per box. Owns GPU buffers; create it only with a window open.
 /// </summary>
@@ -92,10 +92,14 @@ public sealed class MeshLibrary : IDisposable
     {
         if (draws.Count == 0) return;
         var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        Rlgl.EnableShader(Shader.Shader.Id);
-        Shader.SetViewProjection(viewProjection);
+        bool? scenery = null;
         foreach (var d in draws)
         {
+            if (scenery != d.Scenery)
+            {
+                scenery = d.Scenery;
+                Shader.Use(d.Scenery, viewProjection);
+            }
             var mesh = _meshes[(int)d.Kind];
             Rlgl.EnableVertexArray(mesh.Vao);
             Rlgl.EnableVertexBuffer(_instanceBuffer);
