@@ -9,6 +9,13 @@ namespace Stackfight.Tests.Desktop;
 /// </summary>
 public sealed class NoDisplayTests
 {
+    /// <summary>
+    /// A display number no X server holds on this machine: a fixed one such as :97 is taken whenever another
+    /// xvfb-run counts down to it while the tests run.
+    /// </summary>
+    private static readonly string s_silentDisplay = ":" + Enumerable.Range(4000, 1000).First(n =>
+        !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+
     public static TheoryData<string, string?> Cases()
     {
         var data = new TheoryData<string, string?>();
@@ -16,7 +23,7 @@ public sealed class NoDisplayTests
         {
             data.Add(command, null);
             // A display that nothing answers: the same fault once the variable is set.
-            data.Add(command, ":97");
+            data.Add(command, "silent");
         }
         return data;
     }
@@ -29,7 +36,7 @@ public sealed class NoDisplayTests
         using var data = new LevelFiles.ScratchFolder();
         var args = command.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
+            new Dictionary<string, string?> { ["DISPLAY"] = display == "silent" ? s_silentDisplay : display, ["WAYLAND_DISPLAY"] = null }, args);
         Assert.True(result.ExitCode == 3, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("stackfight: could not open a window", line, StringComparison.Ordinal);
@@ -38,10 +45,15 @@ public sealed class NoDisplayTests
     [Theory]
     [InlineData(null, null, "DISPLAY is not set")]
     [InlineData("", "wayland-0", "needs X11")]
-    [InlineData(":96", null, "cannot connect to the display ':96'")]
+    [InlineData("silent", null, "cannot connect to the display 'silent'")]
     public void The_check_names_what_is_missing(string? display, string? wayland, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
+        if (display == "silent")
+        {
+            display = s_silentDisplay;
+            expected = expected.Replace("silent", s_silentDisplay, StringComparison.Ordinal);
+        }
         var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
         Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
@@ -50,7 +62,7 @@ public sealed class NoDisplayTests
     {
         var data = new TheoryData<string, string>();
         foreach (var command in new[] { "--scene Nowhere_7", "bench Nowhere_7 --seconds 1" })
-            foreach (var display in new[] { "none", ":97", "current" })
+            foreach (var display in new[] { "none", "silent", "current" })
                 data.Add(command, display);
         return data;
     }
@@ -67,7 +79,7 @@ public sealed class NoDisplayTests
         using var data = new LevelFiles.ScratchFolder();
         var args = command.Split(' ').Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
-            new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);
+            new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, "silent" => s_silentDisplay, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);
         Assert.True(result.ExitCode == 2, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("stackfight: no scene named 'Nowhere_7'", line, StringComparison.Ordinal);
