@@ -27,19 +27,32 @@ public static class DisplayCheck
 
     // The connection of the check stays open for the life of the process: closing the only client of a virtual X
     // server (Xvfb) makes it reset, and a window opened during the reset fails just as if there were no server.
+    // Kept with the name it answers for: a check of another display must still ask that display.
     private static nint s_connection;
+    private static string? s_connectedDisplay;
 
     private static unsafe bool CanConnect(string display)
     {
-        if (s_connection != 0) return true;
+        if (s_connection != 0 && s_connectedDisplay == display) return true;
         // The library raylib's window layer loads itself; without it no window can open either.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return false;
         var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            s_connection = ((delegate* unmanaged<nint, nint>)open)(name);
-            return s_connection != 0;
+            var connection = ((delegate* unmanaged<nint, nint>)open)(name);
+            if (connection == 0) return false;
+            if (s_connection == 0)
+            {
+                s_connection = connection;
+                s_connectedDisplay = display;
+            }
+            else if (NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                // A second display answered: the first connection already keeps its server from resetting.
+                ((delegate* unmanaged<nint, int>)close)(connection);
+            }
+            return true;
         }
         finally
         {

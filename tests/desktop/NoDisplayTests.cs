@@ -58,6 +58,22 @@ public sealed class NoDisplayTests
         Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_display_that_answered_does_not_vouch_for_another()
+    {
+        // The check keeps its first connection open; a later check of a display nothing holds must still fail.
+        if (!OperatingSystem.IsLinux()) return;
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(current) || DisplayCheck.Problem(name => name == "DISPLAY" ? current : null) != null)
+        {
+            Console.WriteLine("skipped: needs a reachable X display (run under xvfb-run)");
+            return;
+        }
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? s_silentDisplay : null);
+        Assert.Contains($"cannot connect to the display '{s_silentDisplay}'", problem, StringComparison.Ordinal);
+        Assert.Null(DisplayCheck.Problem(name => name == "DISPLAY" ? current : null));
+    }
+
     public static TheoryData<string, string> UnknownSceneCases()
     {
         var data = new TheoryData<string, string>();
