@@ -14,18 +14,9 @@ namespace Stackfight.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // One instance per copy of a unit mesh: the model matrix's rows, the normal matrix's rows (the first one
-    // carrying the emission in w) and the colour come per instance, so a whole kind of mesh is one draw call.
-    // Only faces turned away from the viewer are ever drawn with back faces showing (outline shells), and those
-    // are self-lit.
-    //
-    // A software renderer pays for every value handed from the corners to the pixels and for every step of the
-    // pixel program, so the pieces of a scene get their whole light at the corners and pass one colour on. On
-    // the flat faces of boxes, which fill most of the picture, diffuse, ambient and rim are exact there; the
-    // highlight and the haze change too slowly across a piece to tell (a head's highlight spans several of its
-    // triangles). Only the scenery, whose triangles reach from the foreground to the horizon, needs the haze
-    // per pixel.
-    private const string CornerVertex = """
+    // What both programs' corners read: the unit mesh's position and normal, then per instance (locations 8 on)
+    // the model matrix's rows, the normal matrix's rows and the colour; and the frame's light.
+    private const string VertexInputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
@@ -42,6 +33,21 @@ public sealed class LitShader : IDisposable
         uniform vec3 diffuseColor;
         uniform vec3 ambientLow;
         uniform vec3 ambientRange;
+
+        """;
+
+    // One instance per copy of a unit mesh: the model matrix's rows, the normal matrix's rows (the first one
+    // carrying the emission in w) and the colour come per instance, so a whole kind of mesh is one draw call.
+    // Only faces turned away from the viewer are ever drawn with back faces showing (outline shells), and those
+    // are self-lit.
+    //
+    // A software renderer pays for every value handed from the corners to the pixels and for every step of the
+    // pixel program, so the pieces of a scene get their whole light at the corners and pass one colour on. On
+    // the flat faces of boxes, which fill most of the picture, diffuse, ambient and rim are exact there; the
+    // highlight and the haze change too slowly across a piece to tell (a head's highlight spans several of its
+    // triangles). Only the scenery, whose triangles reach from the foreground to the horizon, needs the haze
+    // per pixel.
+    private const string CornerVertex = VertexInputs + """
         uniform vec3 specularColor;
         uniform vec3 hazeColor;
         uniform float hazeScale;
@@ -82,23 +88,7 @@ public sealed class LitShader : IDisposable
 
     // The scenery's program: diffuse and ambient depend only on the normal, so they are still worked out per
     // corner, exactly on flat faces; the rest follows per pixel.
-    private const string SceneryVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 8) in vec4 modelRow0;
-        layout(location = 9) in vec4 modelRow1;
-        layout(location = 10) in vec4 modelRow2;
-        layout(location = 11) in vec4 normalRow0;
-        layout(location = 12) in vec3 normalRow1;
-        layout(location = 13) in vec3 normalRow2;
-        layout(location = 14) in vec4 instanceColor;
-        uniform mat4 viewProjection;
-        uniform vec3 viewPos;
-        uniform vec3 toLight;
-        uniform vec3 diffuseColor;
-        uniform vec3 ambientLow;
-        uniform vec3 ambientRange;
+    private const string SceneryVertex = VertexInputs + """
         out vec3 toEye;
         out vec3 fragNormal;
         out vec3 fragLit;

@@ -9,11 +9,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeSettingChanged();
-        }
+        set => SetShapeSetting(ref _size, value);
     }
 
     private Vector3 _size = Vector3.One;

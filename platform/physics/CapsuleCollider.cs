@@ -9,11 +9,7 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeSettingChanged();
-        }
+        set => SetShapeSetting(ref _radius, value);
     }
 
     private float _radius = 0.5f;
@@ -22,11 +18,7 @@ public sealed class CapsuleCollider : Collider
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeSettingChanged();
-        }
+        set => SetShapeSetting(ref _height, value);
     }
 
     private float _height = 2f;

@@ -66,8 +66,12 @@ public abstract class Collider : PhysicsComponent
 
     protected override void OnEnabledChanged() => Wake();
 
-    /// <summary>A setting the shape is built from changed (its size).</summary>
-    private protected void ShapeSettingChanged() => Wake();
+    /// <summary>Sets one of the settings the shape is built from (its size); the next step builds it anew.</summary>
+    private protected void SetShapeSetting<T>(ref T field, T value)
+    {
+        field = value;
+        Wake();
+    }
 
     /// <summary>The body that carries this collider's shape, or null while it is static or switched off.</summary>
     public RigidBody? AttachedRigidBody => _shape != null ? _owner : null;

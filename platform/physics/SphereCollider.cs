@@ -9,11 +9,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeSettingChanged();
-        }
+        set => SetShapeSetting(ref _radius, value);
     }
 
     private float _radius = 0.5f;
