@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
-using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
 using Stackfight.Tools;
@@ -49,8 +48,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             var openClock = Stopwatch.StartNew();
-            var (opened, (engine, chosen, names)) = WindowStart.Open(options, WindowStart.FontCache(HostServices.ResolveDataDirectory(launch.DataDirectory)),
-                () => SceneResolver.Resolve(setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch), r => r.Engine);
+            var (opened, engine, chosen, names) = WindowStart.Open(options, setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
             using var host = opened;
             var windowMs = openClock.Elapsed.TotalMilliseconds;
             double? startupMs = null;

@@ -20,8 +20,7 @@ public static class PlayCommand
             var name = result.GetValue(scene);
             var data = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory);
             var options = new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result), CrashFolder = data };
-            var (opened, (engine, chosen, scenes)) = WindowStart.Open(options, WindowStart.FontCache(data),
-                () => SceneResolver.Resolve(setup, name == null ? Array.Empty<string>() : new[] { name }, launch), r => r.Engine);
+            var (opened, engine, chosen, scenes) = WindowStart.Open(options, setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
             using var host = opened;
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.

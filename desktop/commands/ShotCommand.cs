@@ -58,8 +58,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            var (opened, (engine, chosen, scenes)) = WindowStart.Open(options, WindowStart.FontCache(Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory)),
-                () => SceneResolver.Resolve(setup, new[] { result.GetValue(scene)! }, launch), r => r.Engine);
+            var (opened, engine, chosen, scenes) = WindowStart.Open(options, setup, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;
             if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             engine.LoadSceneImmediately(scenes[0]);

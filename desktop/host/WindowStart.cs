@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Stackfight.Desktop.Audio;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Game.Hosting;
 using Stackfight.Platform.Engine;
+using Stackfight.Tools;
 using static Raylib_cs.Raylib;
 
 namespace Stackfight.Desktop.Host;
@@ -18,25 +20,26 @@ namespace Stackfight.Desktop.Host;
 public static class WindowStart
 {
     /// <summary>
-    /// Runs <paramref name="prepare"/> on a background thread while the window opens, then hosts the engine it
-    /// made. Returns the open host and what <paramref name="prepare"/> returned.
+    /// Resolves <paramref name="scenes"/> into an engine on a background thread while the window opens, then
+    /// hosts that engine. Returns the open host and what the resolver found.
     /// </summary>
-    /// <param name="fontCache">Where the renderer will look for the baked font (see <see cref="FontCache(string?)"/>).</param>
-    public static (GameHost Host, T Prepared) Open<T>(HostOptions options, string? fontCache, Func<T> prepare, Func<T, Engine> engineOf)
+    public static (GameHost Host, Engine Engine, GameSetup Setup, List<string> Scenes) Open(HostOptions options, GameSetup setup,
+        IReadOnlyList<string> scenes, LaunchOptions launch)
     {
+        var fontCache = FontCache(HostServices.ResolveDataDirectory(launch.DataDirectory));
         // One thread for all of it (starting a thread costs the main thread a wake-up of the new one). It starts
         // before anything waits on the display: an X server that is still busy (with a client that just left,
         // say) can keep the first connection waiting for tens of milliseconds. The font and the sounds keep their
         // faults for the renderer and the audio to meet, so a fault of the game's own start is still the first
         // one thrown.
-        var prepared = AlongsideWindow(() =>
+        var (engine, chosen, names) = AlongsideWindow(() =>
         {
             TextDrawer.Preload(TextDrawer.DefaultFontPath, fontCache);
             if (options.Audio) AudioPlayer.PrepareSounds();
-            return prepare();
+            return SceneResolver.Resolve(setup, scenes, launch);
         }, () => OpenWindow(options), CloseWindow);
         StartupTimeline.Mark("game ready");
-        var host = new GameHost(engineOf(prepared), options);
+        var host = new GameHost(engine, options);
         try
         {
             host.Open();
@@ -46,7 +49,7 @@ public static class WindowStart
             host.Dispose();
             throw;
         }
-        return (host, prepared);
+        return (host, engine, chosen, names);
     }
 
     /// <summary>
@@ -81,7 +84,7 @@ public static class WindowStart
     public static string? FontCache(string? dataDirectory) => dataDirectory == null ? null : Path.Combine(dataDirectory, "cache");
 
     /// <summary>The font cache of the data folder an engine's services write to.</summary>
-    public static string? FontCache(Engine engine) => FontCache(engine.Services.TryGet<Game.Hosting.HostServices>()?.DataDirectory);
+    public static string? FontCache(Engine engine) => FontCache(engine.Services.TryGet<HostServices>()?.DataDirectory);
 
     /// <summary>Opens raylib's window as the options ask, or says why none can open.</summary>
     public static void OpenWindow(HostOptions options)
