@@ -78,6 +78,8 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                     previousMs = end - last;
                     last = end;
                     if (frame++ < WarmupFrames) continue;
+                    // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
+                    if (!host.DrewWorld) continue;
                     stats.Add(previousMs);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }

@@ -104,6 +104,9 @@ public sealed partial class GameHost : IDisposable
 
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Whether the last drawn frame showed the world (not while a loading cover hid it).</summary>
+    public bool DrewWorld => _renderer?.DrewWorld ?? false;
+
     /// <summary>The rectangles the last drawn frame showed (labels, texts, play areas); empty before the window opens.</summary>
     public Rendering.DrawnRects Drawn => _renderer?.Drawn ?? s_noRects;
 

@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList _overlayList = new();
     private readonly MeshBatch _batch = new();
     private bool _disposed;
+    private bool _worldDrawn, _warmUpDue;
 
     public SceneRenderer(string fontPath, Antialiasing antialiasing = Antialiasing.Off, string? fontCache = null)
     {
@@ -48,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The rectangles the last frame drew: labels, screen texts and projected play areas.</summary>
     public DrawnRects Drawn { get; } = new();
 
+    /// <summary>Whether the last frame drew the world; false while a cover hid it or only the sky showed.</summary>
+    public bool DrewWorld { get; private set; }
+
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
     public Bench.FrameProfile? Profile { get; set; }
 
@@ -60,20 +64,38 @@ public sealed class SceneRenderer : IDisposable
         Drawn.Clear();
         Profile?.Mark("walk");
         var cam = _list.Camera;
+        DrewWorld = false;
         if (cam == null)
         {
             ClearBackground(new RlColor(16, 20, 38, 255));
         }
         else
         {
-            _fxaa?.Begin(width, height);
-            // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
-            ClearBackground(RaylibSpace.Color(cam.Background));
             var eye = _list.CameraWorld;
             eye.Translation += cam.EyeShift();
             var view = new ViewCamera(eye, cam.FieldOfView, cam.Near, cam.Far, width, height);
-            DrawWorld(view, cam, engine.Time.Time);
-            _fxaa?.End();
+            var covered = _ui.CoversScreen(_list.Canvases, width, height);
+            if ((covered || _list.WorldIsEmpty) && !_warmUpDue)
+            {
+                // Nothing of the world can show: a loading cover hides all of it (the game's very first frame is
+                // such a frame), or it holds only the sky. Setting up the world's programs for such a frame would
+                // delay it by tens of milliseconds on a software renderer, for pixels nobody sees.
+                if (covered) ClearBackground(RaylibSpace.Color(cam.Background));
+                else DrawSkyOnly(view, cam);
+                _warmUpDue = !_worldDrawn;
+            }
+            else
+            {
+                // A hidden world is still drawn the full way once, on the frame after the first, so that the
+                // first scene to show does not stall on setting up its programs as its cover opens.
+                _fxaa?.Begin(width, height);
+                // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
+                ClearBackground(RaylibSpace.Color(cam.Background));
+                DrawWorld(view, cam, engine.Time.Time);
+                _fxaa?.End();
+                _warmUpDue = false;
+                _worldDrawn = DrewWorld = true;
+            }
             Profile?.Mark("fxaa");
             _labels.Draw(_list.Labels, view, Text, Drawn);
             Profile?.Mark("labels");
@@ -88,6 +110,19 @@ public sealed class SceneRenderer : IDisposable
     {
         SceneWalker.Collect(scene, _overlayList);
         _ui.Draw(_overlayList.Canvases, Text, GetScreenHeight(), Drawn);
+    }
+
+    private void DrawSkyOnly(in ViewCamera view, Camera cam)
+    {
+        var top = RaylibSpace.Color(cam.Background);
+        ClearBackground(top);
+        if (cam.Background == cam.BackgroundBottom) return;
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        BeginMode3D(view.ToRaylib());
+        Rlgl.DisableBackfaceCulling();
+        SkyDrawer.Draw(view, top, RaylibSpace.Color(cam.BackgroundBottom));
+        Rlgl.EnableBackfaceCulling();
+        EndMode3D();
     }
 
     private void ReportViewAreas(in ViewCamera view)

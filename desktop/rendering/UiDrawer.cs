@@ -42,9 +42,27 @@ public sealed class UiDrawer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Walk(Node node, Affine parent, float alpha, float canvasScale, TextDrawer text, float screenHeight)
+    /// <summary>
+    /// Whether the canvases paint every pixel of a <paramref name="width"/> x <paramref name="height"/> screen with
+    /// an opaque rectangle (a loading cover while it is whole), so that nothing drawn before them can show.
+    /// </summary>
+    public bool CoversScreen(List<CanvasItem> canvases, float width, float height)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        _coverSize = new Vector2(width, height);
+        foreach (var c in canvases)
+            if (Walk(c.Node, Affine.Identity, 1f, c.Canvas.ScaleFactor, null, height)) return true;
+        return false;
+    }
+
+    private Vector2 _coverSize;
+
+    /// <summary>
+    /// Draws a node and its children; with no <paramref name="text"/> it draws nothing and only answers whether an
+    /// opaque rectangle covers the whole screen, so the test sees the very rectangles and opacities drawn.
+    /// </summary>
+    private bool Walk(Node node, Affine parent, float alpha, float canvasScale, TextDrawer? text, float screenHeight)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return false;
         var group = node.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled) alpha *= group.Alpha;
         var rect = node.GetComponent<RectTransform>();
@@ -63,7 +81,7 @@ public sealed class UiDrawer
             }
         }
         else alpha *= node.Visual.Opacity;
-        if (alpha <= 0.003f) return;
+        if (alpha <= 0.003f) return false;
         if (rect != null)
         {
             var p0 = affine.Apply(min);
@@ -71,13 +89,26 @@ public sealed class UiDrawer
             // Flip to raylib's y-down screen.
             var r = new Rectangle(p0.X, screenHeight - p0.Y - s.Y, s.X, s.Y);
             var image = node.GetComponent<UiImage>();
-            if (image != null && image.Enabled) DrawImage(image, r, alpha, canvasScale * affine.K);
-            var label = node.GetComponent<UiText>();
-            if (label != null && label.Enabled && label.Text.Length > 0) DrawText(label, r, alpha, canvasScale * affine.K, text, _drawn);
+            if (text == null)
+            {
+                if (image != null && image.Enabled && Covers(image, r, alpha)) return true;
+            }
+            else
+            {
+                if (image != null && image.Enabled) DrawImage(image, r, alpha, canvasScale * affine.K);
+                var label = node.GetComponent<UiText>();
+                if (label != null && label.Enabled && label.Text.Length > 0) DrawText(label, r, alpha, canvasScale * affine.K, text, _drawn);
+            }
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], affine, alpha, canvasScale, text, screenHeight);
+        for (var i = 0; i < children.Count; i++)
+            if (Walk(children[i], affine, alpha, canvasScale, text, screenHeight)) return true;
+        return false;
     }
+
+    private bool Covers(UiImage image, Rectangle r, float alpha) =>
+        image.Shape == UiShape.Rect && RaylibSpace.Color(image.Color, alpha).A == 255
+        && r.X <= 0 && r.Y <= 0 && r.X + r.Width >= _coverSize.X && r.Y + r.Height >= _coverSize.Y;
 
     private static void DrawImage(UiImage image, Rectangle r, float alpha, float scale)
     {
