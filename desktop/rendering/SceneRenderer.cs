@@ -20,14 +20,11 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
     private static readonly Vector3 s_defaultLight = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
-    private readonly LitShader _shader;
-    private readonly MeshLibrary _meshes;
-    private readonly ParticleDrawer _particles;
+    private readonly Antialiasing _antialiasing;
+    private WorldPrograms? _world;
     private readonly LabelDrawer _labels = new();
     private readonly UiDrawer _ui = new();
     private readonly BlobShadows _shadows = new();
-    private readonly ShadowDiscDrawer _discs;
-    private readonly FxaaPass? _fxaa;
     private readonly DrawList _list = new();
     private readonly DrawList _overlayList = new();
     private readonly MeshBatch _batch = new();
@@ -36,11 +33,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(string fontPath, Antialiasing antialiasing = Antialiasing.Off, string? fontCache = null)
     {
-        if (antialiasing == Antialiasing.Fxaa) _fxaa = new FxaaPass();
-        _shader = new LitShader();
-        _meshes = new MeshLibrary(_shader);
-        _discs = new ShadowDiscDrawer();
-        _particles = new ParticleDrawer();
+        _antialiasing = antialiasing;
         Text = new TextDrawer(fontPath, fontCache);
     }
 
@@ -88,11 +81,12 @@ public sealed class SceneRenderer : IDisposable
             {
                 // A hidden world is still drawn the full way once, on the frame after the first, so that the
                 // first scene to show does not stall on setting up its programs as its cover opens.
-                _fxaa?.Begin(width, height);
+                var fxaa = World.Fxaa;
+                fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(view, cam, engine.Time.Time);
-                _fxaa?.End();
+                fxaa?.End();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -155,24 +149,25 @@ public sealed class SceneRenderer : IDisposable
         var lightDir = light == null ? s_defaultLight : Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, _list.LightWorld));
         var lightColor = light == null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.45f, 0.45f, 0.5f) : ToVector(light.Ambient);
-        _shader.SetFrame(RaylibSpace.Point(lightDir), lightColor, ambient, ToVector(cam.Background), ToVector(cam.BackgroundBottom),
+        var world = World;
+        world.Shader.SetFrame(RaylibSpace.Point(lightDir), lightColor, ambient, ToVector(cam.Background), ToVector(cam.BackgroundBottom),
             cam.FogDensity, RaylibSpace.Point(view.Position));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
         var meshes = _list.Meshes;
         _batch.Build(meshes, view);
-        _meshes.Upload(_batch.Instances);
+        world.Meshes.Upload(_batch.Instances);
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
         Profile?.Count("mesh draws", _batch.Solid.Count + _batch.Outlines.Count + _batch.SeeThrough.Count);
         if (Profile != null) CountTriangles(Profile);
         // Solids cover what is behind them: blending them would only cost a read of every pixel they draw.
         Rlgl.DisableColorBlend();
-        _meshes.Draw(_batch.Solid);
+        world.Meshes.Draw(_batch.Solid);
         Profile?.Mark("solids");
         Rlgl.SetCullFace(CullFront);
-        _meshes.Draw(_batch.Outlines);
+        world.Meshes.Draw(_batch.Outlines);
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableColorBlend();
         Profile?.Mark("outlines");
@@ -184,7 +179,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         SkyDrawer.Draw(view, RaylibSpace.Color(cam.Background), RaylibSpace.Color(cam.BackgroundBottom));
         Profile?.Mark("sky");
-        _discs.Draw(_shadows.Discs);
+        world.Discs.Draw(_shadows.Discs);
         Rlgl.DrawRenderBatchActive();
         Profile?.Mark("shadows");
 
@@ -196,26 +191,29 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Profile?.Mark("see-through");
 
-        _particles.Draw(_list.Effects, view);
+        world.Particles.Draw(_list.Effects, view);
         EndMode3D();
         Profile?.Mark("particles");
     }
 
     private void CountTriangles(Bench.FrameProfile profile)
     {
-        profile.Count("triangles", _meshes.Triangles(_batch.Solid) + _meshes.Triangles(_batch.Outlines) + _meshes.Triangles(_batch.SeeThrough));
-        profile.Count("  outlines", _meshes.Triangles(_batch.Outlines));
-        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, _meshes.Triangles([d]));
-        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, _meshes.Triangles([d]));
+        var meshes = World.Meshes;
+        profile.Count("triangles", meshes.Triangles(_batch.Solid) + meshes.Triangles(_batch.Outlines) + meshes.Triangles(_batch.SeeThrough));
+        profile.Count("  outlines", meshes.Triangles(_batch.Outlines));
+        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, meshes.Triangles([d]));
+        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, meshes.Triangles([d]));
     }
 
     private void DrawSeeThrough()
     {
         if (_batch.SeeThrough.Count == 0) return;
         Rlgl.EnableBackfaceCulling();
-        _meshes.Draw(_batch.SeeThrough);
+        World.Meshes.Draw(_batch.SeeThrough);
         Rlgl.DisableBackfaceCulling();
     }
+
+    private WorldPrograms World => _world ??= new WorldPrograms(_antialiasing);
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 
@@ -223,11 +221,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _particles.Dispose();
-        _meshes.Dispose();
-        _discs.Dispose();
-        _fxaa?.Dispose();
-        _shader.Dispose();
+        _world?.Dispose();
         Text.Dispose();
     }
 }
