@@ -65,6 +65,7 @@ public static class CameraFit
         }
         return distance;
     }
+
     /// <summary>
     /// Where, in the camera's own frame (x right, y up, z forward) and measured from <paramref name="focus"/>, an
     /// eye of the given orientation stands to see every point inside the picture less its edge
