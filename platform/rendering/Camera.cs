@@ -9,6 +9,7 @@ namespace Stackfight.Platform.Rendering;
 /// Screen points are pixels with y from the bottom; the pixel size follows the host's screen.
 /// With <see cref="FitAreas"/> set, the eye steps back along the view axis from the node, as far as the window's
 /// shape needs for those areas to show whole within <see cref="FitMargins"/>; it never comes closer than the node.
+/// With <see cref="FitAside"/> it may also move across the view, for areas that lie well off the view's axis.
 /// The node stays where the scene's rules put it, so their moves and distances are untouched; the picture, the
 /// pointer rays and the projections all use the eye.
 /// </summary>
@@ -35,6 +36,12 @@ public sealed class Camera : Component
     /// <summary>The picture's edges kept free of the fitted areas, for screen furniture.</summary>
     public FitMargins FitMargins { get; set; } = FitMargins.Uniform(0.04f);
 
+    /// <summary>
+    /// Whether the eye may also step sideways and up or down (keeping its orientation) to frame the areas edge to
+    /// edge; without it the eye stays on the node's view axis. Set when the scene is built.
+    /// </summary>
+    public bool FitAside { get; set; }
+
     /// <summary>Where the camera sees from, now: the node's position, stepped back as far as the fit needs.</summary>
     public Vector3 EyePosition => Node.Position + EyeShift();
 
@@ -54,6 +61,7 @@ public sealed class Camera : Component
         }
         if (n == 0) return Vector3.Zero;
         var rotation = Node.Rotation;
+        if (FitAside) return Vector3.Transform(CameraFit.Offset(rotation, FieldOfView, Aspect, Node.Position, points[..n], FitMargins, 0f), rotation);
         var back = CameraFit.Distance(rotation, FieldOfView, Aspect, Node.Position, points[..n], FitMargins, 0f);
         return -Vector3.Transform(Vector3.UnitZ, rotation) * back;
     }

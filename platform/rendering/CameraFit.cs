@@ -65,4 +65,45 @@ public static class CameraFit
         }
         return distance;
     }
+
+    /// <summary>
+    /// Where, in the camera's own frame (x right, y up, z forward) and measured from <paramref name="focus"/>, an
+    /// eye of the given orientation stands to see every point inside the picture less its edge
+    /// <paramref name="margins"/>, as close as it can: it steps back (z at most -<paramref name="minDistance"/>) and
+    /// aside as little as it must. Points far off the view's axis (a hero at one side, a giant at the other) are
+    /// then framed edge to edge instead of being pulled in around the axis.
+    /// </summary>
+    public static Vector3 Offset(Quaternion rotation, float verticalFovDegrees, float aspect, Vector3 focus,
+        ReadOnlySpan<Vector3> points, FitMargins margins, float minDistance)
+    {
+        if (points.Length == 0) return new Vector3(0, 0, -minDistance);
+        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
+        var tanH = tanV * MathF.Max(aspect, 1e-3f);
+        var right = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Right);
+        var left = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Left);
+        var top = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Top);
+        var bottom = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Bottom);
+        var inverse = Quaternion.Inverse(rotation);
+        // With the eye at (ex, ey, -d), a point (x, y, z) fits when x - right·(z + d) <= ex <= x + left·(z + d),
+        // and so for y. Each axis bounds the eye's sideways place by a lowest and a highest value that move apart as d
+        // grows; d is the least distance at which, on both axes, the lowest is no higher than the highest.
+        float loX = float.MinValue, hiX = float.MaxValue, loY = float.MinValue, hiY = float.MaxValue;
+        foreach (var p in points)
+        {
+            var local = Vector3.Transform(p - focus, inverse);
+            loX = MathF.Max(loX, local.X - right * local.Z);
+            hiX = MathF.Min(hiX, local.X + left * local.Z);
+            loY = MathF.Max(loY, local.Y - top * local.Z);
+            hiY = MathF.Min(hiY, local.Y + bottom * local.Z);
+        }
+        var d = MathF.Max(minDistance, MathF.Max((loX - hiX) / (right + left), (loY - hiY) / (top + bottom)));
+        // Of the places that fit at d, the one nearest the view's own axis: the scene's composition stays as it was
+        // wherever the picture has room to spare.
+        var x = Nearest(loX - right * d, hiX + left * d);
+        var y = Nearest(loY - top * d, hiY + bottom * d);
+        return new Vector3(x, y, -d);
+    }
+
+    private static float Nearest(float lowest, float highest) =>
+        lowest > highest ? (lowest + highest) / 2 : Math.Clamp(0f, lowest, highest);
 }

@@ -74,19 +74,57 @@ public sealed class BossFramingTests
 
     [Theory]
     [MemberData(nameof(Bosses))]
-    public void The_eye_steps_back_only_along_the_cameras_axis_and_never_comes_closer(string boss)
+    public void The_eye_steps_back_never_closer_and_aside_only_where_the_scene_lets_it(string boss)
     {
         var h = Start(boss, new Vector2(720, 1280), new TestServices());
         h.Seconds(1);
         var camera = h.Scene.Find<Camera>()!;
         var shift = camera.EyeShift();
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Node.Rotation);
-        // Portrait needs more room than the scenes were laid out for: the eye stands behind the node, on its axis.
+        // Portrait needs more room than the scenes were laid out for: the eye stands behind the node.
         Assert.True(Vector3.Dot(shift, forward) < -0.1f, $"{boss}: the eye did not step back in portrait ({shift})");
-        Assert.True(Vector3.Cross(shift, forward).Length() < 1e-3f, $"{boss}: the eye left the camera's axis ({shift})");
+        // A scene whose play lies about the view's axis keeps the eye on it; one whose play lies off to a side
+        // (Snow's hero and giant, Void's hero beside the circles) frames it by stepping aside too.
+        var aside = Vector3.Cross(shift, forward).Length();
+        if (camera.FitAside) Assert.True(aside > 0.1f, $"{boss}: the eye stayed on the camera's axis ({shift})");
+        else Assert.True(aside < 1e-3f, $"{boss}: the eye left the camera's axis ({shift})");
         // And the ray through the centre of the window starts from the eye, not from the node the rules move.
         var ray = camera.ScreenPointToRay(new Vector3(360, 640, 0));
         Assert.True(Vector3.Distance(ray.Origin, camera.Node.Position + shift) < 1e-3f);
+    }
+
+    public static TheoryData<string, int, int> HeroScenesAndShapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var boss in new[] { "Snow_Boss", "Void_Boss" })
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080) })
+                data.Add(boss, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HeroScenesAndShapes))]
+    public void The_hero_is_framed_and_the_play_fills_the_free_width_or_height(string boss, int width, int height)
+    {
+        var h = Start(boss, new Vector2(width, height), new TestServices());
+        var bot = BotCatalog.Create(boss, BotMode.Win, h.Engine)!;
+        var camera = h.Scene.Find<Camera>()!;
+        var m = BossHud.Margins;
+        for (var i = 0; i < 12 * 45 && h.Engine.ActiveSceneName == boss; i++)
+        {
+            h.Frame(bot.NextInput(h.Engine));
+            // Void's camera drifts in to its mark first, from further back than any window needs.
+            if (i % 45 != 0 || h.Time < 3) continue;
+            var when = $"{boss} at {h.Time:0.00} s in {width}x{height}";
+            Assert.Contains(camera.FitAreas, a => a.Name == "hero" && a.Node.ActiveInHierarchy);
+            AssertFramed(h, when);
+            var corners = Corners(camera).Select(c => c.Screen).ToList();
+            var spanX = (corners.Max(c => c.X) - corners.Min(c => c.X)) / (width * (1 - m.Left - m.Right));
+            var spanY = (corners.Max(c => c.Y) - corners.Min(c => c.Y)) / (height * (1 - m.Bottom - m.Top));
+            // Framed as close as the window allows: the play reaches both edges of the free picture on one axis,
+            // rather than one edge only with the room on the other side left empty.
+            Assert.True(MathF.Max(spanX, spanY) > 0.99f, $"{when}: the play spans only {spanX:P0} of the free width and {spanY:P0} of the free height");
+        }
     }
 
     [Theory]

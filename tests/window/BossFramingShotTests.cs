@@ -7,7 +7,7 @@ namespace Stackfight.Tests.Window;
 
 /// <summary>
 /// The four boss scenes played by their bots in real windows from portrait to ultra-wide, with the rectangles the
-/// renderer reports at several moments: the play area stays whole inside the window, the screen texts stay inside
+/// renderer reports at several moments: the play area (with the hero, where one takes part) stays whole inside the window, the screen texts stay inside
 /// it and clear of each other and, while the play goes on, clear of the play; the intro card, the counters and
 /// "TRY AGAIN" show when they should.
 /// </summary>
@@ -64,6 +64,9 @@ public sealed class BossFramingShotTests : IDisposable
             var areas = frame.Rects.Where(r => r.Kind == DrawnRectKind.ViewArea).ToList();
             var texts = frame.Rects.Where(r => r.Kind == DrawnRectKind.Text).ToList();
             Assert.True(areas.Count > 0, $"{at}: no play area reported");
+            // Where a hero takes part, he is part of the play: he and the spot he stands on must show too.
+            if (scene is "Snow_Boss" or "Void_Boss")
+                Assert.True(areas.Any(a => a.Text == "hero"), $"{at}: the hero is not among the play areas: {string.Join(", ", areas.Select(a => a.Text))}");
             foreach (var a in areas)
                 Assert.True(a.Inside(width, height, slack: 1f), $"{at}: the play area '{a.Text}' leaves the window: {Describe(a)}");
             foreach (var t in texts)

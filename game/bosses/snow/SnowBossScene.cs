@@ -82,7 +82,8 @@ public static class SnowBossScene
     }
 
     // The hero with the reach of his handles rides along with him from floe to floe; the giant stands with the
-    // fan of spikes round his head. Both must show, clear of the HUD's bands.
+    // fan of spikes round his head. Both must show, clear of the HUD's bands. They stand at either side of the view,
+    // so the eye steps aside as well as back: in a narrow window they fill its width instead of hugging its edges.
     private static void Frame(BossSceneKit kit, Node heroRoot, Node boss)
     {
         var hero = heroRoot.Scene.CreateNode("HeroView", heroRoot).AddComponent(new ViewArea
@@ -93,9 +94,19 @@ public static class SnowBossScene
         {
             Name = "giant", Center = new System.Numerics.Vector3(24.5f, 7.6f, 5.5f), Size = new System.Numerics.Vector3(8f, 13f, 7f),
         });
+        // A dodge may need the hero dragged this far, and a finger cannot drag past the window's edge: the whole
+        // reach stays in view, or a volley could ask for a way out that the window does not leave room for.
+        var reach = heroRoot.Scene.CreateNode("DodgeReachView", heroRoot).AddComponent(new ViewArea
+        {
+            Name = "dodge reach",
+            Center = hero.Center + new System.Numerics.Vector3(0f, SnowLayout.DodgeReachUp / 2, 0f),
+            Size = hero.Size + new System.Numerics.Vector3(2 * SnowLayout.DodgeReachX, SnowLayout.DodgeReachUp, 0f),
+        });
         kit.MainCamera.FitAreas.Add(hero);
+        kit.MainCamera.FitAreas.Add(reach);
         kit.MainCamera.FitAreas.Add(giant);
         kit.MainCamera.FitMargins = BossHud.Margins;
+        kit.MainCamera.FitAside = true;
     }
 
     private static void BuildHud(Scene scene, Boss_Snow_Script controller)

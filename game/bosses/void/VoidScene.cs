@@ -93,13 +93,15 @@ public static class VoidScene
             bossLives = Math.Max(1, bossLives),
             cameraPosition = cameraMark,
         });
-        Frame(scene, kit, circles, script);
+        Frame(scene, kit, circles, hero.Root.Parent!, script);
         foreach (var problem in Problems(script, info, bossLives)) scene.Engine.Log.Write(problem);
         return script;
     }
 
-    // The six circles are what the player works with: they must show whole, clear of the bands of the HUD.
-    private static void Frame(Scene scene, BossSceneKit kit, Node circles, Boss_Void_Script script)
+    // The six circles are what the player works with, and the hero on his slab is who acts on them: both must show
+    // whole, clear of the bands of the HUD. The hero waits well to the left of the circles, so the eye may step
+    // aside to frame both edge to edge rather than back far enough to hold him on the other side of the axis.
+    private static void Frame(Scene scene, BossSceneKit kit, Node circles, Node heroRoot, Boss_Void_Script script)
     {
         var reach = VoidTemplates.CircleDiameter / 2 + 0.3f;
         var area = circles.AddComponent(new ViewArea
@@ -108,8 +110,15 @@ public static class VoidScene
             Center = new Vector3(0, (CirclePlaces[0].Y + CirclePlaces[4].Y) / 2, CirclePlaneZ),
             Size = new Vector3(CirclePlaces[1].X - CirclePlaces[0].X + 2 * reach, CirclePlaces[0].Y - CirclePlaces[4].Y + 2 * reach, 0.6f),
         });
+        // The figure and a little of the slab round his feet, riding with the root through the attack's leaps.
+        var hero = scene.CreateNode("HeroView", heroRoot).AddComponent(new ViewArea
+        {
+            Name = "hero", Center = new Vector3(0, 1f, 0), Size = new Vector3(2.6f, 3.2f, 2.2f),
+        });
         kit.MainCamera.FitAreas.Add(area);
+        kit.MainCamera.FitAreas.Add(hero);
         kit.MainCamera.FitMargins = BossHud.Margins;
+        kit.MainCamera.FitAside = true;
 
         var hud = BossHud.Build(scene);
         var stars = hud.BossLives(scene, "VOID LORD", script.bossLives, Palette.Void);
