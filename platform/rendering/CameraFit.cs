@@ -48,13 +48,7 @@ public static class CameraFit
     public static float Distance(Quaternion rotation, float verticalFovDegrees, float aspect, Vector3 focus,
         ReadOnlySpan<Vector3> points, FitMargins margins, float minDistance)
     {
-        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
-        var tanH = tanV * MathF.Max(aspect, 1e-3f);
-        // An edge with share m of the picture kept free leaves 1 - 2m of the half picture on that side.
-        var right = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Right);
-        var left = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Left);
-        var top = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Top);
-        var bottom = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Bottom);
+        var (right, left, top, bottom) = Slopes(verticalFovDegrees, aspect, margins);
         var inverse = Quaternion.Inverse(rotation);
         var distance = minDistance;
         foreach (var p in points)
@@ -64,6 +58,16 @@ public static class CameraFit
             distance = MathF.Max(distance, (local.Y >= 0 ? local.Y / top : -local.Y / bottom) - local.Z);
         }
         return distance;
+    }
+
+    // How far each edge of the picture less its margin reaches sideways per unit of depth. An edge with share m of
+    // the picture kept free leaves 1 - 2m of the half picture on that side.
+    private static (float Right, float Left, float Top, float Bottom) Slopes(float verticalFovDegrees, float aspect, FitMargins margins)
+    {
+        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
+        var tanH = tanV * MathF.Max(aspect, 1e-3f);
+        return (tanH * MathF.Max(1e-3f, 1f - 2f * margins.Right), tanH * MathF.Max(1e-3f, 1f - 2f * margins.Left),
+            tanV * MathF.Max(1e-3f, 1f - 2f * margins.Top), tanV * MathF.Max(1e-3f, 1f - 2f * margins.Bottom));
     }
 
     /// <summary>
@@ -77,12 +81,7 @@ public static class CameraFit
         ReadOnlySpan<Vector3> points, FitMargins margins, float minDistance)
     {
         if (points.Length == 0) return new Vector3(0, 0, -minDistance);
-        var tanV = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
-        var tanH = tanV * MathF.Max(aspect, 1e-3f);
-        var right = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Right);
-        var left = tanH * MathF.Max(1e-3f, 1f - 2f * margins.Left);
-        var top = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Top);
-        var bottom = tanV * MathF.Max(1e-3f, 1f - 2f * margins.Bottom);
+        var (right, left, top, bottom) = Slopes(verticalFovDegrees, aspect, margins);
         var inverse = Quaternion.Inverse(rotation);
         // With the eye at (ex, ey, -d), a point (x, y, z) fits when x - right·(z + d) <= ex <= x + left·(z + d),
         // and so for y. Each axis bounds the eye's sideways place by a lowest and a highest value that move apart as d
