@@ -47,9 +47,6 @@ public sealed class DrawList
     public Light? Light;
     public Matrix4x4 LightWorld;
 
-    /// <summary>Nothing in the world but the camera's sky: no solid, particle, line or trail.</summary>
-    public bool WorldIsEmpty => Meshes.Count == 0 && Effects.Count == 0 && Lines.Count == 0 && Trails.Count == 0;
-
     public void Clear()
     {
         Meshes.Clear();

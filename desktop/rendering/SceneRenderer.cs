@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The rectangles the last frame drew: labels, screen texts and projected play areas.</summary>
     public DrawnRects Drawn { get; } = new();
 
-    /// <summary>Whether the last frame drew the world; false while a cover hid it or only the sky showed.</summary>
+    /// <summary>Whether the last frame drew the world; false while a loading cover hid it.</summary>
     public bool DrewWorld { get; private set; }
 
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
@@ -68,13 +68,12 @@ public sealed class SceneRenderer : IDisposable
             eye.Translation += cam.EyeShift();
             var view = new ViewCamera(eye, cam.FieldOfView, cam.Near, cam.Far, width, height);
             var covered = _ui.CoversScreen(_list.Canvases, width, height);
-            if ((covered || _list.WorldIsEmpty) && !_warmUpDue)
+            if (covered && !_warmUpDue)
             {
-                // Nothing of the world can show: a loading cover hides all of it (the game's very first frame is
-                // such a frame), or it holds only the sky. Setting up the world's programs for such a frame would
-                // delay it by tens of milliseconds on a software renderer, for pixels nobody sees.
-                if (covered) ClearBackground(RaylibSpace.Color(cam.Background));
-                else DrawSkyOnly(view, cam);
+                // A loading cover hides all of the world (the game's very first frame is such a frame): setting up
+                // the world's programs for it would delay it by tens of milliseconds on a software renderer, for
+                // pixels nobody sees.
+                ClearBackground(RaylibSpace.Color(cam.Background));
                 _warmUpDue = !_worldDrawn;
             }
             else
@@ -104,19 +103,6 @@ public sealed class SceneRenderer : IDisposable
     {
         SceneWalker.Collect(scene, _overlayList);
         _ui.Draw(_overlayList.Canvases, Text, GetScreenHeight(), Drawn);
-    }
-
-    private void DrawSkyOnly(in ViewCamera view, Camera cam)
-    {
-        var top = RaylibSpace.Color(cam.Background);
-        ClearBackground(top);
-        if (cam.Background == cam.BackgroundBottom) return;
-        Rlgl.SetClipPlanes(view.Near, view.Far);
-        BeginMode3D(view.ToRaylib());
-        Rlgl.DisableBackfaceCulling();
-        SkyDrawer.Draw(view, top, RaylibSpace.Color(cam.BackgroundBottom));
-        Rlgl.EnableBackfaceCulling();
-        EndMode3D();
     }
 
     private void ReportViewAreas(in ViewCamera view)
