@@ -9,7 +9,7 @@ namespace Stackfight.Game.Levels;
 /// <list type="bullet">
 /// <item><c>first T:F</c>, <c>last T:F</c>: every winning order takes the floor first (last) of its tower;</item>
 /// <item><c>before T:F T:G</c>: every winning order takes the first floor before the second;</item>
-/// <item><c>trap T:F</c>: somewhere on the way to a win the floor can be seen to be beaten, yet taking it then loses the level later;</item>
+/// <item><c>trap T:F</c>: somewhere on the way to a win the floor looks safe (its fight is seen to be won), yet taking it then loses the level later;</item>
 /// <item><c>hidden T:F</c>: the floor hides a number, and somewhere on the way to a win taking it would lose;</item>
 /// <item><c>gift T:F</c>: the floor holds only pick-ups, and the winning orders take it at more than one place;</item>
 /// <item><c>strongest T:F</c>: no fighter of its tower has a larger number;</item>
@@ -139,7 +139,7 @@ public sealed class LevelIdea
             case "before":
                 return facts.Before(a, b) ? null : $"some winning order takes {b} before {a}";
             case "trap":
-                return facts.Traps.Contains(a) ? null : $"no point on the way to a win where {a} looks beaten and loses the level later";
+                return facts.Traps.Contains(a) ? null : $"no point on the way to a win where {a} looks safe and loses the level later";
             case "hidden":
                 if (!level.Towers[a.Tower - 1].Floors[a.Floor].Any(e => e.Hidden)) return $"{a} hides no number";
                 return facts.HiddenLosses.Contains(a) ? null : $"taking {a} never loses on the way to a win, so its number does not matter";

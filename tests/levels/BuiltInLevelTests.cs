@@ -141,6 +141,20 @@ public class BuiltInLevelTests
     }
 
     [Fact]
+    public void The_way_on_leads_to_the_finale_and_after_it_to_the_first_gate_of_the_replay()
+    {
+        var last = LevelCount - 1;
+        var route = new Stackfight.Game.Scenes.LevelRoute(Enumerable.Range(0, LevelCount).Select(i => ($"Level_{i}", Valid(i))));
+
+        var toFinale = route.WayFrom(last - 2, last);
+        // The finale's gate raises the level number past the last level; the next-level rule then plays Level_1 on.
+        var afterFinale = route.WayFrom(last + 1, last);
+
+        Assert.Equal([(last - 2, null), (last - 1, null), (last, "Void")], toFinale.Select(s => (s.Level, s.Boss)));
+        Assert.Equal([(1, null), (2, null), (3, null), (4, "Hell")], afterFinale.Select(s => (s.Level, s.Boss)));
+    }
+
+    [Fact]
     public void The_first_level_is_one_weaker_enemy_in_one_tower()
     {
         var level = Valid(0);

@@ -23,7 +23,7 @@ public class LevelIdeaTests
     {
         { "trap", "first 1:1, last 1:2, before 1:1 1:0, trap 1:0, unique, strongest 1:2, kinds Booster", null },
         { "trap", "before 1:0 1:1", "some winning order takes 1:1 before 1:0" },
-        { "trap", "trap 1:2", "no point on the way to a win where 1:2 looks beaten" },
+        { "trap", "trap 1:2", "no point on the way to a win where 1:2 looks safe" },
         { "trap", "gift 1:0", "a detour, not a gift" },
         { "trap", "strongest 1:1", "is not the strongest of tower 1" },
         { "trap", "hidden 1:1", "1:1 hides no number" },
