@@ -43,7 +43,7 @@ public sealed class EditorWindowTests
                 // The editor: "valid, winnable: 2/20 orders win (10.0%), one winning order 1:0 ..."; the check: one table row.
                 var editor = Regex.Match(saved.Groups[3].Value, @"^, (winnable|not winnable): (?:(\d+)/(\d+) orders win \(([\d.]+)%\), one winning order (.+)|no order of (\d+) wins)$");
                 Assert.True(editor.Success, run.ToString());
-                var row = Regex.Match(check.Output, @"^Level_3_edited\s+yes\s+(yes|no)\s+(.+?)\s+(\d+)/(\d+)\s+([\d.]+)%$", RegexOptions.Multiline);
+                var row = Regex.Match(check.Output, @"^Level_3_edited\s+yes\s+(yes|no)\s+(.+?)\s+(\d+)/(\d+)\s+([\d.]+)%\s", RegexOptions.Multiline);
                 Assert.True(row.Success, check.ToString());
                 Assert.Equal(editor.Groups[1].Value == "winnable" ? "yes" : "no", row.Groups[1].Value);
                 Assert.Equal((editor.Groups[2].Value, editor.Groups[3].Value, editor.Groups[4].Value, editor.Groups[5].Value),
