@@ -13,8 +13,7 @@ namespace Stackfight.Tests.Window;
 /// the layout pass alone (<see cref="TowerReadabilityTests"/>, <see cref="BossFramingTests"/>) hold for what a
 /// player sees. The window adds its own overlay texts (the tower level's heads-up display); the scene's are all there.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LayoutAgreementTests
+public sealed class LayoutAgreementTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowTheory]
     [InlineData("Level_20", "Void_Boss", 1280, 720)]
@@ -28,7 +27,8 @@ public sealed class LayoutAgreementTests
         {
             var size = new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture) };
             var steps = Path.Combine(dir.FullName, "steps.jsonl");
-            var times = new[] { 1.5, 12.0, 25.0 };
+            // Moments with nothing in free fall: falling parts land the same way only within one process.
+            var times = new[] { 1.5, 8.0, 25.0 };
             var bossRects = Path.Combine(dir.FullName, "boss.json");
             var runs = new[]
             {

@@ -15,8 +15,7 @@ namespace Stackfight.Tests.Window;
 /// Screenshots of the demo scene taken by the real executable in a real window, checked against where the
 /// engine itself says things are: a label must be drawn at the point the game's camera projects it to.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ShotTests
+public sealed class ShotTests : IClassFixture<WindowDisplayNotice>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
