@@ -68,27 +68,31 @@ public sealed class FrameLayout(TextLayout text)
         UiLayout.Report(Ui, Text, drawn);
     }
 
+    /// <summary>
+    /// The screen rectangle (pixels, y from the top) round the projections of world points, such as a box's eight
+    /// corners; unbounded when one of them is behind the camera, since such a thing cannot be wholly on screen.
+    /// </summary>
+    public static (float X, float Y, float Width, float Height) ScreenBounds(in ViewCamera view, ReadOnlySpan<Vector3> points)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in points)
+        {
+            var p = view.Project(c);
+            if (float.IsNaN(p.X) || p.Z <= view.Near) return (float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return (minX, minY, maxX - minX, maxY - minY);
+    }
+
     private void ReportViewAreas(in ViewCamera view)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var area in List.ViewAreas)
         {
             area.WorldCorners(corners);
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var c in corners)
-            {
-                var p = view.Project(c);
-                if (float.IsNaN(p.X) || p.Z <= view.Near)
-                {
-                    // A corner behind the camera cannot be on screen: report the area as unbounded.
-                    minX = minY = float.NegativeInfinity;
-                    maxX = maxY = float.PositiveInfinity;
-                    break;
-                }
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            }
-            Rects.Add(DrawnRectKind.ViewArea, area.Name, minX, minY, maxX - minX, maxY - minY);
+            var (x, y, w, h) = ScreenBounds(view, corners);
+            Rects.Add(DrawnRectKind.ViewArea, area.Name, x, y, w, h);
         }
     }
 }

@@ -16,11 +16,8 @@ namespace Stackfight.Tests.Desktop;
 /// </summary>
 public sealed class TowerReadabilityTests
 {
-    /// <summary>The window shapes every level is laid out at.</summary>
-    public static readonly (int Width, int Height)[] Shapes = { (1280, 720), (720, 1280), (1024, 768), (2560, 1080) };
-
     /// <summary>One moment of one level at one shape, as the window's <c>--rects</c> line reads.</summary>
-    public sealed record Moment(string Level, string Name, double Time, float Width, float Height, List<Box> Rects, LayoutRun Run)
+    public sealed record Moment(string Level, string Name, double Time, float Width, float Height, List<Box> Rects, LayoutRun? Run)
     {
         public override string ToString() => $"{Level} {Name}";
     }
@@ -90,7 +87,7 @@ public sealed class TowerReadabilityTests
     }
 
     /// <summary>A moment from its <c>--rects</c> line: the same rounded figures the window writes.</summary>
-    public static Moment Read(string level, string line, LayoutRun run)
+    public static Moment Read(string level, string line, LayoutRun? run)
     {
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;

@@ -10,7 +10,7 @@ namespace Stackfight.Tests.Window;
 /// <summary>
 /// The rectangles a real window reports and the ones the layout pass works out without a window are the same, at
 /// every window shape: a tower level at each of its moments and a boss scene at a few times. So the checks made on
-/// the layout pass alone (<see cref="TowerReadabilityTests"/>, <see cref="BossFramingTests"/>) hold for what a
+/// the layout pass alone (<see cref="TowerReadabilityTests"/>, <see cref="BossLayoutTests"/>) hold for what a
 /// player sees. The window adds its own overlay texts (the tower level's heads-up display); the scene's are all there.
 /// </summary>
 public sealed class LayoutAgreementTests : IClassFixture<WindowDisplayNotice>
@@ -67,8 +67,8 @@ public sealed class LayoutAgreementTests : IClassFixture<WindowDisplayNotice>
 
     private static void Agree(string what, string windowLine, string layoutLine)
     {
-        var w = TowerReadabilityTests.Read("window", windowLine, null!);
-        var l = TowerReadabilityTests.Read("layout", layoutLine, null!);
+        var w = TowerReadabilityTests.Read("window", windowLine, null);
+        var l = TowerReadabilityTests.Read("layout", layoutLine, null);
         var at = $"{what}, {w.Name} (t={w.Time})";
         Assert.Equal((w.Name, w.Time, w.Width, w.Height), (l.Name, l.Time, l.Width, l.Height));
         // Labels and play areas come from the layout alone, in its order.

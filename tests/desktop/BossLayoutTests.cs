@@ -12,7 +12,7 @@ namespace Stackfight.Tests.Desktop;
 /// it and clear of each other and, while the play goes on, clear of the play; the intro card, the counters and
 /// "TRY AGAIN" show when they should.
 /// </summary>
-public sealed class BossFramingTests
+public sealed class BossLayoutTests
 {
     /// <summary>A moment of a bot's play: a text that must be on screen then, and whether the play is on (no panel or fade over it).</summary>
     public sealed record Moment(double At, string? Shows, bool PlayOn);
