@@ -1,6 +1,7 @@
 namespace Stackfight.Tests.Window;
 
 /// <summary>A frame that throws in the window: the game goes on to its crash screen, a report is saved, and the next start says so.</summary>
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
 public sealed class CrashTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowFact]

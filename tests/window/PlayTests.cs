@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace Stackfight.Tests.Window;
 
 /// <summary>The real play loop (real clock, input, sound device, frame limiter) run for a moment and closed.</summary>
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
 public sealed class PlayTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowTheory]
