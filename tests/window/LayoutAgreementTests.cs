@@ -77,12 +77,12 @@ public sealed class LayoutAgreementTests : IClassFixture<WindowDisplayNotice>
             $"{at}: the window drew\n  {string.Join("\n  ", Of(w, "Label", "ViewArea"))}\nthe layout pass placed\n  {string.Join("\n  ", Of(l, "Label", "ViewArea"))}");
         // Every text of the scene is drawn where the layout put it, among the window's own.
         var texts = Of(w, "Text");
-        var at0 = 0;
+        var from = 0;
         foreach (var t in Of(l, "Text"))
         {
-            var found = texts.IndexOf(t, at0);
+            var found = texts.IndexOf(t, from);
             Assert.True(found >= 0, $"{at}: the layout's text {t} is not among the window's\n  {string.Join("\n  ", texts)}");
-            at0 = found + 1;
+            from = found + 1;
         }
     }
 }
