@@ -181,6 +181,8 @@ public sealed partial class GameHost : IDisposable
         }
     }
 
+    // The crash screen is the host's own rather than one of the game's layers: it has to show when the layers or
+    // the renderer are what failed.
     private Overlays.CrashOverlay? _crash;
 
     private void Crashed(Exception fault)
