@@ -30,11 +30,7 @@ public sealed partial class GameHost
         if (_away && !Pause.IsPaused) return;
 
         _input.Begin(dt, input);
-        foreach (var layer in Layers)
-        {
-            layer.Input(_input);
-            if (_input.Taken) break;
-        }
+        for (var i = 0; i < Layers.Count && !_input.Taken; i++) Layers[i].Input(_input);
         if (held) return;
         if (_input.PauseRequested)
         {

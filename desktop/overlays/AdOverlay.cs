@@ -18,9 +18,6 @@ public sealed class AdOverlay : HostLayer
 {
     private readonly AdCardFocus _focus = new();
 
-    /// <summary>The close control as the highlight frames it, while keys or the gamepad play the card.</summary>
-    public Game.Focus.FocusTarget? Highlight => _focus.Highlight;
-
     private static IAdMediation? Ads(Platform.Engine.Engine game) => game.Services.TryGet<IAdMediation>();
 
     public override void Input(LayerInput frame)
