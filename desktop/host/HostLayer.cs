@@ -9,8 +9,8 @@ namespace Stackfight.Desktop.Host;
 /// holds its layers in a list, top first. Each frame the input goes down that list, each layer seeing it before
 /// the ones below and able to change it or take it; then the game steps with what is left. The drawing goes up
 /// the list: the scene first, then the bottom layer, the top layer last.
-/// Drawing runs at the display's pace and input at the game's, so neither may count on the other: a layer draws
-/// what its state is, however many inputs passed since the last picture.
+/// Input and drawing are separate passes and need not alternate (a picture may be drawn without a step, as for a
+/// screenshot, or several steps run between two pictures): a layer draws what its state is, whatever came since.
 /// </summary>
 public abstract class HostLayer
 {
