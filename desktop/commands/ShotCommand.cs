@@ -10,7 +10,7 @@ namespace Stackfight.Desktop.Commands;
 /// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
 /// Several --at times take several pictures in one run, each named after its time (FILE-12.5.png).
 /// </summary>
-public sealed class ShotCommand(WindowOptions window) : ICliCommand
+public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliCommand
 {
     public const float FrameTime = 1f / 45f;
 
@@ -58,9 +58,8 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            var (opened, engine, chosen, scenes) = WindowStart.Open(options, setup, new[] { result.GetValue(scene)! }, launch);
+            var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;
-            if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             engine.LoadSceneImmediately(scenes[0]);
             var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
@@ -86,7 +85,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
-                    host.StepOverlay(FrameTime);
+                    host.Layer<Overlays.PauseOverlay>()?.Step(FrameTime);
                 }
                 var path = Named(result.GetValue(output)!, until, times.Length);
                 host.SaveScreenshot(path);
