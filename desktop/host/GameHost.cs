@@ -310,6 +310,7 @@ public sealed partial class GameHost : IDisposable
     // and lost it stops, mutes and shows the pause overlay on return.
     private void UpdateFocus(ref InputSnapshot input)
     {
+        if (!Options.PauseOnFocusLoss) return;
         var focused = IsWindowFocused();
         if (focused) _hadFocus = true;
         var away = _hadFocus && !focused;
