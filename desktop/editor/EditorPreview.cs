@@ -116,14 +116,24 @@ public sealed class EditorPreview
     /// </summary>
     public (int Tower, int Floor, int Enemy)? Pick(LevelFile level, Vector2 point)
     {
+        // Enemies of a crowded floor overlap: the one whose middle is nearest the point is the one meant.
+        (int Tower, int Floor, int Enemy)? enemy = null;
+        var nearest = float.MaxValue;
         for (var t = 0; t < level.Towers.Count; t++)
             for (var f = 0; f < level.Towers[t].Floors.Count; f++)
             {
-                var enemies = EnemyRects(t + 1, f);
-                for (var e = 0; e < enemies.Count; e++)
-                    if (EditorCanvas.Contains(enemies[e], point)) return (t, f, e);
-                if (FloorRect(t + 1, f) is { } r && EditorCanvas.Contains(r, point)) return (t, f, -1);
+                var rects = EnemyRects(t + 1, f);
+                for (var e = 0; e < rects.Count; e++)
+                {
+                    var r = rects[e];
+                    var off = MathF.Abs(r.X + r.Width / 2 - point.X);
+                    if (EditorCanvas.Contains(r, point) && off < nearest) (enemy, nearest) = ((t, f, e), off);
+                }
             }
+        if (enemy != null) return enemy;
+        for (var t = 0; t < level.Towers.Count; t++)
+            for (var f = 0; f < level.Towers[t].Floors.Count; f++)
+                if (FloorRect(t + 1, f) is { } r && EditorCanvas.Contains(r, point)) return (t, f, -1);
         for (var f = 0; f < Math.Max(1, level.HeroFloors); f++)
             if (FloorRect(0, f) is { } r && EditorCanvas.Contains(r, point)) return (EditorSelection.HeroTower, f, -1);
         return null;
