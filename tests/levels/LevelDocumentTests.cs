@@ -356,38 +356,28 @@ public class LevelDocumentTests
         Assert.Empty(Directory.GetFiles(LevelFixtures.BuiltInDirectory, "*.tmp"));
     }
 
-    [Fact]
-    public void A_read_only_file_is_named_as_such_and_left_as_it_was()
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, true)]
+    public void A_read_only_file_is_named_as_such_and_a_file_written_over_keeps_its_permissions(UnixFileMode mode, bool writable)
     {
         // Permissions by mode bits; Windows has its read-only attribute, which File.GetAttributes reads alike.
         if (OperatingSystem.IsWindows()) return;
         using var folder = new ScratchFolder();
-        var path = folder.Write("mine.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        var original = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json"));
+        var path = folder.Write("mine.json", original);
+        File.SetUnixFileMode(path, mode);
         var doc = LevelDocument.Open(path, out _)!;
         doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
 
         var result = doc.Save(path);
 
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Equal(!writable, doc.IsDirty);
+        if (writable) return;
         Assert.True(result.IsRefused);
         Assert.Equal($"{path} is read-only; save under another name, or make the file writable first", result.Message);
-        Assert.Equal(File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")), File.ReadAllText(path));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(path));
-        Assert.True(doc.IsDirty);
-    }
-
-    [Fact]
-    public void Saving_over_a_file_keeps_its_permissions()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        using var folder = new ScratchFolder();
-        var path = folder.Write("mine.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        var doc = LevelDocument.Open(path, out _)!;
-        doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
-
-        Assert.True(doc.Save(path).IsApplied);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(original, File.ReadAllText(path));
     }
 
     /// <summary>Where the saved file's "$schema" leads, read from the saved file's folder; null for none.</summary>

@@ -204,9 +204,6 @@ public sealed class LevelDocument
         return SourcePath is null && SavePath is null ? null : schema;
     }
 
-    /// <summary>Whether <paramref name="fullPath"/> is a level file the game ships (links followed).</summary>
-    public static bool IsShipped(string fullPath) => LevelPaths.IsShipped(fullPath);
-
     /// <summary>
     /// What <c>stackfight levels check</c> would say of the level as it would be saved now: the very text
     /// <see cref="Save"/> writes, checked in memory by the check's own path, so messages are the check's. A level
