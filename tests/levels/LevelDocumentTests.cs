@@ -356,6 +356,22 @@ public class LevelDocumentTests
         Assert.Empty(Directory.GetFiles(LevelFixtures.BuiltInDirectory, "*.tmp"));
     }
 
+    [Fact]
+    public void A_file_of_ones_own_reached_through_a_link_is_saved_where_the_link_leads()
+    {
+        using var folder = new ScratchFolder();
+        var real = folder.Write("real.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
+        var link = Path.Combine(folder.Path, "link.json");
+        File.CreateSymbolicLink(link, "real.json");
+        var doc = LevelDocument.Open(link, out _)!;
+        doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
+
+        Assert.True(doc.Save(link).IsApplied);
+
+        Assert.Equal("real.json", new FileInfo(link).LinkTarget);
+        Assert.Contains("\"hero\": \"4\"", File.ReadAllText(real), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead, false)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, true)]

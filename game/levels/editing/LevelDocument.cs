@@ -152,8 +152,8 @@ public sealed class LevelDocument
         var full = Path.GetFullPath(path);
         if (LevelPaths.IsShipped(full))
         {
-            var real = LevelPaths.Resolve(full);
-            var via = real == full ? "" : $" (it leads to {real})";
+            var target = LevelPaths.Resolve(full);
+            var via = target == full ? "" : $" (it leads to {target})";
             return EditResult.Refused($"{full} is one of the game's own levels{via}; save your version under another name or folder");
         }
         if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly))
@@ -161,18 +161,21 @@ public sealed class LevelDocument
         var directory = Path.GetDirectoryName(full)!;
         var schemaBefore = Level.Schema;
         Level.Schema = SchemaFrom(directory);
-        var temp = Path.Combine(directory, "." + Path.GetFileName(full) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
+        // A file reached through a link is written where the link leads, so the link stays a link to the new text.
+        var real = LevelPaths.Resolve(full);
+        var realDirectory = Path.GetDirectoryName(real)!;
+        var temp = Path.Combine(realDirectory, "." + Path.GetFileName(real) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
         try
         {
-            Directory.CreateDirectory(directory);
+            Directory.CreateDirectory(realDirectory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
                 stream.Flush(flushToDisk: true);
             }
             // The new file takes the old one's permissions, so saving does not open a private file to others.
-            if (!OperatingSystem.IsWindows() && File.Exists(full)) File.SetUnixFileMode(temp, File.GetUnixFileMode(full));
-            File.Move(temp, full, overwrite: true);
+            if (!OperatingSystem.IsWindows() && File.Exists(real)) File.SetUnixFileMode(temp, File.GetUnixFileMode(real));
+            File.Move(temp, real, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
