@@ -80,7 +80,7 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Title = $"Stackfight level editor - {doc.Name}",
                 Resizable = !scripted, VSync = !scripted, FrameLimiter = !scripted, Audio = !scripted, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options);
+            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options, EditorLayers.Preview());
             preview.Open();
             var session = new EditorSession(doc, evaluator, saveTo, (line, error) => (error ? Console.Error : Console.Out).WriteLine(line));
             using var editor = new LevelEditor(preview, session, evaluator, input, setup, launch);

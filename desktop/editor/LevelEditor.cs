@@ -40,7 +40,7 @@ public sealed partial class LevelEditor : IDisposable
         _setup = setup;
         _launch = launch;
         _canvas = new EditorCanvas(host.Text ?? throw new InvalidOperationException("the window is not open"));
-        _host.Attach(_preview.Engine);
+        _host.Attach(_preview.Engine, EditorLayers.Preview());
     }
 
     /// <summary>A PNG file to write the next drawn frame to, panel and all; cleared once written.</summary>
@@ -130,7 +130,7 @@ public sealed partial class LevelEditor : IDisposable
         var outcome = _play?.Outcome ?? "Play-test ended";
         _play?.Dispose();
         _play = null;
-        _host.Attach(_preview.Engine);
+        _host.Attach(_preview.Engine, EditorLayers.Preview());
         // The game's scene set the frame rate and framing; the level itself is untouched, as it was.
         _previewRevision = -1;
         _session.EndPlayTest(EditResult.Applied(outcome));

@@ -7,8 +7,7 @@ namespace Stackfight.Tests.Window;
 /// it was, a save, and an Esc that ends the script early. What the keys do to the level is the session's, tested
 /// without a window.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EditorWindowTests
+public sealed class EditorWindowTests : IClassFixture<WindowDisplayNotice>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
