@@ -224,7 +224,7 @@ public sealed partial class LevelEditor
         if (_field == EditorField.Label) enemy.Label = _typed;
         else enemy.Name = string.IsNullOrWhiteSpace(_typed) ? null : _typed.Trim();
         if (LevelParts.Same(enemy, LevelParts.Enemy(level, slot))) return null;
-        return new SetEnemyEdit(slot, enemy, _field == EditorField.Label ? $"label the enemy at {slot} \"{enemy.Label}\"" : $"name the enemy at {slot} {enemy.Name ?? EnemyFactory.DefaultName(enemy.Kind) + " (the default)"}");
+        return new SetEnemyEdit(slot, enemy, _field == EditorField.Label ? $"label the enemy at {slot} \"{enemy.Label}\"" : $"name the enemy at {slot} {enemy.Name ?? enemy.Kind.Info().DefaultName + " (the default)"}");
     }
 
     private void ToggleOrder()
