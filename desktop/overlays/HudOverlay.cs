@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
@@ -142,7 +143,7 @@ public sealed class HudOverlay
             if (last)
             {
                 DrawCircleV(p, 12 * unit, Ink);
-                DrawCircleV(p, 9.5f * unit, BossColor(boss));
+                DrawCircleV(p, 9.5f * unit, RaylibSpace.Color(BossCatalog.Named(boss).Colour));
             }
             else if (i == 0)
             {
@@ -152,14 +153,6 @@ public sealed class HudOverlay
             else DrawCircleV(p, 7 * unit, White);
         }
     }
-
-    private static Color BossColor(string boss) => boss switch
-    {
-        "Hell" => RaylibSpace.Color(Palette.Hell),
-        "Snow" => RaylibSpace.Color(Palette.Snow),
-        "Stone" => RaylibSpace.Color(Palette.Stone),
-        _ => RaylibSpace.Color(Palette.Void),
-    };
 
     private static void Label(TextDrawer text, DrawnRects drawn, string s, Vector2 center, float size, Color color)
     {
