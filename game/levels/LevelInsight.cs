@@ -28,7 +28,6 @@ public sealed class LevelInsight
     public int OrdersSeen => _orders;
 
     /// <summary>Places of tower <paramref name="tower"/>'s floor <paramref name="floor"/> (0-based) in the winning orders.</summary>
-    public IReadOnlySet<int> PlacesOf(int tower, int floor) => _places[tower][floor];
 
     public static LevelInsight Of(LevelFile level, IExpressionEvaluator evaluator)
     {
