@@ -74,7 +74,7 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Title = $"Stackfight level editor - {doc.Name}",
                 Resizable = !scripted, VSync = !scripted, FrameLimiter = !scripted, Audio = !scripted, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options);
+            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options, EditorLayers.Preview());
             preview.Open();
             using var editor = new LevelEditor(preview, doc, evaluator, input, setup, launch, result.GetValue(saveAs) ?? newFile);
             var clock = Stopwatch.StartNew();

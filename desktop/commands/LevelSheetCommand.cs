@@ -17,7 +17,7 @@ namespace Stackfight.Desktop.Commands;
 /// tower levels as the window shows each once its opening is over, captioned with its name and solver figures. One
 /// window plays every level in turn at a fixed frame time; the shots are tiled on the CPU and saved as one picture.
 /// </summary>
-public sealed class LevelSheetCommand(WindowOptions window)
+public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
 {
     private const float FrameTime = 1f / 45f;
     private const int Caption = 44;
@@ -42,7 +42,7 @@ public sealed class LevelSheetCommand(WindowOptions window)
             var names = result.GetValue(levels) is { Length: > 0 } given
                 ? given.ToList()
                 : LevelLibrary.FindLevelFiles(LevelLibrary.BuiltInDirectory).Select(LevelLibrary.SceneNameOf).ToList();
-            var (engine, _, scenes) = SceneResolver.Resolve(setup, names, launch);
+            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, names, launch);
             var evaluator = new NCalcExpressionEvaluator();
             var captions = scenes.Select(s => CaptionOf(s, evaluator)).ToList();
             var (w, h, cols) = (result.GetValue(width), result.GetValue(height), result.GetValue(columns));
@@ -51,7 +51,7 @@ public sealed class LevelSheetCommand(WindowOptions window)
                 Width = w, Height = h, Resizable = false, VSync = false, FrameLimiter = false, Audio = false,
                 Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var host = new GameHost(engine, options);
+            using var host = new GameHost(engine, options, layers(chosen));
             host.Open();
             var rows = (scenes.Count + cols - 1) / cols;
             var sheet = GenImageColor(cols * w, rows * (h + Caption), new Color(24, 26, 32, 255));

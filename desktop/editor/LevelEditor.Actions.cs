@@ -304,7 +304,7 @@ public sealed partial class LevelEditor
         var outcome = _play?.Outcome ?? "Play-test ended";
         _play?.Dispose();
         _play = null;
-        _host.Attach(_preview.Engine);
+        _host.Attach(_preview.Engine, EditorLayers.Preview());
         _mode = EditorMode.Edit;
         // The game's scene set the frame rate and framing; the level itself is untouched, as it was.
         _previewRevision = -1;

@@ -57,7 +57,7 @@ public sealed partial class LevelEditor : IDisposable
         _canvas = new EditorCanvas(host.Text ?? throw new InvalidOperationException("the window is not open"));
         _verdict = document.Check(evaluator);
         _selection.Select(document.Level.Towers.Count > 0 ? 0 : EditorSelection.HeroTower, 0, 0);
-        _host.Attach(_preview.Engine);
+        _host.Attach(_preview.Engine, EditorLayers.Preview());
         if (document.IsBuiltIn) Say("One of the game's own levels: saving writes a copy, never the original");
     }
 

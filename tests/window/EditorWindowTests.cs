@@ -6,8 +6,7 @@ namespace Stackfight.Tests.Window;
 /// The level editor in a real window, driven by a script of keys: an edit saved to a new file, then checked by
 /// <c>levels check</c>, which must agree with what the editor said; and a play-test that leaves the level as it was.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EditorWindowTests
+public sealed class EditorWindowTests : IClassFixture<WindowDisplayNotice>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
