@@ -48,10 +48,19 @@ public static class LevelCheck
     }
 
     /// <summary>Loads, validates and (when valid) solves one file. Never throws for a bad file.</summary>
-    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator)
+    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.LoadFile(path, displayName), LevelLibrary.SceneNameOf(path), displayName, evaluator, () => File.ReadAllText(path));
+
+    /// <summary>
+    /// Checks level text held in memory exactly as <see cref="CheckFile"/> checks a file of that text (the editor's
+    /// live verdict); <paramref name="sceneName"/> is the level's name, <paramref name="displayName"/> names it in errors.
+    /// </summary>
+    public static LevelCheckRow CheckText(string text, string sceneName, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.Load(text, displayName), sceneName, displayName, evaluator, () => text);
+
+    /// <param name="text">The level's text again, for its idea line (a comment the loaded level does not keep).</param>
+    private static LevelCheckRow Check(LevelLoadResult loaded, string name, string displayName, IExpressionEvaluator evaluator, Func<string> text)
     {
-        var loaded = LevelLoader.LoadFile(path, displayName);
-        var name = LevelLibrary.SceneNameOf(path);
         var errors = LevelValidator.Validate(loaded, evaluator);
         if (loaded.Level is null || errors.Count > 0) return new LevelCheckRow(name, displayName, null, errors);
 
@@ -68,7 +77,7 @@ public static class LevelCheck
             warnings.Add(new LevelError(displayName, 0, "", $"no order of moves wins this level ({solution.TotalOrders} orders tried)"));
             return new LevelCheckRow(name, displayName, solution, warnings) { Content = loaded.Level };
         }
-        var idea = ReadIdea(path, displayName, out var ideaError);
+        var idea = ReadIdea(text, displayName, out var ideaError);
         IReadOnlyList<LevelError> ideaFaults = ideaError is not null ? [ideaError] : idea?.Check(loaded.Level, evaluator, displayName) ?? [];
         warnings.AddRange(ideaFaults);
         return new LevelCheckRow(name, displayName, solution, warnings)
@@ -80,11 +89,11 @@ public static class LevelCheck
         };
     }
 
-    private static LevelIdea? ReadIdea(string path, string displayName, out LevelError? error)
+    private static LevelIdea? ReadIdea(Func<string> text, string displayName, out LevelError? error)
     {
         try
         {
-            return LevelIdea.Find(File.ReadAllText(path), displayName, out error);
+            return LevelIdea.Find(text(), displayName, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,7 +21,7 @@ internal sealed class LevelPositions
     {
         LevelLabels.TryHeroNumber(level.Hero, out var hero, out _);
         Hero = hero;
-        Towers = level.Towers.Select(t => t.Floors.Select(f => f.Select(e => new Enemy(e.Kind, NumberOf(e, evaluator), e.Hidden)).ToArray()).ToArray()).ToArray();
+        Towers = level.Towers.Select(t => t.Floors.Select(f => f.Select(e => new Enemy(e.Kind, LevelLabels.NumberOf(e, evaluator), e.Hidden)).ToArray()).ToArray()).ToArray();
     }
 
     public Enemy[][][] Towers { get; }
@@ -60,13 +60,4 @@ internal sealed class LevelPositions
     }
 
     public static long Key(int tower, int mask, int hero) => ((long)tower << 48) | ((long)(mask & 0xFFFF) << 32) | (uint)hero;
-
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
-    }
 }
