@@ -52,16 +52,26 @@ public static class SceneCatalog
 
     public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)
     {
-        var list = new SceneList().Add(StartScene.Name, StartScene.Build);
+        var list = new SceneList().Add(StartScene.Name, WithMusic(StartScene.Name, StartScene.Build));
         var bosses = BossBuilders();
         var skies = new[] { Palette.Hell, Palette.Snow, Palette.Stone, Palette.Void };
         for (var i = 0; i < BossNames.Length; i++)
-            list.Add(BossNames[i], bosses.TryGetValue(BossNames[i], out var b) ? b : PlaceholderBossScene.For(BossNames[i], skies[i]));
+            list.Add(BossNames[i], WithMusic(BossNames[i], bosses.TryGetValue(BossNames[i], out var b) ? b : PlaceholderBossScene.For(BossNames[i], skies[i])));
         foreach (var (name, level) in levels)
         {
             var captured = level;
-            list.Add(name, s => TowerSceneBuilder.Build(s, captured));
+            list.Add(name, WithMusic(name, s => TowerSceneBuilder.Build(s, captured)));
         }
         return list;
+    }
+
+    private static Action<Scene> WithMusic(string name, Action<Scene> build)
+    {
+        var music = Services.Sounds.MusicFor(name);
+        return scene =>
+        {
+            scene.Music = music;
+            build(scene);
+        };
     }
 }
