@@ -16,6 +16,7 @@ public static class StackfightCommandLine
         new ShotCommand(window),
         new BenchCommand(window),
         new EditCommand(window),
+        new SoundsCommand(),
         .. ToolCommands.Create(WindowReplay.Run),
     ];
 

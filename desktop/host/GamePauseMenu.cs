@@ -26,16 +26,16 @@ public static class GamePauseMenu
         var hosted = scene.Engine.Services.TryGet<HostedGame>();
         var game = hosted?.Host.Engine;
         var prefs = game?.Services.TryGet<Preferences>();
-        var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 700), 278);
+        var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 660), 258);
 
         void Click() => scene.Engine.PlaySound("button");
-        var resume = Add(scene, panel, "Resume", 188, "RESUME", s_on, (_, _) =>
+        var resume = Add(scene, panel, "Resume", 168, "RESUME", s_on, (_, _) =>
         {
             Click();
             pause.Resume();
         });
         var (soundText, soundImage) = (default(UiText)!, default(UiImage)!);
-        Add(scene, panel, "Sound", 114, SoundSwitchLabel.Caption(hosted?.Host), SoundSwitchLabel.SoundOn(hosted?.Host) ? s_on : s_off, (text, _) =>
+        Add(scene, panel, "Sound", 94, SoundSwitchLabel.Caption(hosted?.Host), SoundSwitchLabel.SoundOn(hosted?.Host) ? s_on : s_off, (text, _) =>
         {
             Click();
             if (hosted == null) return;
@@ -43,15 +43,15 @@ public static class GamePauseMenu
             text.Node.Parent!.GetComponent<SoundSwitchLabel>()?.Refresh();
         }, (text, image) => (soundText, soundImage) = (text, image));
         soundText.Node.Parent!.AddComponent(new SoundSwitchLabel { Host = hosted?.Host, Text = soundText, Image = soundImage, On = s_on, Off = s_off });
-        AddSlider(scene, panel, "Music", 44, "MUSIC", () => hosted?.Host.MusicVolume ?? 0.7, v =>
+        AddSlider(scene, panel, "Music", 24, "MUSIC", () => hosted?.Host.MusicVolume ?? 0.7, v =>
         {
             if (hosted != null) hosted.Host.MusicVolume = v;
         }, Sounds.FocusMove);
-        AddSlider(scene, panel, "Effects", -22, "EFFECTS", () => hosted?.Host.EffectsVolume ?? 1, v =>
+        AddSlider(scene, panel, "Effects", -42, "EFFECTS", () => hosted?.Host.EffectsVolume ?? 1, v =>
         {
             if (hosted != null) hosted.Host.EffectsVolume = v;
         }, Sounds.Button);
-        Add(scene, panel, "Ads", -96, AdsText(prefs), prefs?.AdsEnabled == false ? s_off : s_on, (text, image) =>
+        Add(scene, panel, "Ads", -116, AdsText(prefs), prefs?.AdsEnabled == false ? s_off : s_on, (text, image) =>
         {
             Click();
             if (prefs == null) return;
@@ -59,14 +59,14 @@ public static class GamePauseMenu
             text.Text = AdsText(prefs);
             image.Color = prefs.AdsEnabled ? s_on : s_off;
         });
-        Add(scene, panel, "Restart", -170, "RESTART LEVEL", Color.FromHex(0xE5A23D), (_, _) =>
+        Add(scene, panel, "Restart", -190, "RESTART LEVEL", Color.FromHex(0xE5A23D), (_, _) =>
         {
             Click();
             if (game != null && game.Scenes.Contains(game.ActiveSceneName)) game.LoadScene(game.ActiveSceneName);
             pause.Resume();
         });
         var confirm = BuildQuitConfirmation(scene, hosted, Click);
-        Add(scene, panel, "Quit", -244, "QUIT", s_red, (_, _) =>
+        Add(scene, panel, "Quit", -264, "QUIT", s_red, (_, _) =>
         {
             Click();
             confirm.SetActive(true);
