@@ -187,98 +187,80 @@ public static class SoundSynth
     /// <summary>A pin slides out: a bright metal tink that rises as it goes.</summary>
     private static float[] HellPin()
     {
-        var s = Buffer(0.16f);
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.16f, t =>
         {
-            var t = i / (double)SampleRate;
             phase += (1900 + 1500 * t / 0.16) / SampleRate;
             var env = Attack(t, 0.001) * Math.Exp(-t * 26);
-            s[i] = (float)(env * (Math.Sin(Tau * phase) + 0.5 * Math.Sin(Tau * phase * 2.76)));
-        }
-        return s;
+            return env * (Math.Sin(Tau * phase) + 0.5 * Math.Sin(Tau * phase * 2.76));
+        });
     }
 
     /// <summary>Something drops: a soft whistle gliding down.</summary>
     private static float[] HellFall()
     {
-        var s = Buffer(0.38f);
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.38f, t =>
         {
-            var t = i / (double)SampleRate;
             var u = t / 0.38;
             phase += (1150 - 650 * u) * (1 + 0.01 * Math.Sin(Tau * 9 * t)) / SampleRate;
-            s[i] = (float)(Math.Sin(Math.PI * u) * Math.Sin(Tau * phase));
-        }
-        return s;
+            return Math.Sin(Math.PI * u) * Math.Sin(Tau * phase);
+        });
     }
 
     /// <summary>It lands on the floor: a short wooden knock.</summary>
     private static float[] HellLand()
     {
-        var s = Buffer(0.2f);
         var rng = new Noise(21);
         var bp = new BandPass();
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.2f, t =>
         {
-            var t = i / (double)SampleRate;
             var body = Mallet(t, 0, 150 - 50 * Math.Min(1, t * 10), 22);
             var knock = bp.Next(rng.Next(), 900, 0.6) * Math.Exp(-t * 90);
-            s[i] = (float)(body + 0.8 * knock);
-        }
-        return s;
+            return body + 0.8 * knock;
+        });
     }
 
     /// <summary>A bomb halves a number: a round boom with a crackle, shorter than the tower's blast.</summary>
     private static float[] HellBomb()
     {
-        var s = Buffer(0.7f);
         var rng = new Noise(23);
         double lp = 0;
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.7f, t =>
         {
-            var t = i / (double)SampleRate;
             var a = 1 - Math.Exp(-Tau * (200 + 2400 * Math.Exp(-t * 9)) / SampleRate);
             lp += a * (rng.Next() - lp);
             phase += (45 + 70 * Math.Exp(-t * 10)) / SampleRate;
             var env = Attack(t, 0.004) * Math.Exp(-t * 5.5);
-            s[i] = (float)Math.Tanh(2 * env * (1.3 * lp + 0.9 * Math.Sin(Tau * phase)));
-        }
-        return s;
+            return Math.Tanh(2 * env * (1.3 * lp + 0.9 * Math.Sin(Tau * phase)));
+        });
     }
 
     /// <summary>A shield doubles a number: two mallet notes a fifth apart with a shimmer on top.</summary>
     private static float[] HellMultiplier()
     {
-        var s = Buffer(0.5f);
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.5f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = Mallet(t, 0, Midi(74), 9) + Mallet(t, 0.09, Midi(81), 7) + 0.25 * Note(t, 0.09, Midi(93), 0.4, 9);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     /// <summary>A unit charges into the fight: two quick slaps, the second lower.</summary>
     private static float[] HellFight()
     {
-        var s = Buffer(0.24f);
         var rng = new Noise(25);
         var bp = new BandPass();
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.24f, t =>
         {
-            var t = i / (double)SampleRate;
             var slap1 = Math.Exp(-t * 80);
             var t2 = t - 0.09;
             var slap2 = t2 < 0 ? 0 : Attack(t2, 0.001) * Math.Exp(-t2 * 50);
             var centre = t2 < 0 ? 1800 : 1100;
             var noise = bp.Next(rng.Next(), centre, 0.5);
-            s[i] = (float)((slap1 + slap2) * noise + 0.5 * Mallet(t, 0.09, 110, 25));
-        }
-        return s;
+            return (slap1 + slap2) * noise + 0.5 * Mallet(t, 0.09, 110, 25);
+        });
     }
 
     // ---- Snow: ice and small bells ----
@@ -286,68 +268,56 @@ public static class SoundSynth
     /// <summary>A volley is coming: a two-note alarm of small bells, twice.</summary>
     private static float[] SnowWarning()
     {
-        var s = Buffer(0.62f);
         double[] notes = { Midi(88), Midi(83), Midi(88), Midi(83) };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.62f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = 0.0;
             for (var n = 0; n < notes.Length; n++) v += Note(t, n * 0.13, notes[n], 0.22, 14);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     /// <summary>The spikes fly: a high, airy rush with an icy glint.</summary>
     private static float[] SnowSpikes()
     {
-        var s = Buffer(0.45f);
         var rng = new Noise(31);
         var bp = new BandPass();
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.45f, t =>
         {
-            var t = i / (double)SampleRate;
             var u = t / 0.45;
             var rush = bp.Next(rng.Next(), 2500 + 3500 * u, 0.3) * Math.Pow(Math.Sin(Math.PI * Math.Pow(u, 0.5)), 2);
-            s[i] = (float)(rush + 0.15 * Note(t, 0.02, Midi(100), 0.3, 14));
-        }
-        return s;
+            return rush + 0.15 * Note(t, 0.02, Midi(100), 0.3, 14);
+        });
     }
 
     /// <summary>A handle is grabbed to dodge: a quick upward swish.</summary>
     private static float[] SnowDodge()
     {
-        var s = Buffer(0.2f);
         var rng = new Noise(33);
         var bp = new BandPass();
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.2f, t =>
         {
-            var t = i / (double)SampleRate;
             var u = t / 0.2;
             phase += (700 + 900 * u) / SampleRate;
             var env = Math.Sin(Math.PI * u);
-            s[i] = (float)(env * (0.9 * bp.Next(rng.Next(), 1200 + 2600 * u, 0.4) + 0.35 * Math.Sin(Tau * phase)));
-        }
-        return s;
+            return env * (0.9 * bp.Next(rng.Next(), 1200 + 2600 * u, 0.4) + 0.35 * Math.Sin(Tau * phase));
+        });
     }
 
     /// <summary>The hero is hit: ice shattering, a crunch and a scatter of falling glints.</summary>
     private static float[] SnowHit()
     {
-        var s = Buffer(0.6f);
         var rng = new Noise(35);
         var bp = new BandPass();
         double[] glints = { 97, 94, 99, 91, 95 };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.6f, t =>
         {
-            var t = i / (double)SampleRate;
             var crunch = bp.Next(rng.Next(), 3000, 0.7) * Math.Exp(-t * 14);
             var v = crunch + 0.6 * Mallet(t, 0, 90, 14);
             for (var g = 0; g < glints.Length; g++) v += 0.18 * Note(t, 0.04 + g * 0.07, Midi(glints[g]), 0.2, 20);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     // ---- Stone: glass flasks and rock ----
@@ -355,15 +325,12 @@ public static class SoundSynth
     /// <summary>A ball is lifted: a hollow glass pop that rises.</summary>
     private static float[] StoneLift()
     {
-        var s = Buffer(0.16f);
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.16f, t =>
         {
-            var t = i / (double)SampleRate;
             phase += (520 + 700 * (1 - Math.Exp(-t * 40))) / SampleRate;
-            s[i] = (float)(Attack(t, 0.002) * Math.Exp(-t * 24) * (Math.Sin(Tau * phase) + 0.2 * Math.Sin(Tau * 3 * phase)));
-        }
-        return s;
+            return Attack(t, 0.002) * Math.Exp(-t * 24) * (Math.Sin(Tau * phase) + 0.2 * Math.Sin(Tau * 3 * phase));
+        });
     }
 
     /// <summary>A ball settles in a flask: a glass clink of two bright, inharmonic partials.</summary>
@@ -383,49 +350,40 @@ public static class SoundSynth
     /// <summary>A flask is complete: three glassy mallet notes climbing.</summary>
     private static float[] StoneFlask()
     {
-        var s = Buffer(0.6f);
         double[] notes = { Midi(79), Midi(83), Midi(86) };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.6f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = 0.0;
             for (var n = 0; n < notes.Length; n++) v += Mallet(t, n * 0.08, notes[n], n == 2 ? 6 : 12);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     /// <summary>A flask fires: a soft pneumatic thoomp.</summary>
     private static float[] StoneShot()
     {
-        var s = Buffer(0.26f);
         var rng = new Noise(41);
         var bp = new BandPass();
         var phase = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.26f, t =>
         {
-            var t = i / (double)SampleRate;
             phase += (90 + 260 * Math.Exp(-t * 30)) / SampleRate;
             var env = Attack(t, 0.003) * Math.Exp(-t * 16);
-            s[i] = (float)(env * (Math.Sin(Tau * phase) + 0.5 * bp.Next(rng.Next(), 700, 0.5) * Math.Exp(-t * 20)));
-        }
-        return s;
+            return env * (Math.Sin(Tau * phase) + 0.5 * bp.Next(rng.Next(), 700, 0.5) * Math.Exp(-t * 20));
+        });
     }
 
     /// <summary>A ball bursts on the golem: a rock crack over a deep thud.</summary>
     private static float[] StoneGolemHit()
     {
-        var s = Buffer(0.4f);
         var rng = new Noise(43);
         double lp = 0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.4f, t =>
         {
-            var t = i / (double)SampleRate;
             lp += 0.25 * (rng.Next() - lp);
             var crack = lp * Math.Exp(-t * 35);
-            s[i] = (float)Math.Tanh(1.5 * (crack + Mallet(t, 0, 70 + 40 * Math.Exp(-t * 20), 10)));
-        }
-        return s;
+            return Math.Tanh(1.5 * (crack + Mallet(t, 0, 70 + 40 * Math.Exp(-t * 20), 10)));
+        });
     }
 
     // ---- Void: glass bells in a large room ----
@@ -433,63 +391,51 @@ public static class SoundSynth
     /// <summary>A circle is reached in order: a soft bell with a slow shimmer.</summary>
     private static float[] VoidCircle()
     {
-        var s = Buffer(0.42f);
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.42f, t =>
         {
-            var t = i / (double)SampleRate;
             var shimmer = 1 + 0.25 * Math.Sin(Tau * 7 * t);
-            s[i] = (float)(shimmer * Note(t, 0, Midi(83), 0.42, 8) + 0.3 * Note(t, 0, Midi(90), 0.42, 12));
-        }
-        return s;
+            return shimmer * Note(t, 0, Midi(83), 0.42, 8) + 0.3 * Note(t, 0, Midi(90), 0.42, 12);
+        });
     }
 
     /// <summary>A circle out of order: two low tones a tritone apart, falling and buzzing.</summary>
     private static float[] VoidWrong()
     {
-        var s = Buffer(0.5f);
         double pa = 0, pb = 0;
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.5f, t =>
         {
-            var t = i / (double)SampleRate;
             var bend = 1 - 0.12 * t / 0.5;
             pa += Midi(52) * bend / SampleRate;
             pb += Midi(58) * bend / SampleRate;
             var env = Attack(t, 0.01) * Math.Pow(1 - t / 0.5, 1.2);
-            s[i] = (float)(env * (Triangle(pa) + 0.8 * Triangle(pb)));
-        }
-        return s;
+            return env * (Triangle(pa) + 0.8 * Triangle(pb));
+        });
     }
 
     /// <summary>The cage bursts open: a metal clang of inharmonic partials that rings away.</summary>
     private static float[] VoidCage()
     {
-        var s = Buffer(0.9f);
         var rng = new Noise(51);
         double[] partials = { 1, 2.41, 3.87, 5.33, 6.9 };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.9f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = rng.Next() * Math.Exp(-t * 60) * 0.6;
             for (var k = 0; k < partials.Length; k++)
                 v += Math.Exp(-t * (4 + 3 * k)) * Math.Sin(Tau * 220 * partials[k] * t) / (1 + 0.4 * k);
-            s[i] = (float)(Attack(t, 0.002) * v);
-        }
-        return s;
+            return Attack(t, 0.002) * v;
+        });
     }
 
     /// <summary>A crystal shatters: a quick tumble of high glass pings.</summary>
     private static float[] VoidCrystal()
     {
-        var s = Buffer(0.38f);
         double[] pings = { 100, 96, 103, 98 };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.38f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = 0.0;
             for (var k = 0; k < pings.Length; k++) v += Note(t, k * 0.045, Midi(pings[k]), 0.25, 18) * (1 - 0.15 * k);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     // ---- Panels ----
@@ -497,54 +443,38 @@ public static class SoundSynth
     /// <summary>A panel pops up: a breath of air rising into a soft pluck.</summary>
     private static float[] PanelAppear()
     {
-        var s = Buffer(0.3f);
         var rng = new Noise(61);
         var bp = new BandPass();
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.3f, t =>
         {
-            var t = i / (double)SampleRate;
             var air = t < 0.12 ? bp.Next(rng.Next(), 800 + 12000 * t, 0.5) * Math.Sin(Math.PI * t / 0.12) * 0.5 : 0;
-            s[i] = (float)(air + Mallet(t, 0.1, Midi(84), 14));
-        }
-        return s;
+            return air + Mallet(t, 0.1, Midi(84), 14);
+        });
     }
 
     /// <summary>The stars ring in one after the other, as the panel's clip pops them: three climbing bells.</summary>
     private static float[] PanelStars()
     {
-        var s = Buffer(0.95f);
         double[] notes = { Midi(84), Midi(88), Midi(91) };
-        for (var i = 0; i < s.Length; i++)
+        return Render(0.95f, t =>
         {
-            var t = i / (double)SampleRate;
             var v = 0.0;
             for (var n = 0; n < notes.Length; n++) v += Note(t, 0.15 + n * 0.15, notes[n], n == 2 ? 0.65 : 0.3, n == 2 ? 6 : 12);
-            s[i] = (float)v;
-        }
-        return s;
+            return v;
+        });
     }
 
     /// <summary>A panel goes: a soft pluck that drops a fourth.</summary>
-    private static float[] PanelClose()
-    {
-        var s = Buffer(0.2f);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)SampleRate;
-            s[i] = (float)(Mallet(t, 0, Midi(79), 20) + Mallet(t, 0.06, Midi(74), 18));
-        }
-        return s;
-    }
+    private static float[] PanelClose() => Render(0.2f, t => Mallet(t, 0, Midi(79), 20) + Mallet(t, 0.06, Midi(74), 18));
 
     /// <summary>The focus steps to another button: the quietest of taps, a tiny wooden click.</summary>
-    private static float[] FocusMove()
+    private static float[] FocusMove() => Render(0.05f, t => Mallet(t, 0, 1250, 90));
+
+    // One sample per call, in order, at time t: a generator's state (a phase, a filter) may live in its locals.
+    private static float[] Render(float seconds, Func<double, double> sample)
     {
-        var s = Buffer(0.05f);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = i / (double)SampleRate;
-            s[i] = (float)Mallet(t, 0, 1250, 90);
-        }
+        var s = Buffer(seconds);
+        for (var i = 0; i < s.Length; i++) s[i] = (float)sample(i / (double)SampleRate);
         return s;
     }
 }
