@@ -28,6 +28,7 @@ public sealed class AudioPlayer : IDisposable
     private readonly HashSet<string> _synthesising = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Name, short[]? Pcm)> _made = new();
     private float _effects = 1f;
+    private bool _toldFault;
 
     private const int KeptLoops = 2;
 
@@ -61,30 +62,36 @@ public sealed class AudioPlayer : IDisposable
             return new AudioPlayer(log, false);
         }
         var player = new AudioPlayer(log, true);
-        var prepared = Interlocked.Exchange(ref s_prepared, null);
-        foreach (var name in SoundSynth.Names)
-            player._sounds[name] = Load(prepared != null && prepared.TryGetValue(name, out var pcm) ? pcm : ToPcm(SoundSynth.Generate(name)));
+        PrepareSounds();
+        player.LoadMade();
         player.OpenMusic();
         return player;
     }
 
-    private static Dictionary<string, short[]>? s_prepared;
+    // The effects as the background makes them, in the order the game names them; the device gets each as it comes.
+    private static readonly ConcurrentDictionary<string, short[]> s_made = new(StringComparer.Ordinal);
+    private static Task? s_making;
 
     /// <summary>
-    /// Synthesises every sound ahead of <see cref="Open"/>, which then only hands them to the device: pure
-    /// processor work (most of opening the audio), so a background thread can do it while the window opens.
+    /// Starts synthesising every effect on a background thread and returns at once: pure processor work that
+    /// neither the start nor <see cref="Open"/> waits for. The player hands each to the device as it is done; an
+    /// effect asked for before then (in the first tenth of a second or so) is not heard.
     /// </summary>
     public static void PrepareSounds()
     {
-        try
+        if (s_making != null) return;
+        s_making = Task.Run(() =>
         {
-            var pcm = SoundSynth.Names.ToDictionary(name => name, name => ToPcm(SoundSynth.Generate(name)), StringComparer.Ordinal);
-            Interlocked.Exchange(ref s_prepared, pcm);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Open synthesises again and meets the same fault where it always did.
-        }
+            foreach (var name in SoundSynth.Names) s_made.TryAdd(name, ToPcm(SoundSynth.Generate(name)));
+        });
+    }
+
+    private void LoadMade()
+    {
+        if (_sounds.Count == SoundSynth.Names.Count) return;
+        if (s_making is { IsFaulted: true } failed && !_toldFault && (_toldFault = true)) _log.Write($"audio: the sounds could not be made ({failed.Exception!.InnerException?.Message}); playing on without some");
+        foreach (var (name, pcm) in s_made)
+            if (!_sounds.ContainsKey(name)) _sounds[name] = Load(pcm);
     }
 
     private unsafe void OpenMusic()
@@ -111,6 +118,7 @@ public sealed class AudioPlayer : IDisposable
     public void SetMusic(string? name)
     {
         if (!IsReady) return;
+        LoadMade();
         while (_made.TryDequeue(out var made))
         {
             _synthesising.Remove(made.Name);
@@ -187,13 +195,14 @@ public sealed class AudioPlayer : IDisposable
     public void Play(string name)
     {
         if (!IsReady) return;
+        if (!_sounds.ContainsKey(name)) LoadMade();
         if (_sounds.TryGetValue(name, out var sound))
         {
             SetSoundVolume(sound, _effects);
             PlaySound(sound);
             if (Sounds.Big.Contains(name)) _mixer.Duck();
         }
-        else if (_unknown.Add(name)) _log.Write($"audio: no sound named {name}");
+        else if (!SoundSynth.Names.Contains(name) && _unknown.Add(name)) _log.Write($"audio: no sound named {name}");
     }
 
     public void Dispose()
