@@ -6,7 +6,7 @@ using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// The game's pause menu: resume, sound on/off, the music and effects volumes, ads on/off, restart the level,

@@ -4,7 +4,7 @@ using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// A volume slider of the pause menu, in tenths: pressing on its track sets the volume where the pointer is and
