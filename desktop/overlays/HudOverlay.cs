@@ -134,8 +134,12 @@ public sealed class HudOverlay : HostLayer
         var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;
-        if (tw > right - left) size *= (right - left) / tw;
-        Label(text, drawn, caption, new Vector2(cx, margin + 16 * unit), size, White);
+        if (tw > right - left - 28 * unit) size *= (right - left - 28 * unit) / tw;
+        tw = text.Measure(caption, size).X;
+        // On its own plate: white words over a white cloud would not read.
+        var at = new Vector2(cx, margin + 16 * unit);
+        DrawRectangleRounded(new Rectangle(cx - tw / 2 - 14 * unit, at.Y - size * 0.62f, tw + 28 * unit, size * 1.24f), 1f, 12, Plate);
+        Label(text, drawn, caption, at, size, White);
         // A small path: one dot per level, this one ringed, the boss at its end in its own colour.
         var dots = Math.Min(way.Count, 8);
         var gap = 30 * unit;
