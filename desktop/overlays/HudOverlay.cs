@@ -108,7 +108,7 @@ public sealed class HudOverlay : HostLayer
         // The way to the next boss, between the two.
         var way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
         var left = pill.X + pill.Width + margin;
-        var right = button.X - margin;
+        var right = LegendOverlay.HelpButton(width, height).X - margin;
         if (way.Count > 0 && right - left > 120 * unit) DrawWay(text, drawn, way, left, right, margin, unit);
 
         // One instruction line at the bottom while the level is played.
@@ -173,7 +173,7 @@ public sealed class HudOverlay : HostLayer
     }
 
     // In play: a tower level whose loading cover is lifted and whose victory panel is not up.
-    private static bool Showing(Engine engine, out Main main)
+    internal static bool Showing(Engine engine, out Main main)
     {
         main = null!;
         var layout = engine.Scene.Find<TowerLayout>();
