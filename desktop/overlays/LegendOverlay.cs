@@ -109,6 +109,10 @@ public sealed class LegendOverlay : HostLayer
         DrawRectangleRounded(card, 0.08f, 12, Card);
         Report(text, drawn, "WHO IS WHO", new Vector2(width / 2f, card.Y + 40 * s), 34 * s, Gold);
         var y = card.Y + 96 * s;
+        var lineAt = card.X + 62 * s + nameWidth + 18 * s;
+        var room = card.X + card.Width - 24 * s - lineAt;
+        // One size for every line, so the card reads as a table: the longest line sets it.
+        var lineSize = textWidth > room ? size * room / textWidth : size;
         foreach (var line in _lines)
         {
             var swatch = new Vector2(card.X + 36 * s, y);
@@ -116,9 +120,6 @@ public sealed class LegendOverlay : HostLayer
             DrawCircleV(swatch, 12 * s, RaylibSpace.Color(line.Swatch));
             var nameAt = card.X + 62 * s;
             ReportLeft(text, drawn, line.Name, new Vector2(nameAt, y), size, Gold);
-            var lineAt = nameAt + nameWidth + 18 * s;
-            var room = card.X + card.Width - 24 * s - lineAt;
-            var lineSize = text.Measure(line.Line, size).X > room ? size * room / text.Measure(line.Line, size).X : size;
             ReportLeft(text, drawn, line.Line, new Vector2(lineAt, y), lineSize, White);
             y += row;
         }
