@@ -1,7 +1,10 @@
 namespace Stackfight.Platform.Ads;
 
-/// <summary>What a showing advertisement asks the window to draw.</summary>
-public sealed record AdScreen(string Title, string Body, float SecondsUntilClosable)
+/// <summary>
+/// What a showing advertisement asks the window to draw: its title, a line of copy, the scene of the game the window
+/// draws as its picture (null for none) and the close control's countdown.
+/// </summary>
+public sealed record AdScreen(string Title, string Body, float SecondsUntilClosable, string? Picture = null)
 {
     public bool CanClose => SecondsUntilClosable <= 0;
 }
