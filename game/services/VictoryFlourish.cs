@@ -36,7 +36,7 @@ public static class VictoryFlourish
         yield return Wait.Seconds(PanelDelay);
         victoryContainer.SetActive(true);
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
-        var shown = advance ? unchecked(level + 1) : level;
+        var shown = advance ? Progress.Raised(level) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
         store.SetInt(Progress.LevelNumberKey, shown);
         engine.PlaySound("win");
