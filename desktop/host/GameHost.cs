@@ -79,7 +79,8 @@ public sealed partial class GameHost : IDisposable
     }
 
     private bool _muted;
-    private bool _quit;
+    // Also set from a signal handler's thread.
+    private volatile bool _quit;
 
     private Stackfight.Platform.Ads.IAdMediation? Ads => Engine.Services.TryGet<Stackfight.Platform.Ads.IAdMediation>();
 
