@@ -63,6 +63,7 @@ public sealed partial class GameHost
         {
             // Opened by a key, the menu shows its focus at once.
             _overlayFocus.Show();
+            EndPress();
             Pause.Request();
             if (Pause.IsPaused) return;
         }

@@ -41,7 +41,11 @@ public sealed partial class GameHost : IDisposable
         Pause.Changed += OnPauseChanged;
         _pointer = new PointerInput(options.Touch);
         _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
-        _hud.PauseRequested += () => Pause.Request();
+        _hud.PauseRequested += () =>
+        {
+            EndPress();
+            Pause.Request();
+        };
     }
 
     public Engine Engine { get; private set; }
@@ -319,11 +323,22 @@ public sealed partial class GameHost : IDisposable
         var away = _hadFocus && !focused;
         if (away && !_away)
         {
-            input = _pointer.Cancel();
+            EndPress();
+            input = InputSnapshot.Empty;
             Pause.Request();
         }
         if (!away && _away) Resumed?.Invoke();
         _away = away;
+    }
+
+    /// <summary>
+    /// Lets go of a press in progress in the game, in a frame of no time, before the game stands still: a release
+    /// while paused or away would never reach it, and a drag would hang on with no button held.
+    /// </summary>
+    private void EndPress()
+    {
+        var end = _pointer.Cancel();
+        if (end.MouseReleased || end.TouchCount > 0) StepGame(0f, end);
     }
 
     private void OnPauseChanged(bool paused)
