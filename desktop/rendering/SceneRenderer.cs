@@ -28,6 +28,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly DrawList _overlayList = new();
     private readonly MeshBatch _batch = new();
+    private Platform.Engine.Scene? _faultScene;
+    private Platform.Rendering.DrawFault? _fault;
     private bool _disposed;
     private bool _worldDrawn, _warmUpDue;
 
@@ -54,6 +56,11 @@ public sealed class SceneRenderer : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         SceneWalker.Collect(engine.Scene, _list);
+        if (_faultScene != engine.Scene)
+        {
+            _faultScene = engine.Scene;
+            _fault = engine.Scene.Find<Platform.Rendering.DrawFault>();
+        }
         Drawn.Clear();
         Profile?.Mark("walk");
         var cam = _list.Camera;
@@ -85,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(view, cam, engine.Time.Time);
-                fxaa?.End();
+                fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -178,6 +185,7 @@ public sealed class SceneRenderer : IDisposable
         Profile?.Mark("see-through");
 
         world.Particles.Draw(_list.Effects, view);
+        _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
         EndMode3D();
         Profile?.Mark("particles");
     }
