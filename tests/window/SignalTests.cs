@@ -4,8 +4,8 @@ using Stackfight.Platform.Recording;
 namespace Stackfight.Tests.Window;
 
 /// <summary>A window session stopped from outside (logout, Ctrl+C in its terminal) ends as a closed window does.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class SignalTests
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class SignalTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowTheory]
     [InlineData("TERM")]
