@@ -103,9 +103,9 @@ public sealed class LevelGenerator
 
         if (gate is { } g)
         {
-            var label = RoundDown(hero).ToString(CultureInfo.InvariantCulture);
-            var name = g.ToString()["Summon".Length..] + " Gate";
-            level.Towers.Add(new TowerData { Floors = [[new EnemyData { Kind = g, Label = label, Name = name }]] });
+            var number = RoundDown(hero);
+            var name = g.Info().GeneratorName(new GeneratedEnemy(number, hero, false));
+            level.Towers.Add(new TowerData { Floors = [[new EnemyData { Kind = g, Label = number.ToString(CultureInfo.InvariantCulture), Name = name }]] });
         }
         return level;
     }
@@ -164,7 +164,7 @@ public sealed class LevelGenerator
             Kind = kind,
             Label = kind == EnemyKind.Booster ? $"x{number}" : Label(kind, number),
             Hidden = hidden,
-            Name = NameFor(kind, number, hero, hidden),
+            Name = kind.Info().GeneratorName(new GeneratedEnemy(number, hero, hidden)),
         };
     }
 
@@ -186,17 +186,6 @@ public sealed class LevelGenerator
         var first = _random.Range(1, number);
         return string.Create(CultureInfo.InvariantCulture, $"{first}+{number - first}");
     }
-
-    private static string NameFor(EnemyKind kind, int number, int hero, bool hidden) => kind switch
-    {
-        EnemyKind.Booster => number >= 3 ? "Elixir" : "Potion",
-        EnemyKind.DoubleAttack => "Duelist",
-        EnemyKind.Kamikaze => "Bomber",
-        EnemyKind.Swapper => "Trickster",
-        EnemyKind.Boss => number >= 1000 ? "Titan" : "Giant",
-        _ when hidden => "Lurker",
-        _ => number >= 500 ? "Warlord" : number >= 100 ? "Ogre" : 2 * number > hero ? "Brute" : number * 4 < hero ? "Imp" : "Guard",
-    };
 
     /// <summary>The gate's number: the hero's, cut to two leading digits, so the round figure reads as a threshold.</summary>
     private static int RoundDown(int value)

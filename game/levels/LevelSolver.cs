@@ -50,7 +50,7 @@ public sealed class LevelSolver
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
         _towers = level.Towers.Select((tower, t) => tower.Floors.Select((floor, f) => floor.Select((enemy, e) =>
-            new Enemy(enemy.Kind, NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
+            new Enemy(enemy.Kind, LevelLabels.NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
     }
 
     /// <summary>
@@ -96,15 +96,6 @@ public sealed class LevelSolver
         if (kind == EnemyKind.Kamikaze && hero >= number && number == int.MinValue) return true;
         var met = rules.BeforeBlows(kind, new FightNumbers(hero, number));
         return rules.HeroWins(kind, met) && (long)met.Hero + met.Enemy is < int.MinValue or > int.MaxValue;
-    }
-
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
     }
 
     private int FullMask(int tower) => (1 << _towers[tower].Length) - 1;
