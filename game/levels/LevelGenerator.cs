@@ -65,8 +65,13 @@ public sealed class LevelGenerator
         if (!_options.Moves.Contains(solution.WinningOrder.Count)) return null;
         var played = LevelSolver.Play(level, _evaluator, solution.WinningOrder);
         if (played.Hero < 1 || played.Hero > _options.MaxNumber) return null;
+        var players = LevelPlayers.Of(level, _evaluator);
+        if (players.CarefulChance * 100 < _options.CarefulPercent.Min - 1e-9 || players.CarefulChance * 100 > _options.CarefulPercent.Max + 1e-9) return null;
+        if (_options.GreedyLoses && players.GreedyWins) return null;
         _seen.Add(key);
-        return new GeneratedLevel(level, solution, played.Hero, LevelInsight.Of(level, _evaluator).KeyMove());
+        var claims = LevelIdea.DraftClaims(level, _evaluator);
+        var idea = claims.Length == 0 ? "" : $"[{claims}] {LevelInsight.Of(level, _evaluator).KeyMove()}";
+        return new GeneratedLevel(level, solution, played.Hero, idea) { Players = players };
     }
 
     private LevelFile? Propose()
@@ -158,7 +163,7 @@ public sealed class LevelGenerator
 
     private EnemyData Enemy(EnemyKind kind, int number, int hero)
     {
-        var hidden = kind is not EnemyKind.Booster && _random.NextDouble() < 0.12;
+        var hidden = kind is not EnemyKind.Booster && _random.NextDouble() < _options.HiddenChance;
         return new EnemyData
         {
             Kind = kind,
