@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
+using Stackfight.Game.Levels.Editing;
 using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
@@ -128,8 +129,8 @@ public sealed class SimCommand : ICliCommand
     /// </summary>
     private static (string Problem, int Code)? RecordProblem(string path, string? levelFile)
     {
-        if (levelFile != null && RealPath.Of(path) == RealPath.Of(levelFile)) return ("that is the level being played; a recording never replaces it", CliRun.UsageError);
-        if (RealPath.IsInside(path, LevelLibrary.BuiltInDirectory)) return ("that is in the game's own levels folder; a recording never goes there", CliRun.UsageError);
+        if (levelFile != null && LevelPaths.Same(path, levelFile)) return ("that is the level being played; a recording never replaces it", CliRun.UsageError);
+        if (LevelPaths.IsShipped(path)) return ("that is in the game's own levels folder; a recording never goes there", CliRun.UsageError);
         if (BoundedFile.Oddity(path) is { } kind) return ($"a recording is written to a regular file, not a {kind}", 4);
         return null;
     }
