@@ -19,6 +19,7 @@ public sealed class HostServices : IDisposable
 {
     private readonly SqliteAnalytics? _analytics;
     private readonly LocalSessionRecorder _recorder;
+    private readonly DataFolderLock? _folderLock;
     private bool _disposed;
 
     /// <param name="dataDirectory">Where the files live; null keeps everything in memory (nothing is written).</param>
@@ -32,8 +33,13 @@ public sealed class HostServices : IDisposable
             StorageProblem = ProbeWritable(dataDirectory);
             if (StorageProblem != null)
                 log.Write($"Storage: the data folder {dataDirectory} cannot be written ({StorageProblem}); progress cannot be saved in this run and is kept in memory only");
-            Preferences = new Preferences(dataDirectory, log, environment);
-            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored);
+            var shared = false;
+            if (StorageProblem == null) _folderLock = DataFolderLock.TryTake(dataDirectory, out shared);
+            ReadOnly = StorageProblem == null && _folderLock == null && shared;
+            if (ReadOnly)
+                log.Write($"Storage: another Stackfight uses the data folder {dataDirectory}; this run reads its progress and preferences but saves neither");
+            Preferences = new Preferences(dataDirectory, log, environment, readOnly: ReadOnly);
+            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored, readOnly: ReadOnly);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
@@ -56,6 +62,9 @@ public sealed class HostServices : IDisposable
     }
 
     public string? DataDirectory { get; }
+
+    /// <summary>True when another run owns the data folder: settings and preferences are read, never saved.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Why the data folder cannot be written (read-only, not a folder, a full disk); null when it can. The game runs on in memory.</summary>
     public string? StorageProblem { get; }
@@ -168,5 +177,6 @@ public sealed class HostServices : IDisposable
         if (Exporter != null && _analytics != null) _analytics.Stored -= Exporter.Notify;
         Exporter?.Dispose();
         _analytics?.Dispose();
+        _folderLock?.Dispose();
     }
 }
