@@ -43,4 +43,21 @@ public sealed class PauseMenuTests
         while (!miss.IsEmpty) h.Frame(miss.Next());
         Assert.True(pause.IsPaused, "a click beside the button does not resume");
     }
+
+    [Fact]
+    public void The_menu_shows_the_builds_version_in_its_lower_right_corner()
+    {
+        var props = System.Xml.Linq.XDocument.Load(SourceTree.PathOf("Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        var pause = new PauseControl();
+        var h = new Harness(new SceneList().Add("Pause", DefaultPauseMenu.Build), "Pause", setup: e => e.Services.Set(pause));
+        pause.Pause();
+        h.Frame();
+        var corner = h.Scene.FindNode("Version")!;
+        Assert.Equal("v" + version, corner.GetComponent<UiText>()!.Text);
+        var (min, size) = corner.GetComponent<RectTransform>()!.ScreenRect();
+        var (canvasMin, canvasSize) = h.Scene.FindNode("PauseCanvas")!.GetComponent<RectTransform>()!.ScreenRect();
+        Assert.True(min.X >= canvasSize.X / 2 && min.Y >= canvasMin.Y && min.X + size.X <= canvasMin.X + canvasSize.X && min.Y < canvasSize.Y / 4,
+            $"version at {min} size {size} in a canvas of {canvasSize}");
+    }
 }
