@@ -45,7 +45,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void The_menu_shows_the_builds_version_in_its_lower_right_corner()
+    public void The_menu_shows_the_builds_version_in_its_upper_right_corner()
     {
         var props = System.Xml.Linq.XDocument.Load(SourceTree.PathOf("Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value;
@@ -56,8 +56,10 @@ public sealed class PauseMenuTests
         var corner = h.Scene.FindNode("Version")!;
         Assert.Equal("v" + version, corner.GetComponent<UiText>()!.Text);
         var (min, size) = corner.GetComponent<RectTransform>()!.ScreenRect();
-        var (canvasMin, canvasSize) = h.Scene.FindNode("PauseCanvas")!.GetComponent<RectTransform>()!.ScreenRect();
-        Assert.True(min.X >= canvasSize.X / 2 && min.Y >= canvasMin.Y && min.X + size.X <= canvasMin.X + canvasSize.X && min.Y < canvasSize.Y / 4,
-            $"version at {min} size {size} in a canvas of {canvasSize}");
+        var (panelMin, panelSize) = h.Scene.FindNode("Panel")!.GetComponent<RectTransform>()!.ScreenRect();
+        var inCorner = min.X >= panelMin.X + panelSize.X * 0.6f && min.X + size.X <= panelMin.X + panelSize.X
+            && min.Y >= panelMin.Y + panelSize.Y * 0.75f && min.Y + size.Y <= panelMin.Y + panelSize.Y;
+        Assert.True(inCorner,
+            $"version at {min} size {size} in a panel at {panelMin} size {panelSize}");
     }
 }
