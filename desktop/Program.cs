@@ -11,6 +11,9 @@ public static class Program
     /// <summary>What <c>stackfight</c> plays.</summary>
     public static GameSetup Setup => StackfightGame.Setup;
 
+    /// <summary>What the window draws over it.</summary>
+    public static Host.HostLayers Layers => StackfightGame.Layers;
+
     public static int Main(string[] args)
     {
         Host.StartupTimeline.Mark("main");
@@ -18,7 +21,7 @@ public static class Program
         // a background thread goes through it (and then the rest of the game's code) while the command line is
         // parsed and the window opens. A native build has nothing left to compile.
         if (RuntimeFeature.IsDynamicCodeSupported) WarmUp();
-        return CliRun.Invoke(StackfightCommandLine.Build(Setup), args);
+        return CliRun.Invoke(StackfightCommandLine.Build(Setup, Layers), args);
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only runs where code is compiled at run time, which a native build never does.")]

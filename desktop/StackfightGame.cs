@@ -1,3 +1,5 @@
+using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Overlays;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
@@ -16,8 +18,21 @@ public static class StackfightGame
         CreateEngine = CreateEngine,
         StartScene = StartScene.Name,
         CreateBot = (engine, scene, mode) => BotCatalog.Create(scene, mode, engine),
-        PauseMenu = Host.GamePauseMenu.Build,
+        PauseMenu = GamePauseMenu.Build,
     };
+
+    /// <summary>
+    /// What the window draws over the game, top first: each layer sees the input before the ones below it and is
+    /// drawn over them. A new overlay is one more entry here, in its place, and a file under desktop/overlays.
+    /// </summary>
+    public static IReadOnlyList<HostLayer> Layers(GameSetup game) =>
+    [
+        new NoticeOverlay(),
+        new PauseOverlay(game.PauseMenu ?? DefaultPauseMenu.Build),
+        new AdOverlay(),
+        new FocusFrame(),
+        new HudOverlay(() => LevelRoute.BuiltIn),
+    ];
 
     private static SceneList ListScenes()
     {

@@ -18,7 +18,7 @@ namespace Stackfight.Desktop.Commands;
 /// where its heaps stand. After each scene the window draws blank frames (clear
 /// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
-public sealed class BenchCommand(WindowOptions window) : ICliCommand
+public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICliCommand
 {
     /// <summary>Frames after a scene load that are not counted: the first draws warm caches and build meshes.</summary>
     public const int WarmupFrames = 5;
@@ -48,7 +48,7 @@ public sealed class BenchCommand(WindowOptions window) : ICliCommand
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
             var openClock = Stopwatch.StartNew();
-            var (opened, engine, chosen, names) = WindowStart.Open(options, setup, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
+            var (opened, engine, chosen, names) = WindowStart.Open(options, setup, layers, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
             using var host = opened;
             var windowMs = openClock.Elapsed.TotalMilliseconds;
             double? startupMs = null;

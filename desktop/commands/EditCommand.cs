@@ -44,6 +44,12 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 Console.Error.WriteLine(problem);
                 return 2;
             }
+            var saveTo = result.GetValue(saveAs) ?? newFile;
+            if (saveTo != null && LevelPaths.IsShipped(saveTo))
+            {
+                Console.Error.WriteLine($"stackfight: {saveTo} is one of the game's own level files (it leads to {LevelPaths.Resolve(saveTo)}); give another file with --save-as");
+                return 2;
+            }
             IEditorInput input = new WindowEditorInput();
             var steps = result.GetValue(keys);
             if (result.GetValue(script) is { } scriptFile)
@@ -74,9 +80,10 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Title = $"Stackfight level editor - {doc.Name}",
                 Resizable = !scripted, VSync = !scripted, FrameLimiter = !scripted, Audio = !scripted, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options);
+            using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options, EditorLayers.Preview());
             preview.Open();
-            using var editor = new LevelEditor(preview, doc, evaluator, input, setup, launch, result.GetValue(saveAs) ?? newFile);
+            var session = new EditorSession(doc, evaluator, saveTo, (line, error) => (error ? Console.Error : Console.Out).WriteLine(line));
+            using var editor = new LevelEditor(preview, session, evaluator, input, setup, launch);
             var clock = Stopwatch.StartNew();
             var last = 0.0;
             var tail = 3;
@@ -90,8 +97,14 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 if (scripted && input.Finished && tail == 0) editor.PendingShot = result.GetValue(shot);
                 editor.Step(dt);
             }
-            Console.WriteLine($"{editor.Document.DisplayName}: {editor.Verdict.Summary}");
-            if (editor.Document.IsDirty) Console.WriteLine("unsaved changes were left unsaved");
+            Console.WriteLine($"{doc.DisplayName}: {session.SavedVerdict.Summary}");
+            if (doc.IsDirty) Console.WriteLine("unsaved changes were left unsaved");
+            // A script cut short by its own Esc did not do what it was written for: say what was left, and fail.
+            if (input is ScriptedEditorInput played && EditorScriptEnd.NotRun(played.NotStarted, result.GetValue(shot), editor.ShotWritten) is { } notRun)
+            {
+                Console.Error.WriteLine(notRun);
+                return 1;
+            }
             return 0;
         }));
         return command;

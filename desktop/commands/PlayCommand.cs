@@ -8,7 +8,7 @@ namespace Stackfight.Desktop.Commands;
 /// <summary>The root action: opens the window at the start scene and plays until it is closed.</summary>
 public static class PlayCommand
 {
-    public static void Configure(RootCommand root, GameSetup setup, CommonOptions common, WindowOptions window)
+    public static void Configure(RootCommand root, GameSetup setup, CommonOptions common, WindowOptions window, HostLayers layers)
     {
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the start scene" };
         root.Options.Add(scene);
@@ -20,9 +20,8 @@ public static class PlayCommand
             var name = result.GetValue(scene);
             var data = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory);
             var options = new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result), CrashFolder = data };
-            var (opened, engine, chosen, scenes) = WindowStart.Open(options, setup, name == null ? Array.Empty<string>() : new[] { name }, launch);
+            var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, name == null ? Array.Empty<string>() : new[] { name }, launch);
             using var host = opened;
-            if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.
             host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
             engine.LoadSceneImmediately(scenes[0]);

@@ -10,7 +10,7 @@ namespace Stackfight.Desktop.Commands;
 /// at a fixed frame time of 1/45 s, as fast as it can, until the game time reaches --at, then saves what is drawn.
 /// Several --at times take several pictures in one run, each named after its time (FILE-12.5.png).
 /// </summary>
-public sealed class ShotCommand(WindowOptions window) : ICliCommand
+public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliCommand
 {
     public const float FrameTime = 1f / 45f;
 
@@ -58,9 +58,8 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
             };
-            var (opened, engine, chosen, scenes) = WindowStart.Open(options, setup, new[] { result.GetValue(scene)! }, launch);
+            var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;
-            if (chosen.PauseMenu != null) host.PauseMenu = chosen.PauseMenu;
             engine.LoadSceneImmediately(scenes[0]);
             var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
@@ -86,7 +85,7 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
-                    host.StepOverlay(FrameTime);
+                    host.Layer<Overlays.PauseOverlay>()?.Step(FrameTime);
                 }
                 var path = Named(result.GetValue(output)!, until, times.Length);
                 host.SaveScreenshot(path);
@@ -101,30 +100,15 @@ public sealed class ShotCommand(WindowOptions window) : ICliCommand
 
     private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, string? pictures, List<string> lines)
     {
-        var moments = new Bench.StepMoments();
         string Rects(string name) => host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, name);
-        void Record(string name)
+        Bench.StepPlay.Run(engine, player, until, input => host.StepGame(FrameTime, input), (name, picture) =>
         {
-            if (pictures != null)
+            if (picture && pictures != null)
                 host.SaveScreenshot(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(pictures))!,
                     $"{Path.GetFileNameWithoutExtension(pictures)}-{lines.Count + 1:00}-{name}.png"));
             else host.DrawFrame();
             lines.Add(Rects(name));
-        }
-        while (engine.Time.Time < until - 1e-6 && !moments.Done)
-        {
-            var input = moments.HoldInput ? null : player.Next(engine);
-            // The drag may pass over other floors on its way: the picture is taken over the floor it is let go on,
-            // in the last frame before the release.
-            if (moments.Hovering && input is { } i && (i.MouseReleased || i.TouchCount > 0 && i.GetTouch(0).Phase == Platform.Input.TouchPhase.Ended))
-            {
-                host.DrawFrame();
-                lines.Add(Rects(moments.HoverName));
-            }
-            host.StepGame(FrameTime, input);
-            var name = moments.Poll(engine);
-            if (name != null) Record(name);
-        }
+        });
     }
 
     /// <summary>The file for the picture at <paramref name="time"/>: the given name for a single picture, else the name with the time before its extension.</summary>

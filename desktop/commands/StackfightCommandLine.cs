@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Stackfight.Desktop.Host;
 using Stackfight.Tools;
 using Stackfight.Tools.Commands;
 
@@ -11,15 +12,16 @@ namespace Stackfight.Desktop.Commands;
 /// </summary>
 public static class StackfightCommandLine
 {
-    private static ICliCommand[] Commands(WindowOptions window) =>
+    private static ICliCommand[] Commands(GameSetup setup, WindowOptions window, HostLayers layers) =>
     [
-        new ShotCommand(window),
-        new BenchCommand(window),
+        new ShotCommand(window, layers),
+        new BenchCommand(window, layers),
         new EditCommand(window),
-        .. ToolCommands.Create(WindowReplay.Run),
+        .. ToolCommands.Create(recording => WindowReplay.Run(recording, layers(setup))),
     ];
 
-    public static RootCommand Build(GameSetup setup)
+    /// <summary>The command line of <paramref name="setup"/>, whose windows draw <paramref name="layers"/> over it.</summary>
+    public static RootCommand Build(GameSetup setup, HostLayers layers)
     {
         var common = new CommonOptions();
         var window = new WindowOptions();
@@ -28,10 +30,10 @@ public static class StackfightCommandLine
         root.Options.Add(window.NoAntialias);
         root.Options.Add(window.Antialiasing);
         root.Options.Add(common.DataDir);
-        PlayCommand.Configure(root, setup, common, window);
-        foreach (var command in Commands(window)) root.Subcommands.Add(command.Create(setup, common));
+        PlayCommand.Configure(root, setup, common, window, layers);
+        foreach (var command in Commands(setup, window, layers)) root.Subcommands.Add(command.Create(setup, common));
         // The contact sheet needs the window, so the desktop adds it to the headless levels command.
-        root.Subcommands.First(c => c.Name == "levels").Subcommands.Add(new LevelSheetCommand(window).Create(setup, common));
+        root.Subcommands.First(c => c.Name == "levels").Subcommands.Add(new LevelSheetCommand(window, layers).Create(setup, common));
         CliRun.RejectOptionLikeArguments(root);
         return root;
     }

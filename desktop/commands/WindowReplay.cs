@@ -8,7 +8,7 @@ namespace Stackfight.Desktop.Commands;
 /// <summary><c>stackfight replay FILE --window</c>: the replay shown in the window, at the recorded pace.</summary>
 public static class WindowReplay
 {
-    public static ReplayResult Run(SessionRecording recording)
+    public static ReplayResult Run(SessionRecording recording, IReadOnlyList<HostLayer> layers)
     {
         using var replay = new SessionReplay(recording);
         var screen = recording.Header.Screen;
@@ -17,7 +17,7 @@ public static class WindowReplay
             Width = (int)screen.X, Height = (int)screen.Y, Resizable = false, VSync = false, FrameLimiter = false,
             Audio = false, Touch = !recording.Header.DevelopmentEnvironment, Title = "Stackfight replay",
         };
-        using var host = new GameHost(replay.Engine, options);
+        using var host = new GameHost(replay.Engine, options, layers);
         host.Open();
         var clock = Stopwatch.StartNew();
         var due = 0.0;

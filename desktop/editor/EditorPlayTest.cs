@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Overlays;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Levels.Editing;
@@ -46,7 +47,7 @@ public sealed class EditorPlayTest : IDisposable
         {
             if (name != _scene) _leftFor = name;
         };
-        host.Attach(Engine);
+        host.Attach(Engine, EditorLayers.PlayTest());
         Engine.LoadSceneImmediately(_scene);
     }
 

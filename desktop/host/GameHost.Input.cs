@@ -1,71 +1,50 @@
-using Stackfight.Game.Focus;
 using Stackfight.Platform.Input;
 
 namespace Stackfight.Desktop.Host;
 
-// Where each frame's input goes: the pause menu while paused, the advertisement card while one shows, else the
-// game, with keys and gamepad turned into pointer gestures by a focus layer on the way. No raylib here, so tests
-// drive a host without a window.
+// Where each frame's input goes: down the layers, top first, each able to change it or take it, then to the game.
+// No raylib here, so tests drive a host without a window.
 public sealed partial class GameHost
 {
-    private readonly FocusLayer _focus = new();
-    private readonly FocusLayer _overlayFocus = new();
-    private readonly AdCardFocus _adFocus = new();
-
-    /// <summary>The game's focus layer (the highlight in the game's scenes).</summary>
-    public FocusLayer Focus => _focus;
-
-    /// <summary>The pause menu's focus layer.</summary>
-    public FocusLayer OverlayFocus => _overlayFocus;
+    private readonly LayerInput _input;
+    private readonly LayerDrawing _drawing;
+    private bool _pausingByKeys;
 
     /// <summary>The pause menu's quit has been confirmed: the window closes after this frame.</summary>
     public bool QuitRequested => _quit;
 
-    /// <summary>What the focus highlight frames this frame, in the pause menu, on the advertisement card or in the game.</summary>
-    public FocusTarget? FocusHighlight =>
-        Pause.IsPaused ? _overlayFocus.Highlight : Ads?.Showing != null ? _adFocus.Highlight : _focus.Highlight;
-
     /// <summary>
-    /// One frame of play after the window's own keys: M mutes, Esc / B / Start pause and go back, the rest reaches
-    /// the pause menu, the advertisement card or the game as pointer input.
+    /// One frame of play after the window's own keys: M mutes; the rest goes down the layers and then to the game,
+    /// which stands still while paused (or while the window is away) and when a layer's keys asked for the pause.
     /// </summary>
     public void Advance(float dt, InputSnapshot input)
     {
         if ((input.KeysPressed & Keys.M) != 0)
         {
             Muted = !Muted;
-            ShowToast(Muted ? "Sound off" : "Sound on");
+            Notices.Show(Muted ? "Sound off" : "Sound on");
         }
-        if (Pause.IsPaused || _away)
-        {
-            Engine.SoundQueue.Clear();
-            if (_overlay == null) return;
-            var menu = _overlayFocus.Translate(_overlay, input, dt);
-            if (_overlayFocus.BackUnused || _overlayFocus.PauseRequested) Pause.Resume();
-            StepOverlay(dt, menu);
-            return;
-        }
+        var held = Pause.IsPaused || _away;
+        if (held) Engine.SoundQueue.Clear();
+        // A window that is away without being paused (something resumed behind its back) waits for the focus.
+        if (_away && !Pause.IsPaused) return;
 
-        var size = Engine.ScreenSize;
-        bool pause;
-        if (Ads?.Showing != null)
+        _input.Begin(dt, input);
+        for (var i = 0; i < Layers.Count && !_input.Taken; i++) Layers[i].Input(_input);
+        if (held) return;
+        if (_input.PauseRequested)
         {
-            input = _adFocus.Filter(Ads, input, dt, (int)size.X, (int)size.Y);
-            pause = _adFocus.BackUnused || _adFocus.PauseRequested;
-        }
-        else
-        {
-            input = _focus.Translate(Engine, input, dt);
-            input = _hud.Filter(Engine, input, (int)size.X, (int)size.Y);
-            pause = _focus.BackUnused || _focus.PauseRequested;
-        }
-        if (pause)
-        {
-            // Opened by a key, the menu shows its focus at once.
-            _overlayFocus.Show();
-            Pause.Request();
+            _pausingByKeys = true;
+            try
+            {
+                Pause.Request();
+            }
+            finally
+            {
+                _pausingByKeys = false;
+            }
             if (Pause.IsPaused) return;
         }
-        StepGame(dt, input);
+        StepGame(dt, _input.Input);
     }
 }

@@ -11,8 +11,9 @@ namespace Stackfight.Desktop.Host;
 
 /// <summary>
 /// The window around one engine: opens it, feeds the engine the real frame time and the pointer, plays the
-/// sounds the game asks for, draws every frame and handles the host keys (F11 / Alt+Enter full screen, Esc
-/// pause, M mute). The engine comes set up with its scene list and services, so any game can be hosted.
+/// sounds the game asks for, draws every frame and handles the host keys (F11 / Alt+Enter full screen, M mute)
+/// and the pause (focus loss, and whatever a layer asks). The engine comes set up with its scene list and
+/// services, and what is drawn over it comes as a list of <see cref="HostLayer"/>s, so any game can be hosted.
 /// Owns the window, the renderer and the audio device; one host per process, since raylib is global state.
 /// </summary>
 public sealed partial class GameHost : IDisposable
@@ -20,51 +21,60 @@ public sealed partial class GameHost : IDisposable
     private readonly PointerInput _pointer;
     private SceneRenderer? _renderer;
     private AudioPlayer? _audio;
-    private Engine? _overlay;
     private int _appliedFps = -1;
     private bool _hadFocus;
     private bool _away;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private string? _toast;
-    private double _toastUntil;
     private Bench.FrameProfile? _profile;
-    private readonly Overlays.HudOverlay _hud = new(() => Game.Scenes.LevelRoute.BuiltIn);
     private bool _disposed;
 
-    public GameHost(Engine engine, HostOptions options)
+    /// <summary>
+    /// A host over <paramref name="engine"/> that draws <paramref name="layers"/> over its scene, top first: the
+    /// first layer sees each frame's input first and is drawn last.
+    /// </summary>
+    public GameHost(Engine engine, HostOptions options, IReadOnlyList<HostLayer> layers)
     {
         Engine = engine;
         Options = options;
+        Layers = layers;
+        _input = new LayerInput(this);
+        _drawing = new LayerDrawing(this);
         engine.IsDevelopmentEnvironment = !options.Touch;
         Pause = engine.Services.TryGet<PauseControl>() ?? new PauseControl();
         engine.Services.Set(Pause);
         Pause.Changed += OnPauseChanged;
         _pointer = new PointerInput(options.Touch);
         _muted = engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { SoundOn: false };
-        _hud.PauseRequested += () => Pause.Request();
     }
 
     public Engine Engine { get; private set; }
     public HostOptions Options { get; }
 
+    /// <summary>What is drawn over the game, top first.</summary>
+    public IReadOnlyList<HostLayer> Layers { get; private set; }
+
+    /// <summary>The first layer of type <typeparamref name="T"/>, if the list has one.</summary>
+    public T? Layer<T>() where T : HostLayer => Layers.OfType<T>().FirstOrDefault();
+
     /// <summary>
-    /// Hosts another engine in the same window from the next frame on (the level editor swaps its preview for a
-    /// play-test and back). The window, the renderer and the pause state stay; the caller owns both engines.
+    /// Hosts another engine in the same window from the next frame on, with its own layers (the level editor swaps
+    /// its preview for a play-test and back). The window, the renderer and the pause state stay; the caller owns
+    /// both engines.
     /// </summary>
-    public void Attach(Engine engine)
+    public void Attach(Engine engine, IReadOnlyList<HostLayer> layers)
     {
         Engine = engine;
+        Layers = layers;
         engine.IsDevelopmentEnvironment = !Options.Touch;
         engine.Services.Set(Pause);
         _appliedFps = -1;
         SyncScreenSize();
     }
 
-    /// <summary>The pause state; Esc and focus loss request a pause through it, and the game may too.</summary>
+    /// <summary>The pause state; focus loss and the layers request a pause through it, and the game may too.</summary>
     public PauseControl Pause { get; }
 
-    /// <summary>Builds the scene of the pause overlay, drawn over the frozen game while paused.</summary>
-    public Action<Scene> PauseMenu { get; set; } = DefaultPauseMenu.Build;
+    /// <summary>The host's passing messages, for a layer to show.</summary>
+    public HostNotices Notices { get; } = new();
 
     /// <summary>The player's mute switch (M, the pause menu); saved in the preferences when there are some.</summary>
     public bool Muted
@@ -80,8 +90,6 @@ public sealed partial class GameHost : IDisposable
 
     private bool _muted;
     private bool _quit;
-
-    private Stackfight.Platform.Ads.IAdMediation? Ads => Engine.Services.TryGet<Stackfight.Platform.Ads.IAdMediation>();
 
     /// <summary>Raised when the window gets the focus back after losing it: the app comes back to the front.</summary>
     public event Action? Resumed;
@@ -114,9 +122,6 @@ public sealed partial class GameHost : IDisposable
 
     /// <summary>The renderer's text drawer, for tools that draw their own panels over the scene; null before the window opens.</summary>
     public Rendering.TextDrawer? Text => _renderer?.Text;
-
-    /// <summary>The engine of the pause overlay while it is shown, else null.</summary>
-    public Engine? Overlay => Pause.IsPaused ? _overlay : null;
 
     /// <summary>
     /// Opens the window (unless <see cref="WindowStart"/> has opened it already for this host's options), the
@@ -176,7 +181,9 @@ public sealed partial class GameHost : IDisposable
         }
     }
 
-    private CrashOverlay? _crash;
+    // The crash screen is the host's own rather than one of the game's layers: it has to show when the layers or
+    // the renderer are what failed.
+    private Overlays.CrashOverlay? _crash;
 
     private void Crashed(Exception fault)
     {
@@ -190,7 +197,7 @@ public sealed partial class GameHost : IDisposable
             (report != null ? $"; report in {report}" : ""));
         Engine.SoundQueue.Clear();
         _audio?.SetVolume(0f);
-        _crash = new CrashOverlay(Engine.ActiveSceneName, $"{fault.GetType().Name}: {fault.Message}", report);
+        _crash = new Overlays.CrashOverlay(Engine.ActiveSceneName, $"{fault.GetType().Name}: {fault.Message}", report);
     }
 
     /// <summary>A frame of the crash screen: continue loads the scene again (a new fault comes back here), quit ends the run.</summary>
@@ -199,10 +206,10 @@ public sealed partial class GameHost : IDisposable
         var crash = _crash!;
         switch (crash.Read())
         {
-            case CrashOverlay.Choice.Quit:
+            case Overlays.CrashOverlay.Choice.Quit:
                 _quit = true;
                 return;
-            case CrashOverlay.Choice.Continue:
+            case Overlays.CrashOverlay.Choice.Continue:
                 _crash = null;
                 try
                 {
@@ -225,8 +232,7 @@ public sealed partial class GameHost : IDisposable
         var line = $"the last session stopped on a fault; its report is in {reports[^1]}";
         Engine.Log.Write("Crash: " + line);
         Console.WriteLine("stackfight: " + line);
-        ShowToast("The last session stopped on a fault: a report was saved");
-        _toastUntil = _clock.Elapsed.TotalSeconds + 6;
+        Notices.Show("The last session stopped on a fault: a report was saved", 6);
     }
 
     /// <summary>Says once, at the start, that this run cannot save progress (a read-only data folder, a full disk).</summary>
@@ -235,9 +241,8 @@ public sealed partial class GameHost : IDisposable
         if (Engine.Services.TryGet<Game.Hosting.HostServices>() is not { StorageProblem: { } problem }) return;
         Console.WriteLine($"stackfight: progress cannot be saved in this run ({problem}); playing on without saving");
         // An earlier crash's notice is the more urgent one; the log and the console still carry this.
-        if (_toast != null) return;
-        ShowToast("Progress cannot be saved: the data folder is not writable");
-        _toastUntil = _clock.Elapsed.TotalSeconds + 6;
+        if (Notices.Any) return;
+        Notices.Show("Progress cannot be saved: the data folder is not writable", 6);
     }
 
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
@@ -251,22 +256,14 @@ public sealed partial class GameHost : IDisposable
         _profile?.Mark("step");
     }
 
-    /// <summary>Draws the game, the pause overlay when shown, and passing host messages; then presents.</summary>
+    /// <summary>Draws the game and its layers over it, bottom layer first; then presents.</summary>
     public void DrawFrame(Action? beforePresent = null)
     {
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
         BeginDrawing();
         renderer.Draw(Engine);
-        _hud.Draw(Engine, renderer, GetScreenWidth(), GetScreenHeight());
-        if (!Pause.IsPaused) Overlays.FocusRing.Draw(_focus.Highlight);
-        AdOverlay.Draw(Ads, renderer.Text, GetScreenWidth(), GetScreenHeight());
-        if (Ads?.Showing != null && !Pause.IsPaused) Overlays.FocusRing.Draw(_adFocus.Highlight);
-        if (Overlay is { } overlay)
-        {
-            renderer.DrawOverlay(overlay.Scene);
-            Overlays.FocusRing.Draw(_overlayFocus.Highlight);
-        }
-        DrawToast(renderer);
+        _drawing.Begin(renderer, GetScreenWidth(), GetScreenHeight());
+        for (var i = Layers.Count - 1; i >= 0; i--) Layers[i].Draw(_drawing);
         beforePresent?.Invoke();
         _profile?.Mark("overlays");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: drawn, presenting");
@@ -315,6 +312,7 @@ public sealed partial class GameHost : IDisposable
     // and lost it stops, mutes and shows the pause overlay on return.
     private void UpdateFocus(ref InputSnapshot input)
     {
+        if (!Options.PauseOnFocusLoss) return;
         var focused = IsWindowFocused();
         if (focused) _hadFocus = true;
         var away = _hadFocus && !focused;
@@ -329,26 +327,11 @@ public sealed partial class GameHost : IDisposable
 
     private void OnPauseChanged(bool paused)
     {
-        if (!paused) return;
-        // The overlay is a small engine of its own: its buttons and animations run while the game stands still.
-        var scenes = new SceneList().Add("Pause", scene => PauseMenu(scene));
-        _overlay = new Engine(scenes, Engine.Log) { IsDevelopmentEnvironment = Engine.IsDevelopmentEnvironment, ScreenSize = Engine.ScreenSize };
-        _overlay.Services.Set(Pause);
-        _overlay.Services.Set(new HostedGame(this));
-        _overlay.LoadSceneImmediately("Pause");
+        foreach (var layer in Layers) layer.PauseChanged(this, paused, _pausingByKeys);
     }
 
-    /// <summary>One frame of the pause overlay's engine (while paused the game's engine does not step).</summary>
-    public void StepOverlay(float dt, InputSnapshot? input = null)
-    {
-        if (_overlay == null || !Pause.IsPaused) return;
-        var overlay = _overlay;
-        overlay.ScreenSize = Engine.ScreenSize;
-        overlay.Step(dt, input);
-        PlaySounds(overlay);
-    }
-
-    private void PlaySounds(Engine engine)
+    /// <summary>Plays what <paramref name="engine"/> queued this frame (the game's, or a layer's own engine).</summary>
+    public void PlaySounds(Engine engine)
     {
         var queue = engine.SoundQueue;
         if (queue.Count == 0) return;
@@ -371,28 +354,6 @@ public sealed partial class GameHost : IDisposable
         if (fps == _appliedFps) return;
         SetTargetFPS(fps);
         _appliedFps = fps;
-    }
-
-    private void ShowToast(string text)
-    {
-        _toast = text;
-        _toastUntil = _clock.Elapsed.TotalSeconds + 1.4;
-    }
-
-    private void DrawToast(SceneRenderer renderer)
-    {
-        if (_toast == null) return;
-        var left = _toastUntil - _clock.Elapsed.TotalSeconds;
-        if (left <= 0)
-        {
-            _toast = null;
-            return;
-        }
-        var alpha = (float)Math.Min(1.0, left / 0.4);
-        var size = GetScreenHeight() / 720f * 30f;
-        var at = new Vector2(GetScreenWidth() - size * 4f, size * 1.2f);
-        var a = (byte)(alpha * 255);
-        renderer.Text.DrawCentered(_toast, at, size, new Color(255, 255, 255, (int)a), new Color(16, 20, 38, (int)a), size * 0.08f);
     }
 
     public void Dispose()

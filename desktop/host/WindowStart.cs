@@ -21,10 +21,11 @@ public static class WindowStart
 {
     /// <summary>
     /// Resolves <paramref name="scenes"/> into an engine on a background thread while the window opens, then
-    /// hosts that engine. Returns the open host and what the resolver found.
+    /// hosts that engine under the layers made for the setup it came from. Returns the open host and what the
+    /// resolver found.
     /// </summary>
     public static (GameHost Host, Engine Engine, GameSetup Setup, List<string> Scenes) Open(HostOptions options, GameSetup setup,
-        IReadOnlyList<string> scenes, LaunchOptions launch)
+        HostLayers layers, IReadOnlyList<string> scenes, LaunchOptions launch)
     {
         var fontCache = FontCache(HostServices.ResolveDataDirectory(launch.DataDirectory));
         // One thread for all of it (starting a thread costs the main thread a wake-up of the new one). It starts
@@ -39,7 +40,7 @@ public static class WindowStart
             return SceneResolver.Resolve(setup, scenes, launch);
         }, () => OpenWindow(options), CloseWindow);
         StartupTimeline.Mark("game ready");
-        var host = new GameHost(engine, options);
+        var host = new GameHost(engine, options, layers(chosen));
         try
         {
             host.Open();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Stackfight.Desktop.Host;
 using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
@@ -14,9 +15,10 @@ namespace Stackfight.Desktop.Overlays;
 /// The tower level's heads-up display, drawn by the window over the scene in the band the camera's framing keeps
 /// free: the level number, a pause button (the same menu as Esc), the way to the next boss, and at the bottom one
 /// instruction line on the levels that teach something new. It shows only while the level is in play, and every
-/// text it draws is reported with the renderer's rectangles.
+/// text it draws is reported with the renderer's rectangles. A window that shows a level without playing it (the
+/// level editor's preview) leaves this layer out of its list.
 /// </summary>
-public sealed class HudOverlay
+public sealed class HudOverlay : HostLayer
 {
     private static readonly Color Ink = new(22, 28, 52, 255);
     private static readonly Color Plate = new(22, 28, 52, 190);
@@ -36,36 +38,41 @@ public sealed class HudOverlay
 
     private LevelRoute Route => _route ??= _routeSource();
 
-    /// <summary>Called when the player uses the pause button.</summary>
-    public event Action? PauseRequested;
-
     /// <summary>
     /// Takes a press that lands on the pause button, and the rest of that gesture, away from the game; its
-    /// release on the button asks for the pause.
+    /// release on the button pauses at once (the game still steps this frame, with nothing pressed).
     /// </summary>
-    public InputSnapshot Filter(Engine engine, InputSnapshot input, int width, int height)
+    public override void Input(LayerInput frame)
     {
-        if (!Showing(engine, out _)) return input;
+        if (Holds(frame.Game, frame.Input, frame.Width, frame.Height, out var release)) frame.Take();
+        if (release) frame.Host.Pause.Request();
+    }
+
+    /// <summary>Whether the pause button holds this frame's gesture; <paramref name="released"/> when it was let go on the button.</summary>
+    private bool Holds(Engine engine, InputSnapshot input, int width, int height, out bool released)
+    {
+        released = false;
+        if (!Showing(engine, out _)) return false;
         var p = input.PointerPosition;
         var at = new Vector2(p.X, height - p.Y);
         var touch = input.TouchCount > 0 ? input.GetTouch(0).Phase : (TouchPhase?)null;
         var pressed = input.MousePressed || touch == TouchPhase.Began;
-        var released = input.MouseReleased || touch is TouchPhase.Ended or TouchPhase.Canceled;
+        var up = input.MouseReleased || touch is TouchPhase.Ended or TouchPhase.Canceled;
         var button = PauseButton(width, height);
         if (pressed && Inside(button, at)) _pressedButton = true;
-        if (!_pressedButton) return input;
-        if (released)
+        if (!_pressedButton) return false;
+        if (up)
         {
             _pressedButton = false;
-            if (Inside(button, at)) PauseRequested?.Invoke();
+            released = Inside(button, at);
         }
-        return InputSnapshot.Empty with { MousePosition = input.MousePosition };
+        return true;
     }
 
-    public void Draw(Engine engine, SceneRenderer renderer, int width, int height)
+    public override void Draw(LayerDrawing frame)
     {
-        // A level without a settings store (the level editor's preview) is not being played: no display over it.
-        if (!Showing(engine, out var main) || engine.Services.TryGet<Stackfight.Platform.Storage.IKeyValueStore>() == null) return;
+        var (engine, width, height) = (frame.Game, frame.Width, frame.Height);
+        if (!Showing(engine, out var main)) return;
         if (_scene != engine.Scene)
         {
             // Read once per level: the victory raises the stored number, and the display must not jump with it.
@@ -74,8 +81,8 @@ public sealed class HudOverlay
             var name = engine.ActiveSceneName;
             _levelIndex = int.TryParse(name.AsSpan(name.LastIndexOf('_') + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
         }
-        var text = renderer.Text;
-        var drawn = renderer.Drawn;
+        var text = frame.Text;
+        var drawn = frame.Drawn;
         var screen = new Vector2(width, height);
         var band = TowerFraming.TopBand(screen);
         var unit = band / 100f;

@@ -45,10 +45,18 @@ public static class LevelCheck
     }
 
     /// <summary>Loads, validates and (when valid) solves one file. Never throws for a bad file.</summary>
-    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator)
+    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.LoadFile(path, displayName), LevelLibrary.SceneNameOf(path), displayName, evaluator);
+
+    /// <summary>
+    /// Checks level text held in memory exactly as <see cref="CheckFile"/> checks a file of that text (the editor's
+    /// live verdict); <paramref name="sceneName"/> is the level's name, <paramref name="displayName"/> names it in errors.
+    /// </summary>
+    public static LevelCheckRow CheckText(string text, string sceneName, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.Load(text, displayName), sceneName, displayName, evaluator);
+
+    private static LevelCheckRow Check(LevelLoadResult loaded, string name, string displayName, IExpressionEvaluator evaluator)
     {
-        var loaded = LevelLoader.LoadFile(path, displayName);
-        var name = LevelLibrary.SceneNameOf(path);
         var errors = LevelValidator.Validate(loaded, evaluator);
         if (loaded.Level is null || errors.Count > 0) return new LevelCheckRow(name, displayName, null, errors);
 

@@ -1,3 +1,4 @@
+using Stackfight.Desktop;
 using Stackfight.Desktop.Commands;
 using Stackfight.Tools.Commands;
 using Stackfight.Tools.Demo;
@@ -54,7 +55,7 @@ public sealed class CommandLineTests
     [InlineData("sim --bogus", "unknown option '--bogus'")]
     public void Bad_arguments_are_usage_errors_that_name_the_problem(string args, string expected)
     {
-        var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(args);
+        var result = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers).Parse(args);
         Assert.NotEmpty(result.Errors);
         Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
     }
@@ -63,7 +64,7 @@ public sealed class CommandLineTests
     public void A_folder_given_as_a_recording_is_a_usage_error()
     {
         using var folder = new LevelFiles.ScratchFolder();
-        var result = StackfightCommandLine.Build(DemoGame.Setup).Parse(new[] { "replay", folder.Path });
+        var result = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers).Parse(new[] { "replay", folder.Path });
         Assert.Contains(result.Errors, e => e.Message.Contains("is a folder, not a session recording", StringComparison.Ordinal));
     }
 
@@ -74,7 +75,7 @@ public sealed class CommandLineTests
     public void A_usage_error_is_one_line_per_bad_value_and_exit_code_2(string args)
     {
         var error = new StringWriter();
-        var code = CliRun.Invoke(StackfightCommandLine.Build(DemoGame.Setup), args.Split(' '), error);
+        var code = CliRun.Invoke(StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers), args.Split(' '), error);
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -113,7 +114,7 @@ public sealed class CommandLineTests
         Console.SetError(error);
         try
         {
-            var code = StackfightCommandLine.Build(DemoGame.Setup).Parse("shot Level_99 --at 1 --out x.png").Invoke();
+            var code = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers).Parse("shot Level_99 --at 1 --out x.png").Invoke();
             Assert.Equal(2, code);
         }
         finally
@@ -127,7 +128,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
     {
-        var root = StackfightCommandLine.Build(DemoGame.Setup);
+        var root = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers);
         Assert.Equal(new[] { "shot", "bench", "edit", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
         Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
         Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);

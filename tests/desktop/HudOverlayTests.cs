@@ -1,9 +1,4 @@
-using System.Numerics;
-using Stackfight.Desktop.Overlays;
 using Stackfight.Game.Scenes;
-using Stackfight.Platform.Input;
-using Stackfight.Tests.Support;
-using static Stackfight.Tests.Support.Levels;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -34,32 +29,4 @@ public class HudOverlayTests
     [InlineData(20, null)]
     public void An_instruction_line_comes_with_the_first_levels_and_each_new_kind(int index, string? hint) =>
         Assert.Equal(hint, LevelRoute.BuiltIn.HintFor(index));
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_pause_button_takes_its_own_press_and_asks_for_the_pause(bool touch)
-    {
-        var w = new TowerWorld(Level("5", Tower(Floor(Common("3")))), touch: touch);
-        w.WaitIdle();
-        var hud = new HudOverlay(() => LevelRoute.BuiltIn);
-        var asked = 0;
-        hud.PauseRequested += () => asked++;
-        var (width, height) = ((int)w.Engine.ScreenSize.X, (int)w.Engine.ScreenSize.Y);
-        var r = HudOverlay.PauseButton(width, height);
-        // The pointer's y runs from the bottom; the button is laid out from the top.
-        var at = new Vector2(r.X + r.Width / 2, height - (r.Y + r.Height / 2));
-        var script = new PointerScript(touch).Tap(at);
-        while (!script.IsEmpty)
-        {
-            var seen = hud.Filter(w.Engine, script.Next(), width, height);
-            Assert.False(seen.MousePressed || seen.MouseHeld || seen.TouchCount > 0, "the game saw the button's press");
-        }
-        Assert.Equal(1, asked);
-
-        // A press elsewhere reaches the game untouched.
-        var elsewhere = Harness.MouseDown(new Vector2(width / 2f, height / 2f));
-        Assert.Same(elsewhere, hud.Filter(w.Engine, elsewhere, width, height));
-        Assert.Equal(1, asked);
-    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stackfight.Desktop;
 using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Overlays;
 using Stackfight.Game.Focus;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Engine;
@@ -28,8 +30,11 @@ public sealed class PauseMenuKeyTests : IDisposable
         engine.Services.Set(_prefs);
         engine.Services.Set<IAdMediation>(_ads);
         engine.LoadSceneImmediately("Play");
-        _host = new GameHost(engine, new HostOptions()) { PauseMenu = GamePauseMenu.Build };
+        _host = new GameHost(engine, new HostOptions(), StackfightGame.Layers(StackfightGame.Setup));
+        _pause = _host.Layer<PauseOverlay>()!;
     }
+
+    private readonly PauseOverlay _pause;
 
     public void Dispose()
     {
@@ -48,8 +53,8 @@ public sealed class PauseMenuKeyTests : IDisposable
         for (var i = 0; i < n; i++) _host.Advance(Dt, InputSnapshot.Empty);
     }
 
-    private Scene Menu => _host.Overlay!.Scene;
-    private string? Focused => ((_host.OverlayFocus.Mode as MenuFocus)?.Focused)?.Node.Name;
+    private Scene Menu => _pause.Menu!.Scene;
+    private string? Focused => ((_pause.Focus.Mode as MenuFocus)?.Focused)?.Node.Name;
     private string SoundCaption => Menu.FindNode("SoundButton")!.GetComponentInChildren<UiText>()!.Text;
 
     private void Click(string button)
@@ -67,7 +72,7 @@ public sealed class PauseMenuKeyTests : IDisposable
         Assert.True(_host.Pause.IsPaused);
         Key(Keys.Down);
         Assert.Equal("SoundButton", Focused);
-        Assert.NotNull(_host.FocusHighlight);
+        Assert.NotNull(_pause.Focus.Highlight);
         Key(Keys.Down);
         Key(Keys.Down);
         Assert.Equal("RestartButton", Focused);
@@ -75,7 +80,7 @@ public sealed class PauseMenuKeyTests : IDisposable
         Key(Keys.Up);
         Assert.Equal("SoundButton", Focused);
         var (min, size) = Menu.FindNode("SoundButton")!.GetComponent<RectTransform>()!.ScreenRect();
-        Assert.True(_host.FocusHighlight!.Value.Contains(min + size / 2), "the highlight frames the focused button");
+        Assert.True(_pause.Focus.Highlight!.Value.Contains(min + size / 2), "the highlight frames the focused button");
 
         Key(Keys.Enter);
         Assert.False(_prefs.SoundOn);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Overlays;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Ui;
 using Stackfight.Tests.Support;

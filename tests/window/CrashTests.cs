@@ -1,8 +1,8 @@
 namespace Stackfight.Tests.Window;
 
 /// <summary>A frame that throws in the window: the game goes on to its crash screen, a report is saved, and the next start says so.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class CrashTests
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class CrashTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowFact]
     public void A_failing_frame_leaves_a_report_the_window_open_and_a_notice_at_the_next_start()

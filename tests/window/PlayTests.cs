@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Stackfight.Tests.Window;
 
 /// <summary>The real play loop (real clock, input, sound device, frame limiter) run for a moment and closed.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PlayTests
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class PlayTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowTheory]
     [InlineData(false)]

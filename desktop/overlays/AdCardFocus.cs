@@ -3,7 +3,7 @@ using Stackfight.Game.Focus;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Input;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// Keys and gamepad on the advertisement card: its one control, the close button, has the focus; confirm presses

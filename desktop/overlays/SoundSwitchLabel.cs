@@ -1,9 +1,10 @@
+using Stackfight.Desktop.Host;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// Keeps the pause menu's sound button telling the truth: it reads the sound preference (or the host's mute

@@ -3,7 +3,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// The pause overlay the host shows until the game brings its own: the frozen game dimmed, "PAUSED", a resume

@@ -5,7 +5,7 @@ using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// The game's pause menu: resume, sound on/off, ads on/off, restart the level, quit. Sound and ads are the

@@ -1,19 +1,40 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Stackfight.Desktop.Host;
 using Stackfight.Desktop.Rendering;
 using Stackfight.Platform.Ads;
 using Stackfight.Platform.Input;
 using static Raylib_cs.Raylib;
 
-namespace Stackfight.Desktop.Host;
+namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
 /// The house interstitial, full screen over the game: a card with the promotion and a close control that
-/// unlocks after its countdown. While it shows, the pointer belongs to it and the game sees no input.
+/// unlocks after its countdown. While it shows, the input belongs to it and the game sees none; keys and the
+/// gamepad reach its close control through <see cref="AdCardFocus"/>, and back asks for the pause.
 /// </summary>
-public static class AdOverlay
+public sealed class AdOverlay : HostLayer
 {
+    private readonly AdCardFocus _focus = new();
+
+    private static IAdMediation? Ads(Platform.Engine.Engine game) => game.Services.TryGet<IAdMediation>();
+
+    public override void Input(LayerInput frame)
+    {
+        if (Ads(frame.Game) is not { Showing: not null } ads) return;
+        frame.Input = _focus.Filter(ads, frame.Input, frame.Dt, frame.Width, frame.Height);
+        frame.Take();
+        if (_focus.BackUnused || _focus.PauseRequested) frame.RequestPause();
+    }
+
+    public override void Draw(LayerDrawing frame)
+    {
+        var ads = Ads(frame.Game);
+        Draw(ads, frame.Text, frame.Width, frame.Height);
+        if (ads?.Showing != null && !frame.Paused) FocusRing.Draw(_focus.Highlight);
+    }
+
     /// <summary>Takes the frame's pointer while an advertisement shows; a release on the unlocked close control closes it.</summary>
     public static InputSnapshot Filter(IAdMediation? ads, InputSnapshot input, int width, int height)
     {
@@ -25,7 +46,7 @@ public static class AdOverlay
         return InputSnapshot.Empty with { MousePosition = input.MousePosition };
     }
 
-    public static void Draw(IAdMediation? ads, TextDrawer text, int width, int height)
+    private static void Draw(IAdMediation? ads, TextDrawer text, int width, int height)
     {
         if (ads?.Showing is not { } screen) return;
         var s = height / 720f;
