@@ -49,7 +49,7 @@ public static class DefaultPauseMenu
         // In the panel's corner, out of the way of the title and clear of whatever the game shows at the screen's edges:
         // what a player quotes when reporting a fault.
         var version = Rect(scene, "Version", panel, new Vector2(size.X / 2 - 65, size.Y / 2 - 22), new Vector2(110, 26));
-        version.AddComponent(new UiText { Text = "v" + GameVersion.Number, FontSize = 20, Color = new Color(0.8f, 0.85f, 0.95f, 0.7f) });
+        version.AddComponent(new UiText { Text = "v" + Host.GameVersion.Number, FontSize = 20, Color = new Color(0.8f, 0.85f, 0.95f, 0.7f) });
         return panel;
     }
 
