@@ -339,8 +339,6 @@ public sealed partial class GameHost : IDisposable
         queue.Clear();
     }
 
-    private void ApplyVolume() => _audio?.SetVolume(Muted || _away ? 0f : Engine.MasterVolume);
-
     private void SyncScreenSize()
     {
         if (!IsOpen) return;

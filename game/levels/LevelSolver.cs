@@ -49,7 +49,7 @@ public sealed class LevelSolver
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
         _towers = level.Towers.Select((tower, t) => tower.Floors.Select((floor, f) => floor.Select((enemy, e) =>
-            new Enemy(enemy.Kind, NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
+            new Enemy(enemy.Kind, LevelLabels.NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
     }
 
     /// <summary>
@@ -81,15 +81,6 @@ public sealed class LevelSolver
         var outcome = rules.Fight(kind, new FightNumbers(hero, number), out var after);
         heroAfter = after.Hero;
         return outcome;
-    }
-
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
     }
 
     private int FullMask(int tower) => (1 << _towers[tower].Length) - 1;
