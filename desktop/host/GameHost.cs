@@ -314,6 +314,8 @@ public sealed partial class GameHost : IDisposable
         EndDrawing();
         _profile?.Mark("present");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: presented");
+        // The icon's few milliseconds wait until the first frame is up.
+        if (FramesDrawn == 0) WindowIcon.Set();
         FramesDrawn++;
     }
 
