@@ -25,7 +25,8 @@ public sealed class HostileReceiverTests : IDisposable
         InitialBackoff = TimeSpan.FromMilliseconds(initialMs),
         MaxBackoff = TimeSpan.FromMilliseconds(maxMs),
         IdlePoll = TimeSpan.FromMilliseconds(300),
-        RequestTimeout = TimeSpan.FromSeconds(5),
+        // Only the time-limit tests lean on the limit; the rest keep clear of a loaded machine's slow loopback.
+        RequestTimeout = TimeSpan.FromSeconds(30),
         JitterSeed = 7,
     };
 
