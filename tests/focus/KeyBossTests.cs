@@ -43,6 +43,21 @@ public class KeyBossTests
     };
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
+    public void A_person_on_the_keys_or_the_gamepad_wins_every_Snow_round_first_time(bool gamepad, int seed)
+    {
+        // The mouse's win loads the scene once; a lost round would reload it and the reports would differ.
+        var mouse = Reports("Snow_Boss", BotCatalog.Create);
+        KeyPlayer? player = null;
+        var keys = Reports("Snow_Boss", (name, _, _) => name == "Snow_Boss" ? player = new KeyPlayer(KeyBossPlanners.SnowByHand(gamepad, seed), Dt) : null);
+        Assert.Equal(0, player!.PointerFrames);
+        Assert.Equal(mouse, keys);
+    }
+
+    [Theory]
     [MemberData(nameof(Bosses))]
     public void Keys_alone_win_the_boss_scene_with_the_reports_of_a_mouse_win(string scene)
     {
