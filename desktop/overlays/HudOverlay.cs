@@ -185,6 +185,7 @@ public sealed class HudOverlay : HostLayer
         if (layout == null) return false;
         main = layout.Main;
         if (main.heroState == Main.State.victory || main.victoryContainer is { ActiveSelf: true }) return false;
+        if (engine.Scene.Find<GateMoment>() is { Passing: true }) return false;
         var cover = main.loadingContainer?.Node;
         return cover == null || !cover.ActiveInHierarchy || cover.Visual.Opacity < 0.5f;
     }

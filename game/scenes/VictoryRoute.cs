@@ -8,7 +8,7 @@ namespace Stackfight.Game.Scenes;
 /// The victory panel's way on: how many levels lie between the player and the next boss, and a dot for each level
 /// of that stretch, the won ones filled, the next one bright, the boss's level in the boss's colour. Read from the
 /// stored level number once the panel is up, so it counts from the level the continue control will open, as the
-/// band of that level will. A panel that stands for something else (a gate being passed) gives its own source.
+/// band of that level will.
 /// </summary>
 public sealed class VictoryRoute : Component
 {
@@ -22,14 +22,11 @@ public sealed class VictoryRoute : Component
     public UiText Caption { get; set; } = null!;
     public List<UiImage> Dots { get; set; } = new();
 
-    /// <summary>The stretch and the line to show; by default the way from the stored level number.</summary>
-    public Func<Engine, (RouteProgress Route, string Caption)?>? Source { get; set; }
-
     protected override void Update()
     {
         if (_shown) return;
         _shown = true;
-        if ((Source ?? FromStoredNumber)(Engine) is not var (route, caption)) return;
+        if (FromStoredNumber(Engine) is not var (route, caption)) return;
         Caption.Text = caption;
         Show(route, Dots);
     }

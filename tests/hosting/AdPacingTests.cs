@@ -32,6 +32,24 @@ public class AdPacingTests
     }
 
     [Fact]
+    public void A_gate_won_as_the_fourth_win_shows_no_interstitial_and_the_boss_won_after_it_shows_the_first()
+    {
+        var (scenes, errors) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
+        Assert.Empty(errors);
+        using var services = new HostServices(null, new GameLog(), headless: true);
+        var output = new StringWriter();
+        var runner = new SimRunner(scenes, services.Install, output, BotCatalog.Create);
+        // Level_1 to Level_3 are won and continued, Level_4 through its gate, then the Hell boss.
+        var result = runner.Run(new SimOptions { Scene = "Level_1", Bot = BotMode.Win, Continue = true, Loads = 5, MaxSeconds = 600, Settings = { ("LevelNumber", "1") } });
+        Assert.Equal("scene", result.End);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var wins = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("\"Status\":\"Win\"", StringComparison.Ordinal)).Select(x => x.i).ToList();
+        Assert.Equal(5, wins.Count);
+        var shown = Assert.Single(lines.Select((l, i) => (l, i)).Where(x => x.l.Contains(Shown, StringComparison.Ordinal)).Select(x => x.i));
+        Assert.True(shown > wins[4], "the interstitial came before the boss was beaten");
+    }
+
+    [Fact]
     public void After_three_minutes_of_play_the_next_win_shows_again_but_never_while_a_tutorial_hand_shows()
     {
         using var log = new GameLog();
