@@ -81,7 +81,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             }
             foreach (var until in times)
             {
-                while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
+                while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.StepGame(FrameTime, player.Next(engine)));
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
@@ -100,30 +100,15 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
 
     private static void PlaySteps(GameHost host, Platform.Engine.Engine engine, ScriptedPlayer player, double until, string? pictures, List<string> lines)
     {
-        var moments = new Bench.StepMoments();
         string Rects(string name) => host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time, name);
-        void Record(string name)
+        Bench.StepPlay.Run(engine, player, until, input => host.StepGame(FrameTime, input), (name, picture) =>
         {
-            if (pictures != null)
+            if (picture && pictures != null)
                 host.SaveScreenshot(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(pictures))!,
                     $"{Path.GetFileNameWithoutExtension(pictures)}-{lines.Count + 1:00}-{name}.png"));
             else host.DrawFrame();
             lines.Add(Rects(name));
-        }
-        while (engine.Time.Time < until - 1e-6 && !moments.Done)
-        {
-            var input = moments.HoldInput ? null : player.Next(engine);
-            // The drag may pass over other floors on its way: the picture is taken over the floor it is let go on,
-            // in the last frame before the release.
-            if (moments.Hovering && input is { } i && (i.MouseReleased || i.TouchCount > 0 && i.GetTouch(0).Phase == Platform.Input.TouchPhase.Ended))
-            {
-                host.DrawFrame();
-                lines.Add(Rects(moments.HoverName));
-            }
-            host.StepGame(FrameTime, input);
-            var name = moments.Poll(engine);
-            if (name != null) Record(name);
-        }
+        });
     }
 
     /// <summary>The file for the picture at <paramref name="time"/>: the given name for a single picture, else the name with the time before its extension.</summary>

@@ -21,6 +21,13 @@ public sealed record HostOptions
     /// <summary>Open the sound device; off for screenshots and benchmarks.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// Losing the focus pauses and mutes the game, as it should for a player. STACKFIGHT_NO_FOCUS_PAUSE=1 keeps a
+    /// run that nobody watches playing: the window tests open many windows side by side on one display, and each
+    /// new one takes the focus from the others.
+    /// </summary>
+    public bool PauseOnFocusLoss { get; init; } = Environment.GetEnvironmentVariable("STACKFIGHT_NO_FOCUS_PAUSE") != "1";
+
     /// <summary>The data folder a failed frame's report is written to (and the next start looks in); null writes none.</summary>
     public string? CrashFolder { get; init; }
 

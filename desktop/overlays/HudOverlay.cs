@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stackfight.Desktop.Host;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
@@ -145,13 +146,13 @@ public sealed class HudOverlay : HostLayer
             if (i == won)
             {
                 DrawCircleV(p, 12 * unit, Ink);
-                DrawCircleV(p, 10 * unit, i == dots - 1 ? BossColor(route.Boss) : Mint);
+                DrawCircleV(p, 10 * unit, i == dots - 1 ? RaylibSpace.Color(BossCatalog.Named(route.Boss).Colour) : Mint);
                 DrawCircleV(p, 5 * unit, Ink);
             }
             else if (i == dots - 1)
             {
                 DrawCircleV(p, 12 * unit, Ink);
-                DrawCircleV(p, 9.5f * unit, BossColor(route.Boss));
+                DrawCircleV(p, 9.5f * unit, RaylibSpace.Color(BossCatalog.Named(route.Boss).Colour));
             }
             else if (i < won)
             {
@@ -161,14 +162,6 @@ public sealed class HudOverlay : HostLayer
             else DrawCircleV(p, 7 * unit, White);
         }
     }
-
-    private static Color BossColor(string boss) => boss switch
-    {
-        "Hell" => RaylibSpace.Color(Palette.Hell),
-        "Snow" => RaylibSpace.Color(Palette.Snow),
-        "Stone" => RaylibSpace.Color(Palette.Stone),
-        _ => RaylibSpace.Color(Palette.Void),
-    };
 
     private static void Label(TextDrawer text, DrawnRects drawn, string s, Vector2 center, float size, Color color)
     {

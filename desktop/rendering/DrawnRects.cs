@@ -4,8 +4,8 @@ namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
 /// What the last frame drew where: labels, screen texts and the projected play areas, so a window test can check
-/// that nothing overlaps or leaves the window. Filled during a frame's drawing, cleared when the next one begins;
-/// the cost is one list entry per text, small next to drawing it.
+/// that nothing overlaps or leaves the window. Filled by the frame's layout (and the window's own overlays as they
+/// draw), cleared when the next frame is laid out; the cost is one list entry per text, small next to drawing it.
 /// </summary>
 public sealed class DrawnRects
 {

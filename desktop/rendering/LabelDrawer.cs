@@ -4,88 +4,26 @@ using static Raylib_cs.Raylib;
 
 namespace Stackfight.Desktop.Rendering;
 
-/// <summary>
-/// World text labels, drawn after the 3D pass at their projected points, facing the screen, scaled with distance
-/// so that a label's size is the world height of its capitals, each on its badge when it has one. Labels behind
-/// the camera are skipped; a label too long for its <see cref="Platform.Text.TextLabel.MaxWidth"/> is drawn
-/// smaller; <see cref="LabelPlacer"/> keeps them from covering each other or being cut by the window's edge.
-/// </summary>
-public sealed class LabelDrawer
+/// <summary>Draws the world labels <see cref="LabelLayout"/> placed: the badges first, then all the text in one draw call over them.</summary>
+public static class LabelDrawer
 {
-    private readonly List<(LabelItem Item, Vector3 Screen, float FontSize, Vector2 Pad)> _visible = new();
-    private LabelBox[] _boxes = new LabelBox[32];
-
-    public void Draw(List<LabelItem> labels, in ViewCamera cam, TextDrawer text, DrawnRects? drawn = null)
+    public static void Draw(List<PlacedLabel> labels, TextDrawer text)
     {
-        _visible.Clear();
         foreach (var l in labels)
         {
-            if (l.Alpha <= 0.003f) continue;
-            var p = cam.Project(l.Position);
-            if (float.IsNaN(p.X) || p.Z <= cam.Near) continue;
-            var ppu = cam.PixelsPerUnit(p.Z);
-            var capPixels = l.Label.Size * l.Scale * ppu;
-            var fontSize = capPixels / text.CapHeightRatio;
-            if (fontSize < 3f || fontSize > 4000f) continue;
-            var pad = Padding(l, capPixels);
-            if (l.Label.MaxWidth > 0)
-            {
-                var width = text.Measure(l.Label.Text, fontSize).X + 2 * pad.X;
-                var limit = l.Label.MaxWidth * l.Scale * ppu;
-                if (width > limit && width > 0)
-                {
-                    fontSize *= limit / width;
-                    pad *= limit / width;
-                }
-            }
-            _visible.Add((l, p, fontSize, pad));
+            if (!l.HasBadge) continue;
+            var b = l.Box;
+            DrawRectangleRounded(new Rectangle(b.X, b.Y, b.Width, b.Height), 0.9f, 10, RaylibSpace.Color(l.Item.Label.Badge, l.Item.Alpha));
         }
-        // Far to near: nearer labels are drawn over farther ones.
-        _visible.Sort(static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
-        if (_boxes.Length < _visible.Count) _boxes = new LabelBox[_visible.Count * 2];
-        var boxes = _boxes.AsSpan(0, _visible.Count);
-        for (var i = 0; i < _visible.Count; i++)
-        {
-            var (item, p, fontSize, pad) = _visible[i];
-            var size = text.Measure(item.Label.Text, fontSize);
-            var h = (Lines(item.Label.Text) - 1) * fontSize + fontSize * text.CapHeightRatio * 1.35f + 2 * pad.Y;
-            // A badge is never narrower than it is tall: a single digit sits in a round plate.
-            var w = item.Label.Badge.A > 0.003f ? MathF.Max(size.X + 2 * pad.X, h) : size.X + 2 * pad.X;
-            boxes[i] = new LabelBox(p.X - w / 2, p.Y - h / 2, w, h, item.Label.GivesWay);
-        }
-        LabelPlacer.Place(boxes, cam.Width, cam.Height, MathF.Max(2f, cam.Height * 0.004f));
-
-        for (var i = 0; i < _visible.Count; i++)
-        {
-            var b = boxes[i];
-            var item = _visible[i].Item;
-            if (!b.Shown || item.Label.Badge.A <= 0.003f) continue;
-            var r = new Rectangle(b.X, b.Y, b.Width, b.Height);
-            DrawRectangleRounded(r, 0.9f, 10, RaylibSpace.Color(item.Label.Badge, item.Alpha));
-        }
-        // One draw call for the text; the badges lie under it all.
         text.BeginBatch();
-        for (var i = 0; i < _visible.Count; i++)
+        foreach (var l in labels)
         {
-            var b = boxes[i];
-            if (!b.Shown) continue;
-            var (item, _, fontSize, _) = _visible[i];
-            var center = new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
-            text.DrawCentered(item.Label.Text, center, fontSize,
-                RaylibSpace.Color(item.Label.Color, item.Alpha), RaylibSpace.Color(item.Label.OutlineColor, item.Alpha),
-                MathF.Max(1.5f, fontSize * 0.075f));
-            drawn?.Add(DrawnRectKind.Label, item.Label.Text, b.X, b.Y, b.Width, b.Height);
+            var b = l.Box;
+            var label = l.Item.Label;
+            text.DrawCentered(label.Text, new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2), l.FontSize,
+                RaylibSpace.Color(label.Color, l.Item.Alpha), RaylibSpace.Color(label.OutlineColor, l.Item.Alpha),
+                MathF.Max(1.5f, l.FontSize * 0.075f));
         }
         text.EndBatch();
-    }
-
-    private static Vector2 Padding(in LabelItem l, float capPixels) =>
-        l.Label.Badge.A > 0.003f ? new Vector2(capPixels * 0.34f, capPixels * 0.2f) : new Vector2(capPixels * 0.08f, 0);
-
-    private static int Lines(string text)
-    {
-        var n = 1;
-        foreach (var c in text) if (c == '\n') n++;
-        return n;
     }
 }

@@ -11,7 +11,9 @@ namespace Stackfight.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of a scene: lit solids with their outlines (instanced, one draw call per kind of mesh), the
 /// sky gradient behind them, blob shadows, see-through solids far to near, line and trail ribbons, particles,
-/// then, after the edge smoothing of the world, world labels and the UI canvases on top. Owns the GPU
+/// then, after the edge smoothing of the world, world labels and the UI canvases on top. What goes where (labels,
+/// UI, the reported rectangles, whether a cover hides the world) is decided first by a <see cref="FrameLayout"/>,
+/// without GL; the drawing only submits it. Owns the GPU
 /// resources it draws with (shaders, meshes, font, off-screen target); create it only once a window is open
 /// and dispose it before the window closes.
 /// </summary>
@@ -22,12 +24,12 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Antialiasing _antialiasing;
     private WorldPrograms? _world;
-    private readonly LabelDrawer _labels = new();
-    private readonly UiDrawer _ui = new();
     private readonly BlobShadows _shadows = new();
-    private readonly DrawList _list = new();
-    private readonly DrawList _overlayList = new();
+    private readonly FrameLayout _layout;
+    private readonly FrameLayout _overlayLayout;
     private readonly MeshBatch _batch = new();
+    private Platform.Engine.Scene? _faultScene;
+    private Platform.Rendering.DrawFault? _fault;
     private bool _disposed;
     private bool _worldDrawn, _warmUpDue;
 
@@ -35,12 +37,14 @@ public sealed class SceneRenderer : IDisposable
     {
         _antialiasing = antialiasing;
         Text = new TextDrawer(fontPath, fontCache);
+        _layout = new FrameLayout(Text.Layout);
+        _overlayLayout = new FrameLayout(Text.Layout);
     }
 
     public TextDrawer Text { get; }
 
     /// <summary>The rectangles the last frame drew: labels, screen texts and projected play areas.</summary>
-    public DrawnRects Drawn { get; } = new();
+    public DrawnRects Drawn => _layout.Rects;
 
     /// <summary>Whether the last frame drew the world; false while a loading cover hid it.</summary>
     public bool DrewWorld { get; private set; }
@@ -53,10 +57,14 @@ public sealed class SceneRenderer : IDisposable
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        SceneWalker.Collect(engine.Scene, _list);
-        Drawn.Clear();
+        _layout.Compute(engine.Scene, width, height);
+        if (_faultScene != engine.Scene)
+        {
+            _faultScene = engine.Scene;
+            _fault = engine.Scene.Find<Platform.Rendering.DrawFault>();
+        }
         Profile?.Mark("walk");
-        var cam = _list.Camera;
+        var cam = _layout.List.Camera;
         DrewWorld = false;
         if (cam == null)
         {
@@ -64,11 +72,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            var eye = _list.CameraWorld;
-            eye.Translation += cam.EyeShift();
-            var view = new ViewCamera(eye, cam.FieldOfView, cam.Near, cam.Far, width, height);
-            var covered = _ui.CoversScreen(_list.Canvases, width, height);
-            if (covered && !_warmUpDue)
+            if (_layout.Covered && !_warmUpDue)
             {
                 // A loading cover hides all of the world (the game's very first frame is such a frame): setting up
                 // the world's programs for it would delay it by tens of milliseconds on a software renderer, for
@@ -84,55 +88,30 @@ public sealed class SceneRenderer : IDisposable
                 fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
-                DrawWorld(view, cam, engine.Time.Time);
-                fxaa?.End();
+                DrawWorld(_layout.View, cam, engine.Time.Time);
+                fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
             Profile?.Mark("fxaa");
-            _labels.Draw(_list.Labels, view, Text, Drawn);
+            LabelDrawer.Draw(_layout.Labels, Text);
             Profile?.Mark("labels");
-            ReportViewAreas(view);
         }
-        _ui.Draw(_list.Canvases, Text, height, Drawn);
+        if (_layout.List.Canvases.Count > 0) UiDrawer.Draw(_layout.Ui, Text);
         Profile?.Mark("ui");
     }
 
     /// <summary>Draws only the UI canvases of a scene, over whatever is drawn already (overlays, menus).</summary>
     public void DrawOverlay(Scene scene)
     {
-        SceneWalker.Collect(scene, _overlayList);
-        _ui.Draw(_overlayList.Canvases, Text, GetScreenHeight(), Drawn);
-    }
-
-    private void ReportViewAreas(in ViewCamera view)
-    {
-        Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var area in _list.ViewAreas)
-        {
-            area.WorldCorners(corners);
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var c in corners)
-            {
-                var p = view.Project(c);
-                if (float.IsNaN(p.X) || p.Z <= view.Near)
-                {
-                    // A corner behind the camera cannot be on screen: report the area as unbounded.
-                    minX = minY = float.NegativeInfinity;
-                    maxX = maxY = float.PositiveInfinity;
-                    break;
-                }
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            }
-            Drawn.Add(DrawnRectKind.ViewArea, area.Name, minX, minY, maxX - minX, maxY - minY);
-        }
+        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn);
+        if (_overlayLayout.List.Canvases.Count > 0) UiDrawer.Draw(_overlayLayout.Ui, Text);
     }
 
     private void DrawWorld(in ViewCamera view, Camera cam, double now)
     {
-        var light = _list.Light;
-        var lightDir = light == null ? s_defaultLight : Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, _list.LightWorld));
+        var light = _layout.List.Light;
+        var lightDir = light == null ? s_defaultLight : Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, _layout.List.LightWorld));
         var lightColor = light == null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.45f, 0.45f, 0.5f) : ToVector(light.Ambient);
         var world = World;
@@ -141,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
-        var meshes = _list.Meshes;
+        var meshes = _layout.List.Meshes;
         _batch.Build(meshes, view);
         world.Meshes.Upload(_batch.Instances);
         Profile?.Count("meshes", meshes.Count);
@@ -170,14 +149,15 @@ public sealed class SceneRenderer : IDisposable
         Profile?.Mark("shadows");
 
         DrawSeeThrough();
-        foreach (var (line, alpha) in _list.Lines) RibbonDrawer.DrawLine(line, alpha, view);
-        foreach (var (trail, head, alpha) in _list.Trails) RibbonDrawer.DrawTrail(trail, head, alpha, now, view);
+        foreach (var (line, alpha) in _layout.List.Lines) RibbonDrawer.DrawLine(line, alpha, view);
+        foreach (var (trail, head, alpha) in _layout.List.Trails) RibbonDrawer.DrawTrail(trail, head, alpha, now, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Profile?.Mark("see-through");
 
-        world.Particles.Draw(_list.Effects, view);
+        world.Particles.Draw(_layout.List.Effects, view);
+        _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
         EndMode3D();
         Profile?.Mark("particles");
     }

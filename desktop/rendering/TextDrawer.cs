@@ -165,7 +165,11 @@ public sealed class TextDrawer : IDisposable
         return preloaded.Font!;
     }
 
-    private static SdfFont LoadFont(string fontPath, string? fontCache)
+    /// <summary>
+    /// Reads (or bakes) the font a drawer of <paramref name="fontPath"/> draws with, the symbols' fallback font
+    /// included. No window is needed: a layout worked out without one measures text with exactly these metrics.
+    /// </summary>
+    public static SdfFont LoadFont(string fontPath, string? fontCache)
     {
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(s_extraGlyphs).ToArray();
         // The display font draws the words and numbers; the symbols it lacks come from the broad font beside it.

@@ -1,3 +1,4 @@
+using Stackfight.Game.Bosses;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
@@ -50,17 +51,10 @@ public sealed class VictoryRoute : Component
             var p = dot.LocalPosition;
             dot.LocalPosition = p with { X = (i - (shown - 1) / 2f) * 34 };
             var boss = i == shown - 1;
-            dots[i].Color = boss ? (i < won ? BossColor(route.Boss) : BossColor(route.Boss).WithAlpha(0.6f))
+            var colour = BossCatalog.Named(route.Boss).Colour;
+            dots[i].Color = boss ? (i < won ? colour : colour.WithAlpha(0.6f))
                 : i < won ? Won : i == won ? Color.White : Ahead;
             dot.LocalScale = new System.Numerics.Vector3(i == won || boss ? 1.25f : 1f);
         }
     }
-
-    public static Color BossColor(string boss) => boss switch
-    {
-        "Hell" => Palette.Hell,
-        "Snow" => Palette.Snow,
-        "Stone" => Palette.Stone,
-        _ => Palette.Void,
-    };
 }

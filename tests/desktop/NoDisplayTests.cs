@@ -1,4 +1,5 @@
 using Stackfight.Desktop.Host;
+using Stackfight.Tests.Support;
 using Stackfight.Tests.Window;
 
 namespace Stackfight.Tests.Desktop;
@@ -9,13 +10,6 @@ namespace Stackfight.Tests.Desktop;
 /// </summary>
 public sealed class NoDisplayTests
 {
-    /// <summary>
-    /// A display number no X server holds on this machine: a fixed one such as :97 is taken whenever another
-    /// xvfb-run counts down to it while the tests run.
-    /// </summary>
-    private static readonly string s_silentDisplay = ":" + Enumerable.Range(4000, 1000).First(n =>
-        !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-
     public static TheoryData<string, string?> Cases()
     {
         var data = new TheoryData<string, string?>();
@@ -36,7 +30,7 @@ public sealed class NoDisplayTests
         using var data = new LevelFiles.ScratchFolder();
         var args = command.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
-            new Dictionary<string, string?> { ["DISPLAY"] = display == "silent" ? s_silentDisplay : display, ["WAYLAND_DISPLAY"] = null }, args);
+            new Dictionary<string, string?> { ["DISPLAY"] = display == "silent" ? SilentDisplay.Name : display, ["WAYLAND_DISPLAY"] = null }, args);
         Assert.True(result.ExitCode == 3, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("stackfight: could not open a window", line, StringComparison.Ordinal);
@@ -51,8 +45,8 @@ public sealed class NoDisplayTests
         if (!OperatingSystem.IsLinux()) return;
         if (display == "silent")
         {
-            display = s_silentDisplay;
-            expected = expected.Replace("silent", s_silentDisplay, StringComparison.Ordinal);
+            display = SilentDisplay.Name;
+            expected = expected.Replace("silent", SilentDisplay.Name, StringComparison.Ordinal);
         }
         var problem = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
         Assert.Contains(expected, problem, StringComparison.Ordinal);
@@ -69,8 +63,8 @@ public sealed class NoDisplayTests
             Console.WriteLine("skipped: needs a reachable X display (run under xvfb-run)");
             return;
         }
-        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? s_silentDisplay : null);
-        Assert.Contains($"cannot connect to the display '{s_silentDisplay}'", problem, StringComparison.Ordinal);
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? SilentDisplay.Name : null);
+        Assert.Contains($"cannot connect to the display '{SilentDisplay.Name}'", problem, StringComparison.Ordinal);
         Assert.Null(DisplayCheck.Problem(name => name == "DISPLAY" ? current : null));
     }
 
@@ -95,7 +89,7 @@ public sealed class NoDisplayTests
         using var data = new LevelFiles.ScratchFolder();
         var args = command.Split(' ').Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
-            new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, "silent" => s_silentDisplay, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);
+            new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, "silent" => SilentDisplay.Name, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);
         Assert.True(result.ExitCode == 2, result.ToString());
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("stackfight: no scene named 'Nowhere_7'", line, StringComparison.Ordinal);

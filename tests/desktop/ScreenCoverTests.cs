@@ -20,7 +20,7 @@ public sealed class ScreenCoverTests
         var list = new DrawList();
         SceneWalker.Collect(h.Scene, list);
         var size = h.Engine.ScreenSize;
-        return new UiDrawer().CoversScreen(list.Canvases, size.X, size.Y);
+        return UiLayout.CoversScreen(list.Canvases, size.X, size.Y);
     }
 
     [Fact]

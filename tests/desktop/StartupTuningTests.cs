@@ -1,8 +1,10 @@
 using Stackfight.Desktop.Host;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 
 /// <summary>The host's start-up measures: compiling ahead, and the C heap kept from shrinking after every frame.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class StartupTuningTests
 {
     [Fact]

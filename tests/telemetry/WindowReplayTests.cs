@@ -9,7 +9,8 @@ using Stackfight.Tests.Window;
 namespace Stackfight.Tests.Telemetry;
 
 /// <summary>Recording from the window host and replaying in the window, through the stackfight executable.</summary>
-public sealed class WindowReplayTests : IDisposable
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class WindowReplayTests : IClassFixture<WindowDisplayNotice>, IDisposable
 {
     private readonly TempDirectory _dir = new();
 

@@ -1,8 +1,8 @@
 namespace Stackfight.Tests.Window;
 
 /// <summary>A frame that throws in the window: the game goes on to its crash screen, a report is saved, and the next start says so.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class CrashTests
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class CrashTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowFact]
     public void A_failing_frame_leaves_a_report_the_window_open_and_a_notice_at_the_next_start()
@@ -27,6 +27,33 @@ public sealed class CrashTests
         finally
         {
             data.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("fault")]         // in an update
+    [InlineData("fault-3d")]      // inside the 3D pass, itself inside the edge filter's off-screen target
+    [InlineData("fault-edges")]   // inside the edge filter's own pass
+    public void A_fault_anywhere_in_a_frame_gives_way_to_the_crash_screen(string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("stackfight-crashshot-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "crash.png");
+
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), "shot", scene, "--at", "1.5", "--out", png, "--data-dir", dir.FullName);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var image = PngImage.Load(png);
+            // The crash screen's own background in a corner, and its green Continue button where it is laid out.
+            Assert.Equal(((byte)16, (byte)20, (byte)38), image[4, 4]);
+            float w = image.Width, h = image.Height, unit = Math.Max(12, Math.Min(w, h) / 24);
+            var button = ((int)(w / 2 - unit * 9 / 2 - unit / 2), (int)(h * 0.68f + unit * 1.1f));
+            Assert.True(image.Find((60, 150, 90), button.Item1 - 4, button.Item2 - 4, button.Item1 + 4, button.Item2 + 4, 0.02).Count > 0, run.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
         }
     }
 }

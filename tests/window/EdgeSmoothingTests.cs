@@ -6,8 +6,7 @@ namespace Stackfight.Tests.Window;
 /// The edge smoothing modes against the plain picture: each may soften edges, and nothing else. A world picture
 /// copied upside down, shifted, or missing its sky, solids, labels or UI fails here.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class EdgeSmoothingTests
+public sealed class EdgeSmoothingTests : IClassFixture<WindowDisplayNotice>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 

@@ -4,7 +4,6 @@ using System.Text.Json;
 namespace Stackfight.Tests.Window;
 
 /// <summary>The window a first start opens on a screen of another shape, and the one a later start comes back to.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class FirstStartWindowTests
 {
     // A virtual screen of its own, portrait, whatever display the tests run under.

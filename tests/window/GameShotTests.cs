@@ -9,8 +9,7 @@ namespace Stackfight.Tests.Window;
 /// the opening overlay, the tutorial hand, the highlighted target, the hero at the fight, the victory panel.
 /// Checks compare two pictures where they can, so they hold whatever the scenery around them looks like.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class GameShotTests : IDisposable
+public sealed class GameShotTests : IClassFixture<WindowDisplayNotice>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly string _data = Path.Combine(Path.GetTempPath(), $"stackfight-shots-{Guid.NewGuid():N}");

@@ -1,8 +1,7 @@
 namespace Stackfight.Tests.Window;
 
 /// <summary>The contact sheet: one window plays each named level past its opening and tiles the shots under their captions.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class LevelSheetTests
+public sealed class LevelSheetTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowFact]
     public void The_sheet_tiles_each_level_under_its_caption()

@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Stackfight.Tests.Window;
 
 /// <summary>The real play loop (real clock, input, sound device, frame limiter) run for a moment and closed.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class PlayTests
+[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+public sealed class PlayTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowTheory]
     [InlineData(false)]
@@ -45,6 +45,28 @@ public sealed class PlayTests
             var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             // A machine with a real sound card opens it and says nothing.
             Assert.True(lines.Length == 0 || lines is ["audio: no sound device, playing silently"], run.ToString());
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void Through_a_null_sound_device_the_music_and_the_effects_play_without_a_fault()
+    {
+        // ALSA's null device takes the samples and drops them: the whole sound path runs, the stream's callback
+        // included, with no sound card.
+        var home = Directory.CreateTempSubdirectory("stackfight-home-");
+        try
+        {
+            File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), "pcm.!default { type null }\n");
+            var data = Path.Combine(home.FullName, "data");
+            var env = new Dictionary<string, string> { ["HOME"] = home.FullName };
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), env, "--scene", "Level_1", "--exit-after", "3", "--data-dir", data);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var log = File.ReadAllLines(Path.Combine(data, "logs", "stackfight.log"));
+            Assert.DoesNotContain(log, l => l.StartsWith("audio:", StringComparison.Ordinal) || l.StartsWith("Crash", StringComparison.Ordinal));
         }
         finally
         {

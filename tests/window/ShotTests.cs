@@ -15,8 +15,7 @@ namespace Stackfight.Tests.Window;
 /// Screenshots of the demo scene taken by the real executable in a real window, checked against where the
 /// engine itself says things are: a label must be drawn at the point the game's camera projects it to.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ShotTests
+public sealed class ShotTests : IClassFixture<WindowDisplayNotice>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
@@ -132,28 +131,6 @@ public sealed class ShotTests
         {
             File.Delete(file);
         }
-    }
-
-    [WindowFact]
-    public void Bench_prints_frame_percentiles_and_the_startup_time()
-    {
-        var run = StackfightProcess.Run(Timeout, "bench", "demo", "--seconds", "1", "--width", "640", "--height", "360");
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Matches(new Regex(@"demo: \d+ frames, \d+ fps; frame ms p50 [\d.]+ +p95 [\d.]+ +p99 [\d.]+ +max [\d.]+"), run.Output);
-        Assert.Matches(new Regex(@"blank frame \(clear and present\): \d+ frames, \d+ fps; frame ms p50 [\d.]+"), run.Output);
-        Assert.Matches(new Regex(@"  demo: p50 [\d.]+x  p99 [\d.]+x the blank frame"), run.Output);
-        Assert.Matches(new Regex(@"startup: \d+ ms from process start to the first drawn frame"), run.Output);
-        // A window with a GL driver behind it is tens of megabytes; a report of zero would be a misread counter.
-        var memory = Regex.Match(run.Output, @"memory: peak resident ([\d.]+) MB; managed heap [\d.]+ MB of [\d.]+ MB committed; C heap ([\d.]+) MB in use, [\d.]+ MB free");
-        Assert.True(memory.Success, run.ToString());
-        Assert.True(double.Parse(memory.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, memory.Value);
-        Assert.True(double.Parse(memory.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 1, memory.Value);
-        // The game plays in real time, as in play: a bench that hardly moved the game would measure its first instant.
-        var time = Regex.Match(run.Output, @"game time ([\d.]+) s in ([\d.]+) s");
-        Assert.True(time.Success, run.ToString());
-        var game = double.Parse(time.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        var real = double.Parse(time.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(game, real * 0.8, real * 1.05);
     }
 
     private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, double tolerance, string what)

@@ -41,6 +41,8 @@ public static class StackfightProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        // Window tests run side by side on one display: a window that loses the focus to another must play on.
+        info.Environment["STACKFIGHT_NO_FOCUS_PAUSE"] = "1";
         foreach (var (name, value) in environment)
         {
             if (value is null) info.Environment.Remove(name);
@@ -48,15 +50,25 @@ public static class StackfightProcess
         }
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        // A run given no data folder of its own gets a fresh one: runs side by side must not share the player's.
+        var scratch = args.Contains("--data-dir") || environment.ContainsKey("STACKFIGHT_DATA_DIR") ? null : Directory.CreateTempSubdirectory("stackfight-run-");
+        if (scratch != null) info.Environment["STACKFIGHT_DATA_DIR"] = scratch.FullName;
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"stackfight {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"stackfight {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            }
+            process.WaitForExit();
+            return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
         }
-        process.WaitForExit();
-        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            scratch?.Delete(recursive: true);
+        }
     }
 }

@@ -1,27 +1,19 @@
-using System.Globalization;
 using System.Text.Json;
-using Stackfight.Desktop.Commands;
+using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Game.Scenes;
 
-namespace Stackfight.Tests.Window;
+namespace Stackfight.Tests.Desktop;
 
 /// <summary>
-/// The four boss scenes played by their bots in real windows from portrait to ultra-wide, with the rectangles the
-/// renderer reports at several moments: the play area (with the hero, where one takes part) stays whole inside the window, the screen texts stay inside
+/// The four boss scenes played by their bots and laid out, without a window, as windows from portrait to ultra-wide
+/// would lay them out, with the rectangles the renderer reports at several moments (a real window reports the same:
+/// <see cref="Window.LayoutAgreementTests"/>): the play area (with the hero, where one takes part) stays whole inside the window, the screen texts stay inside
 /// it and clear of each other and, while the play goes on, clear of the play; the intro card, the counters and
 /// "TRY AGAIN" show when they should.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class BossFramingShotTests : IDisposable
+public sealed class BossLayoutTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), $"stackfight-bossframes-{Guid.NewGuid():N}");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
     /// <summary>A moment of a bot's play: a text that must be on screen then, and whether the play is on (no panel or fade over it).</summary>
     public sealed record Moment(double At, string? Shows, bool PlayOn);
 
@@ -51,7 +43,7 @@ public sealed class BossFramingShotTests : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(scene)),
     };
 
-    [WindowTheory]
+    [Theory]
     [MemberData(nameof(Cases))]
     public void The_play_stays_whole_in_view_and_the_texts_stay_clear(string scene, string bot, int width, int height)
     {
@@ -60,7 +52,6 @@ public sealed class BossFramingShotTests : IDisposable
         foreach (var (moment, frame) in moments.Zip(frames))
         {
             var at = $"{scene} ({bot} bot) at {moment.At} s in {width}x{height}";
-            Assert.Equal((width, height), (frame.Width, frame.Height));
             var areas = frame.Rects.Where(r => r.Kind == DrawnRectKind.ViewArea).ToList();
             var texts = frame.Rects.Where(r => r.Kind == DrawnRectKind.Text).ToList();
             Assert.True(areas.Count > 0, $"{at}: no play area reported");
@@ -85,25 +76,20 @@ public sealed class BossFramingShotTests : IDisposable
 
     private sealed record Frame(int Width, int Height, List<DrawnRect> Rects);
 
-    private List<Frame> Shoot(string scene, string bot, int width, int height, double[] times)
+    private static List<Frame> Shoot(string scene, string bot, int width, int height, double[] times)
     {
-        Directory.CreateDirectory(_data);
-        var stem = Path.Combine(_data, $"{scene}-{bot}-{width}x{height}");
-        var args = new List<string>
+        using var run = new LayoutRun(scene, width, height, bot == "win" ? BotMode.Win : BotMode.Lose);
+        return times.Select(t =>
         {
-            "shot", scene, "--bot", bot, "--out", stem + ".png", "--rects", stem + ".json",
-            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
-            "--data-dir", Path.Combine(_data, Guid.NewGuid().ToString("N")),
-        };
-        foreach (var t in times) args.AddRange(new[] { "--at", t.ToString(CultureInfo.InvariantCulture) });
-        var run = StackfightProcess.Run(Timeout, args.ToArray());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return times.Select(t => Read(ShotCommand.Named(stem + ".json", t, times.Length))).ToList();
+            run.PlayUntil(t);
+            return Read(run.RectsJson(null));
+        }).ToList();
     }
 
-    private static Frame Read(string path)
+    /// <summary>A frame from its <c>--rects</c> line: the same rounded figures the window writes.</summary>
+    private static Frame Read(string line)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         var rects = root.GetProperty("rects").EnumerateArray().Select(r => new DrawnRect(
             Enum.Parse<DrawnRectKind>(r.GetProperty("kind").GetString()!), r.GetProperty("text").GetString()!,
