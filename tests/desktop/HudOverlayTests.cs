@@ -44,6 +44,11 @@ public class HudOverlayTests
             Assert.Equal(won, playing.Dots(8).Won);
             Assert.Equal(playing.Total, playing.Won + playing.Left);
         }
+        // The shipped game: Level_99 is a finale ending at a gate; after it the order wraps to Level_1, a fresh stretch.
+        var finale = route.ProgressFrom(99, 99)!.Value;
+        Assert.Equal(("The Void boss awaits through the portal", finale.Total - 1), (finale.PlayingCaption, finale.Won));
+        var wrapped = route.ProgressFrom(100, 99)!.Value;
+        Assert.Equal(("4 levels to the Hell boss", 0), (wrapped.PlayingCaption, wrapped.Won));
         for (var level = 0; level < 3 * last; level++)
         {
             // A won level stores its number plus one; its panel, like the band of the level after it, reads from there.
