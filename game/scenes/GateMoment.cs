@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Enemies;
+using Stackfight.Game.Levels;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
@@ -112,7 +113,7 @@ public sealed class GateMoment : Component
         if (panel.Container.Find("Ribbon")?.Find("Caption")?.GetComponent<UiText>() is { } caption) caption.Text = "PORTAL OPEN!";
         var level = Progression.Progress.LevelNumber(Engine);
         panel.LevelText.Text = "LEVEL " + unchecked(level + 1).ToString(CultureInfo.InvariantCulture);
-        var boss = BossName(gate.Kind);
+        var boss = gate.Kind.Info().Boss ?? "";
         // The stretch that led here is complete: every dot gold, the boss's included.
         var route = panel.Container.GetComponent<VictoryRoute>()!;
         route.Enabled = false;
@@ -122,12 +123,4 @@ public sealed class GateMoment : Component
         VictoryRoute.Show(stretch, route.Dots);
         return panel;
     }
-
-    private static string BossName(Levels.EnemyKind kind) => kind switch
-    {
-        Levels.EnemyKind.SummonHell => "Hell",
-        Levels.EnemyKind.SummonSnow => "Snow",
-        Levels.EnemyKind.SummonStone => "Stone",
-        _ => "Void",
-    };
 }
