@@ -12,6 +12,9 @@ public sealed class KeyScript
     public bool IsEmpty => _frames.Count == 0;
     public int Pending => _frames.Count;
 
+    /// <summary>The frame <see cref="Next"/> gives next, left in the queue.</summary>
+    public InputSnapshot Peek() => _frames.Count > 0 ? _frames.Peek() : InputSnapshot.Empty;
+
     public InputSnapshot Next() => _frames.Count > 0 ? _frames.Dequeue() : InputSnapshot.Empty;
 
     /// <summary>Keys go down in one frame and up in the next.</summary>

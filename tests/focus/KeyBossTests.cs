@@ -59,11 +59,11 @@ public class KeyBossTests
 
     [Theory]
     [MemberData(nameof(Bosses))]
-    public void Keys_alone_win_the_boss_scene_with_the_reports_of_a_mouse_win(string scene)
+    public void Keys_alone_win_the_boss_scene_with_the_reports_of_a_mouse_win_at_a_persons_pace(string scene)
     {
         var mouse = Reports(scene, BotCatalog.Create);
         var players = new List<KeyPlayer>();
-        var keys = Reports(scene, (name, _, _) => name == scene ? KeyPlayer.Keep(players, new KeyPlayer(Planner(scene), Dt)) : null);
+        var keys = Reports(scene, (name, _, _) => name == scene ? KeyPlayer.Keep(players, new KeyPlayer(Planner(scene), Dt, humanSeed: 5)) : null);
         KeyPlayer.AssertPlayedByKeys(players);
         Assert.Equal(mouse, keys);
     }

@@ -90,7 +90,7 @@ public class KeyTowerTests
     {
         var mouse = Run(level, BotCatalog.Create);
         var players = new List<KeyPlayer>();
-        var keys = Run(level, (scene, _, _) => scene.StartsWith("Level_", StringComparison.Ordinal) ? KeyPlayer.Keep(players, new KeyPlayer(TowerPlanner(gamepad))) : null);
+        var keys = Run(level, (scene, _, _) => scene.StartsWith("Level_", StringComparison.Ordinal) ? KeyPlayer.Keep(players, new KeyPlayer(TowerPlanner(gamepad), humanSeed: 7)) : null);
         KeyPlayer.AssertPlayedByKeys(players);
         Assert.Equal(mouse, keys);
     }
