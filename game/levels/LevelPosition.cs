@@ -1,0 +1,44 @@
+using Stackfight.Platform.Expressions;
+
+namespace Stackfight.Game.Levels;
+
+/// <summary>
+/// A tower level as it stands between two moves: the hero's number and what is left to fight, hidden numbers
+/// included. Only standing floors with enemies are listed, and only towers that still have one, so the first tower
+/// is the one the hero may attack now. Towers and floors keep the numbers the level file gives them.
+/// </summary>
+public sealed record LevelPosition(int Hero, IReadOnlyList<PositionTower> Towers)
+{
+    /// <summary>The level as it starts: every floor of every enemy tower, numbers read from the labels as the game reads them.</summary>
+    public static LevelPosition Start(LevelFile level, IExpressionEvaluator evaluator)
+    {
+        LevelLabels.TryHeroNumber(level.Hero, out var hero, out _);
+        return new LevelPosition(hero, level.Towers.Select((tower, t) => new PositionTower(t + 1,
+            tower.Floors.Select((floor, f) => new PositionFloor(f, floor.Select(e => new PositionEnemy(e.Kind, NumberOf(e, evaluator))).ToArray())).ToArray())).ToArray());
+    }
+
+    /// <summary>The number an enemy fights with: a fighter's value, a booster's multiplier, a gate's number.</summary>
+    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
+    {
+        int number;
+        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
+        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
+        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
+        return number;
+    }
+
+    public override string ToString() =>
+        $"hero {Hero}: " + string.Join(" | ", Towers.Select(t => $"{t.Tower}: " + string.Join(" ", t.Floors.Select(f => $"{f.Floor}[{string.Join(",", f.Enemies)}]"))));
+}
+
+/// <summary>An enemy tower that still has floors to take, numbered as the level file numbers it (1 = first).</summary>
+public sealed record PositionTower(int Tower, IReadOnlyList<PositionFloor> Floors);
+
+/// <summary>A standing floor and its enemies in fighting order; <see cref="Floor"/> as the level file numbers it (0 = bottom).</summary>
+public sealed record PositionFloor(int Floor, IReadOnlyList<PositionEnemy> Enemies);
+
+/// <summary>One enemy as the fight table reads it: its kind and the number it fights with (a booster's multiplier).</summary>
+public readonly record struct PositionEnemy(EnemyKind Kind, int Number)
+{
+    public override string ToString() => $"{Kind} {Number}";
+}

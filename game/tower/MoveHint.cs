@@ -1,0 +1,160 @@
+using System.Numerics;
+using Stackfight.Game.Levels;
+using Stackfight.Game.Scenes;
+using Stackfight.Game.Services;
+using Stackfight.Platform.Ads;
+using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
+
+namespace Stackfight.Game.Towers;
+
+/// <summary>
+/// The HINT control's side in the level: offered while the hero waits for his next move, once per move. Asked for,
+/// it has the services object show a rewarded video (with advertising switched off it gives the hint at once); when
+/// the reward is granted it works out from the level as it stands which floor still wins, lights that floor and
+/// names it in <see cref="Shown"/>. The light goes out when the hero lands for a fight; the next move may ask again.
+/// </summary>
+public sealed class MoveHint : Component
+{
+    private static readonly Color Glow = Palette.LabelHero;
+
+    public TowerLayout layout = null!;
+
+    private IAdMediation? _ads;
+    private Node? _light;
+    private TowerBlock? _litFloor;
+    private float _pulse;
+
+    // The enemies left when the last hint was given: a move always takes at least one, so a smaller count is a new move.
+    private int? _hintedAt;
+
+    /// <summary>The hint of this move, once given; null before.</summary>
+    public LevelHint? Shown { get; private set; }
+
+    /// <summary>How many hints this level has given; a new hint is a larger count.</summary>
+    public int Given { get; private set; }
+
+    /// <summary>A rewarded video is showing for a hint, its reward not yet granted.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>The floor lit for the hint, while it is.</summary>
+    public TowerBlock? LitFloor => _litFloor;
+
+    private Main Main => layout.Main;
+
+    /// <summary>The control may be pressed: the hero waits for a move that has had no hint yet and no card is up.</summary>
+    public bool Offered => Main.heroState == Main.State.idle && !Waiting && _hintedAt == null;
+
+    /// <summary>Offered, but a rewarded video is still loading, so a press would show nothing.</summary>
+    public bool Loading => Offered && _ads is { } ads && !ads.IsSwitchedOff() && !ads.IsRewardedVideoAvailable();
+
+    protected override void Start()
+    {
+        _ads = Engine.Services.TryGet<IAdMediation>();
+        if (_ads == null) return;
+        _ads.RewardedVideoAdRewarded += Rewarded;
+        _ads.RewardedVideoAdShowFailed += Failed;
+        _ads.RewardedVideoAdClosed += Closed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ads == null) return;
+        _ads.RewardedVideoAdRewarded -= Rewarded;
+        _ads.RewardedVideoAdShowFailed -= Failed;
+        _ads.RewardedVideoAdClosed -= Closed;
+    }
+
+    /// <summary>
+    /// The press of the control (a click, H, the gamepad's Y): true when it went ahead, a card asked for or the hint given.
+    /// </summary>
+    public bool Ask()
+    {
+        if (!Offered || Loading) return false;
+        var sdk = Scene.Find<MainSDK>();
+        if (_ads == null || sdk == null || _ads.IsSwitchedOff())
+        {
+            Give();
+            return true;
+        }
+        Waiting = true;
+        sdk.ShowRewardedAd();
+        return true;
+    }
+
+    private void Rewarded(AdPlacement placement)
+    {
+        if (!Waiting || IsDestroyed) return;
+        Waiting = false;
+        Give();
+    }
+
+    private void Failed(Platform.Ads.AdError error) => Waiting = false;
+
+    private void Closed() => Waiting = false;
+
+    private void Give()
+    {
+        var position = layout.Position();
+        var hint = LevelSolver.Hint(position, Main.Rules);
+        Shown = hint;
+        Given++;
+        _hintedAt = position.Towers.Sum(t => t.Floors.Sum(f => f.Enemies.Count));
+        Engine.Log.Write("Hint: " + hint.Line);
+        if (hint.Kind == LevelHintKind.Take && layout.Floor(hint.Move.Tower, hint.Move.Floor) is { } floor) Light(floor);
+    }
+
+    protected override void Update()
+    {
+        if (_light != null)
+        {
+            if (Main.heroState is Main.State.fighting or Main.State.dead or Main.State.victory || _litFloor!.IsDestroyed) PutOut();
+            else
+            {
+                _pulse += Time.DeltaTime;
+                var a = 0.72f + 0.28f * MathF.Cos(_pulse * MathF.Tau * 0.9f);
+                _light.Visual = new VisualPose { Rotation = Quaternion.Identity, ScaleMul = 1, Alpha = a, IsSet = true };
+            }
+        }
+        if (_hintedAt is { } at && Main.heroState == Main.State.idle && EnemiesLeft() < at)
+        {
+            _hintedAt = null;
+            Shown = null;
+        }
+    }
+
+    private int EnemiesLeft()
+    {
+        var left = 0;
+        foreach (var block in layout.Floors.Values)
+            if (!block.IsDestroyed && !block.isEmpty) left += block.enemies.Count;
+        return left;
+    }
+
+    /// <summary>A glowing frame round the floor's open front, and a faint wash over its back wall.</summary>
+    private void Light(TowerBlock floor)
+    {
+        PutOut();
+        _litFloor = floor;
+        _pulse = 0;
+        var light = Scene.CreateNode("HintLight", Vector3.Zero, floor.Node);
+        var frame = new Material("hint-glow", Glow) { Emission = 1f };
+        var wash = new Material("hint-wash", Glow with { A = 0.28f }) { Emission = 1f };
+        void Bar(Vector3 at, Vector3 size, Material m) =>
+            Scene.CreateNode("HintBar", at, light).AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = m, CastShadow = false });
+        const float z = -3.25f, w = 9.2f, h = Tower.BlockHeight, t = 0.38f;
+        Bar(new Vector3(0, t / 2, z), new Vector3(w, t, t), frame);
+        Bar(new Vector3(0, h - t / 2, z), new Vector3(w, t, t), frame);
+        Bar(new Vector3(-w / 2 + t / 2, h / 2, z), new Vector3(t, h, t), frame);
+        Bar(new Vector3(w / 2 - t / 2, h / 2, z), new Vector3(t, h, t), frame);
+        Bar(new Vector3(0, h / 2, 2.6f), new Vector3(8.2f, h - 0.6f, 0.12f), wash);
+        _light = light;
+    }
+
+    private void PutOut()
+    {
+        if (_light is { IsDestroyed: false }) Scene.Destroy(_light);
+        _light = null;
+        _litFloor = null;
+    }
+}
