@@ -12,7 +12,7 @@ namespace Stackfight.Game.Towers;
 /// The HINT control's side in the level: offered while the hero waits for his next move, once per move. Asked for,
 /// it has the services object show a rewarded video (with advertising switched off it gives the hint at once); when
 /// the reward is granted it works out from the level as it stands which floor still wins, lights that floor and
-/// names it in <see cref="Shown"/>. The light goes out when the hero lands for a fight; the next move may ask again.
+/// names it in <see cref="Shown"/>. The light goes out when the hero lands for a fight, which makes the move; the next move may ask again.
 /// </summary>
 public sealed class MoveHint : Component
 {
@@ -25,8 +25,8 @@ public sealed class MoveHint : Component
     private TowerBlock? _litFloor;
     private float _pulse;
 
-    // The enemies left when the last hint was given: a move always takes at least one, so a smaller count is a new move.
-    private int? _hintedAt;
+    // This move has had its hint; landing on a floor for a fight makes the move and clears it.
+    private bool _hinted;
 
     /// <summary>The hint of this move, once given; null before.</summary>
     public LevelHint? Shown { get; private set; }
@@ -43,10 +43,13 @@ public sealed class MoveHint : Component
     private Main Main => layout.Main;
 
     /// <summary>The control may be pressed: the hero waits for a move that has had no hint yet and no card is up.</summary>
-    public bool Offered => Main.heroState == Main.State.idle && !Waiting && _hintedAt == null;
+    public bool Offered => Main.heroState == Main.State.idle && !Waiting && !_hinted;
 
     /// <summary>Offered, but a rewarded video is still loading, so a press would show nothing.</summary>
-    public bool Loading => Offered && _ads is { } ads && !ads.IsSwitchedOff() && !ads.IsRewardedVideoAvailable();
+    public bool Loading => Offered && WithCard && !_ads!.IsRewardedVideoAvailable();
+
+    // A hint is paid for with a rewarded video where advertising is on and the services object can show one.
+    private bool WithCard => _ads != null && !_ads.IsSwitchedOff() && Scene.Find<MainSDK>() != null;
 
     protected override void Start()
     {
@@ -70,15 +73,15 @@ public sealed class MoveHint : Component
     /// </summary>
     public bool Ask()
     {
-        if (!Offered || Loading) return false;
-        var sdk = Scene.Find<MainSDK>();
-        if (_ads == null || sdk == null || _ads.IsSwitchedOff())
+        if (!Offered) return false;
+        if (!WithCard)
         {
             Give();
             return true;
         }
+        if (!_ads!.IsRewardedVideoAvailable()) return false;
         Waiting = true;
-        sdk.ShowRewardedAd();
+        Scene.Find<MainSDK>()!.ShowRewardedAd();
         return true;
     }
 
@@ -99,36 +102,30 @@ public sealed class MoveHint : Component
         var hint = LevelSolver.Hint(position, Main.Rules);
         Shown = hint;
         Given++;
-        _hintedAt = position.Towers.Sum(t => t.Floors.Sum(f => f.Enemies.Count));
+        _hinted = true;
         Engine.Log.Write("Hint: " + hint.Line);
         if (hint.Kind == LevelHintKind.Take && layout.Floor(hint.Move.Tower, hint.Move.Floor) is { } floor) Light(floor);
     }
 
     protected override void Update()
     {
-        if (_light != null)
+        if (Main.heroState is Main.State.fighting or Main.State.dead or Main.State.victory)
         {
-            if (Main.heroState is Main.State.fighting or Main.State.dead or Main.State.victory || _litFloor!.IsDestroyed) PutOut();
-            else
-            {
-                _pulse += Time.DeltaTime;
-                var a = 0.72f + 0.28f * MathF.Cos(_pulse * MathF.Tau * 0.9f);
-                _light.Visual = new VisualPose { Rotation = Quaternion.Identity, ScaleMul = 1, Alpha = a, IsSet = true };
-            }
-        }
-        if (_hintedAt is { } at && Main.heroState == Main.State.idle && EnemiesLeft() < at)
-        {
-            _hintedAt = null;
+            // The move is made (or the level is over): the hint has served, and the next move may ask again.
+            PutOut();
+            _hinted = false;
             Shown = null;
+            return;
         }
-    }
-
-    private int EnemiesLeft()
-    {
-        var left = 0;
-        foreach (var block in layout.Floors.Values)
-            if (!block.IsDestroyed && !block.isEmpty) left += block.enemies.Count;
-        return left;
+        if (_light == null) return;
+        if (_litFloor!.IsDestroyed)
+        {
+            PutOut();
+            return;
+        }
+        _pulse += Time.DeltaTime;
+        var a = 0.72f + 0.28f * MathF.Cos(_pulse * MathF.Tau * 0.9f);
+        _light.Visual = new VisualPose { Rotation = Quaternion.Identity, ScaleMul = 1, Alpha = a, IsSet = true };
     }
 
     /// <summary>A glowing frame round the floor's open front, and a faint wash over its back wall.</summary>

@@ -10,8 +10,11 @@ public class AdPacingTests
 {
     private const string Shown = "IsInterstitialReady: True, showing interstitial";
 
-    [Fact]
-    public void Wins_one_to_three_show_no_interstitial_the_fourth_shows_one_and_a_fifth_soon_after_shows_none()
+    /// <summary>The hint bot watches a rewarded card before every move: the player's choice, so the pacing does not change.</summary>
+    [Theory]
+    [InlineData(BotMode.Win)]
+    [InlineData(BotMode.Hint)]
+    public void Wins_one_to_three_show_no_interstitial_the_fourth_shows_one_and_a_fifth_soon_after_shows_none(BotMode bot)
     {
         var (scenes, errors) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
         Assert.Empty(errors);
@@ -19,7 +22,7 @@ public class AdPacingTests
         var output = new StringWriter();
         var runner = new SimRunner(scenes, services.Install, output, BotCatalog.Create);
         // Level_0 to Level_3 are won and continued; Level_4 is won through its gate, which opens a boss scene.
-        var result = runner.Run(new SimOptions { Scene = "Level_0", Bot = BotMode.Win, Continue = true, Loads = 5, MaxSeconds = 600 });
+        var result = runner.Run(new SimOptions { Scene = "Level_0", Bot = bot, Continue = true, Loads = 5, MaxSeconds = 600 });
         Assert.Equal("scene", result.End);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var wins = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("\"Status\":\"Win\"", StringComparison.Ordinal)).Select(x => x.i).ToList();
@@ -29,6 +32,7 @@ public class AdPacingTests
         Assert.InRange(single, wins[3], wins[4]);
         Assert.True(result.Time < AdPacing.Default.SecondsBetween, $"the five wins took {result.Time:0} s of play");
         Assert.Single(lines, l => l.Contains("\"InterstitialAdImpressions\"", StringComparison.Ordinal));
+        if (bot == BotMode.Hint) Assert.Contains(lines, l => l.Contains("\"RewardedAdImpressions\"", StringComparison.Ordinal));
     }
 
     [Fact]
