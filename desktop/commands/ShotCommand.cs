@@ -60,10 +60,13 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             };
             var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;
-            engine.LoadSceneImmediately(scenes[0]);
+            var botMode = result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, "hint" => Game.Scenes.BotMode.Hint, _ => (Game.Scenes.BotMode?)null };
+            // The hint bot pays with rewarded cards, which the services object shows, as it does in the game.
+            if (botMode == Game.Scenes.BotMode.Hint) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
+            else engine.LoadSceneImmediately(scenes[0]);
             var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
-                result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, "hint" => Game.Scenes.BotMode.Hint, _ => null },
+                botMode,
                 scenes[0], launch.Touch);
             if (result.GetValue(eachStep))
             {

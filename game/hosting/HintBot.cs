@@ -9,13 +9,17 @@ namespace Stackfight.Game.Hosting;
 /// <summary>
 /// Plays a tower level by the hint alone: whenever the hero waits for a move it presses HINT (through the level's
 /// <see cref="MoveHint"/>, as the control does, rewarded card and all), waits for the hint, and drags the hero onto
-/// the floor it names. A hint that no floor wins any more ends its play: it makes no move the hint did not give.
+/// the floor it names, closing the card once it may. A hint that no floor wins any more ends its play: it makes no move the hint did not give.
 /// </summary>
 public sealed class HintBot : IBot
 {
     private PointerScript _script = new();
     private Scene? _scene;
     private int _followed;
+    private double? _readFrom;
+
+    /// <summary>How long the hint stays on screen before the bot acts on it, as a player reads it first.</summary>
+    public const double ReadSeconds = 0.6;
 
     /// <summary>The hints taken in this level, in order.</summary>
     public List<LevelMove> Taken { get; } = new();
@@ -30,13 +34,20 @@ public sealed class HintBot : IBot
             _scene = engine.Scene;
             _script = new PointerScript(!engine.IsDevelopmentEnvironment);
             _followed = 0;
+            _readFrom = null;
             Taken.Clear();
         }
         var main = layout.Main;
+        // A card that can be closed is closed, as a player would once the reward is in.
+        if (hint.Waiting || hint.Given > _followed)
+            if (engine.Services.TryGet<Platform.Ads.IAdMediation>() is { Showing.CanClose: true } ads) ads.Close();
         if (_script.IsEmpty && main.heroState == Main.State.idle)
         {
-            if (hint.Given > _followed && hint.Shown is { Kind: LevelHintKind.Take, Move: var move })
+            if (hint.Given > _followed && hint.Shown is { Kind: LevelHintKind.Take, Move: var move } && engine.Services.TryGet<Platform.Ads.IAdMediation>()?.Showing == null)
             {
+                _readFrom ??= engine.Time.Time;
+                if (engine.Time.Time - _readFrom < ReadSeconds) return _script.Next();
+                _readFrom = null;
                 _followed = hint.Given;
                 Taken.Add(move);
                 _script = TowerPointer.DragHero(main, layout, move.Tower, move.Floor, !engine.IsDevelopmentEnvironment);

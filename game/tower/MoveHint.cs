@@ -22,6 +22,7 @@ public sealed class MoveHint : Component
 
     private IAdMediation? _ads;
     private Node? _light;
+    private Node? _wash;
     private TowerBlock? _litFloor;
     private float _pulse;
 
@@ -47,6 +48,9 @@ public sealed class MoveHint : Component
 
     /// <summary>Offered, but a rewarded video is still loading, so a press would show nothing.</summary>
     public bool Loading => Offered && WithCard && !_ads!.IsRewardedVideoAvailable();
+
+    /// <summary>A press shows a rewarded video before the hint (advertising is on).</summary>
+    public bool PaidByVideo => WithCard;
 
     // A hint is paid for with a rewarded video where advertising is on and the services object can show one.
     private bool WithCard => _ads != null && !_ads.IsSwitchedOff() && Scene.Find<MainSDK>() != null;
@@ -125,7 +129,7 @@ public sealed class MoveHint : Component
         }
         _pulse += Time.DeltaTime;
         var a = 0.72f + 0.28f * MathF.Cos(_pulse * MathF.Tau * 0.9f);
-        _light.Visual = new VisualPose { Rotation = Quaternion.Identity, ScaleMul = 1, Alpha = a, IsSet = true };
+        _wash!.Visual = new VisualPose { Rotation = Quaternion.Identity, ScaleMul = 1, Alpha = a, IsSet = true };
     }
 
     /// <summary>A glowing frame round the floor's open front, and a faint wash over its back wall.</summary>
@@ -136,15 +140,20 @@ public sealed class MoveHint : Component
         _pulse = 0;
         var light = Scene.CreateNode("HintLight", Vector3.Zero, floor.Node);
         var frame = new Material("hint-glow", Glow) { Emission = 1f };
-        var wash = new Material("hint-wash", Glow with { A = 0.28f }) { Emission = 1f };
-        void Bar(Vector3 at, Vector3 size, Material m) =>
-            Scene.CreateNode("HintBar", at, light).AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = m, CastShadow = false });
-        const float z = -3.25f, w = 9.2f, h = Tower.BlockHeight, t = 0.38f;
+        var wash = new Material("hint-wash", Glow with { A = 0.35f }) { Emission = 1f };
+        Node Bar(Vector3 at, Vector3 size, Material m)
+        {
+            var bar = Scene.CreateNode("HintBar", at, light);
+            bar.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = size, Material = m, CastShadow = false });
+            return bar;
+        }
+        const float z = -3.25f, w = 9.2f, h = Tower.BlockHeight, t = 0.45f;
         Bar(new Vector3(0, t / 2, z), new Vector3(w, t, t), frame);
         Bar(new Vector3(0, h - t / 2, z), new Vector3(w, t, t), frame);
         Bar(new Vector3(-w / 2 + t / 2, h / 2, z), new Vector3(t, h, t), frame);
         Bar(new Vector3(w / 2 - t / 2, h / 2, z), new Vector3(t, h, t), frame);
-        Bar(new Vector3(0, h / 2, 2.6f), new Vector3(8.2f, h - 0.6f, 0.12f), wash);
+        // The wash breathes; the frame stays solid, so the floor reads as lit at any moment.
+        _wash = Bar(new Vector3(0, h / 2, 2.6f), new Vector3(8.2f, h - 0.6f, 0.12f), wash);
         _light = light;
     }
 
@@ -152,6 +161,7 @@ public sealed class MoveHint : Component
     {
         if (_light is { IsDestroyed: false }) Scene.Destroy(_light);
         _light = null;
+        _wash = null;
         _litFloor = null;
     }
 }
