@@ -130,6 +130,6 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
         var gate = row.Content.Towers.SelectMany(t => t.Floors).SelectMany(f => f).FirstOrDefault(e => e.Kind.IsGate());
         var title = gate is null ? scene : $"{scene}  > {gate.Kind.ToString()["Summon".Length..]}";
         return (title, string.Create(CultureInfo.InvariantCulture,
-            $"{s.Share * 100:0.0}% of {s.TotalOrders} orders win, {s.WinningOrder.Count} moves, hero ends at {hero}"));
+            $"{s.Share * 100:0.0}% of {s.TotalOrders} plays win, {s.WinningOrder.Count} moves, hero ends at {hero}"));
     }
 }

@@ -145,13 +145,13 @@ public sealed partial class LevelEditor
 
         var columns = Math.Clamp((int)(w / (s * 7.2f)), 2, 5);
         var cw = (w - (columns - 1) * s * 0.4f) / columns;
-        for (var i = 0; i < EnemyKinds.Names.Count; i++)
+        for (var i = 0; i < EnemyKinds.All.Count; i++)
         {
-            var kind = (EnemyKind)i;
+            var kind = EnemyKinds.All[i].Kind;
             var r = new Rectangle(x + i % columns * (cw + s * 0.4f), y + i / columns * s * 1.75f, cw, s * 1.45f);
-            c.Button(r, EnemyKinds.Names[i], s * 0.8f, () => _session.SetKind(kind), on: enemy.Kind == kind);
+            c.Button(r, EnemyKinds.All[i].EditorButton, s * 0.8f, () => _session.SetKind(kind), on: enemy.Kind == kind);
         }
-        y += (EnemyKinds.Names.Count + columns - 1) / columns * s * 1.75f + s * 0.4f;
+        y += (EnemyKinds.All.Count + columns - 1) / columns * s * 1.75f + s * 0.4f;
 
         var editingLabel = _session.Mode == EditorMode.Typing && _session.Field == EditorField.Label;
         var candidate = LevelParts.Copy(enemy);

@@ -42,7 +42,7 @@ public sealed partial class LevelEditor
                 {
                     var r = rects[e];
                     var enemy = enemies[e];
-                    var tag = enemy.Kind == EnemyKind.Common ? "" : Short(enemy.Kind);
+                    var tag = enemy.Kind.Info().EditorTag;
                     if (enemy.Hidden) tag = tag.Length == 0 ? "hidden" : tag + ", hidden";
                     if (tag.Length > 0) c.Centered(tag, new Vector2(r.X + r.Width / 2, r.Y + r.Height + small * 0.1f), small * 0.9f, enemy.Hidden ? new Color(210, 170, 255, 255) : EditorCanvas.Ink, dark);
                     if (_session.Verdict.FirstFault is { } fault && fault.Field.StartsWith(Game.Levels.Editing.LevelParts.EnemyPath(t, f, e), StringComparison.Ordinal))
@@ -73,16 +73,6 @@ public sealed partial class LevelEditor
         EditorCanvas.Fill(hr, s_shade);
         c.Line(hint, hr.X + hs * 0.7f, hr.Y + hs * 0.35f, hs, EditorCanvas.Ink);
     }
-
-    private static string Short(EnemyKind kind) => kind switch
-    {
-        EnemyKind.DoubleAttack => "double attack",
-        EnemyKind.SummonHell => "Hell gate",
-        EnemyKind.SummonSnow => "Snow gate",
-        EnemyKind.SummonStone => "Stone gate",
-        EnemyKind.SummonVoid => "Void gate",
-        _ => kind.ToString(),
-    };
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 

@@ -1,3 +1,4 @@
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 
@@ -15,14 +16,7 @@ public static class BotCatalog
             if (tower) return new HintBot();
             mode = BotMode.Win;
         }
-        return scene switch
-        {
-            Bosses.Hell.HellScene.Name => new Bosses.Hell.HellBot(mode),
-            Bosses.Void.VoidScene.Name => new Bosses.Void.VoidBot(mode),
-            Bosses.Snow.SnowBossScene.Name => new Bosses.Snow.SnowBot(mode),
-            Bosses.Stone.StoneScene.Name => new Bosses.Stone.StoneBot(mode),
-            _ when tower => new TowerBot(mode),
-            _ => null,
-        };
+        if (BossCatalog.ForScene(scene) is { } boss) return boss.Bot(mode);
+        return tower ? new TowerBot(mode) : null;
     }
 }

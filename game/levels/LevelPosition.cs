@@ -14,17 +14,7 @@ public sealed record LevelPosition(int Hero, IReadOnlyList<PositionTower> Towers
     {
         LevelLabels.TryHeroNumber(level.Hero, out var hero, out _);
         return new LevelPosition(hero, level.Towers.Select((tower, t) => new PositionTower(t + 1,
-            tower.Floors.Select((floor, f) => new PositionFloor(f, floor.Select(e => new PositionEnemy(e.Kind, NumberOf(e, evaluator))).ToArray())).ToArray())).ToArray());
-    }
-
-    /// <summary>The number an enemy fights with: a fighter's value, a booster's multiplier, a gate's number.</summary>
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
+            tower.Floors.Select((floor, f) => new PositionFloor(f, floor.Select(e => new PositionEnemy(e.Kind, LevelLabels.NumberOf(e, evaluator))).ToArray())).ToArray())).ToArray());
     }
 
     public override string ToString() =>

@@ -136,7 +136,7 @@ public sealed class EditorSessionTests
             // The editor: "valid, winnable: 2/20 orders win (10.0%), one winning order 1:0 ..."; the check: one table row.
             var editor = Regex.Match(saved.Groups[3].Value, @"^, winnable: (\d+)/(\d+) orders win \(([\d.]+)%\), one winning order (.+)$");
             Assert.True(editor.Success, played.Printed[0]);
-            var row = Regex.Match(check.Lines[1], @"^Level_3_edited\s+yes\s+yes\s+(.+?)\s+(\d+)/(\d+)\s+([\d.]+)%$");
+            var row = Regex.Match(check.Lines[1], @"^Level_3_edited\s+yes\s+yes\s+(.+?)\s+(\d+)/(\d+)\s+([\d.]+)%\s");
             Assert.True(row.Success, check.Lines[1]);
             Assert.Equal((editor.Groups[1].Value, editor.Groups[2].Value, editor.Groups[3].Value, editor.Groups[4].Value),
                 (row.Groups[2].Value, row.Groups[3].Value, row.Groups[4].Value, row.Groups[1].Value));

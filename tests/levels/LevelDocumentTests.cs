@@ -270,7 +270,7 @@ public class LevelDocumentTests
         doc.Save(path);
         var check = LevelCheck.CheckFile(path, path, LevelFixtures.Evaluator);
         Assert.Equal(check.Problems.Select(p => p.ToString()), verdict.Problems.Select(p => p.ToString()));
-        Assert.StartsWith($"{path}:12: towers[0].floors[2][0].label: \"3x\" is not a number or an expression the game can evaluate", verdict.FirstFault!.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"{path}:13: towers[0].floors[2][0].label: \"3x\" is not a number or an expression the game can evaluate", verdict.FirstFault!.ToString(), StringComparison.Ordinal);
         Assert.StartsWith("invalid: ", verdict.Summary, StringComparison.Ordinal);
     }
 

@@ -238,5 +238,5 @@ public sealed partial class EditorSession
     public string? LabelFault(EnemyData enemy) => LevelDocument.EnemyFaults(enemy, _evaluator) is { Count: > 0 } faults ? faults[0] : null;
 
     /// <summary>The name a nameless enemy of this kind plays under.</summary>
-    public static string DefaultName(EnemyKind kind) => EnemyFactory.DefaultName(kind);
+    public static string DefaultName(EnemyKind kind) => kind.Info().DefaultName;
 }
