@@ -16,9 +16,9 @@ namespace Stackfight.Desktop.Overlays;
 /// The tower level's heads-up display, drawn by the window over the scene in the band the camera's framing keeps
 /// free: the level number, a pause button (the same menu as Esc), the way to the next boss, and at the bottom one
 /// instruction line on the levels that teach something new. It shows only while the level is in play, and every
-/// text it draws is reported with the renderer's rectangles. While the hero waits for a move it offers HINT (a
-/// click, H or the gamepad's Y), and it names the hint given in the bottom line. A window that shows a level without playing it (the
-/// level editor's preview) leaves this layer out of its list.
+/// text it draws is reported with the renderer's rectangles. A window that shows a level without playing it (the
+/// level editor's preview) leaves this layer out of its list. While the hero waits for a move it offers HINT (a
+/// click here; H and the gamepad's Y through the focus layer), and it names the hint given in the bottom line.
 /// </summary>
 public sealed class HudOverlay : HostLayer
 {
@@ -44,14 +44,14 @@ public sealed class HudOverlay : HostLayer
     /// <summary>
     /// Takes a press that lands on the pause button or on HINT, and the rest of that gesture, away from the game; its
     /// release on the button pauses at once (the game still steps this frame, with nothing pressed) or asks for the
-    /// hint. H and the gamepad's Y ask for the hint too.
+    /// hint.
     /// </summary>
     public override void Input(LayerInput frame)
     {
         var input = frame.Input;
         if (!Showing(frame.Game, out var main)) return;
+        // H and the gamepad's Y reach the hint through the focus layer above, which reads every key.
         var hint = OfferedHint(main);
-        if (hint != null && ((input.KeysPressed & Keys.H) != 0 || (input.PadPressed & PadButtons.Y) != 0)) hint.Ask();
         var button = PauseButton(frame.Width, frame.Height);
         if (Holds(ref _pressedButton, button, input, frame.Height, out var release)) frame.Take();
         if (release) frame.Host.Pause.Request();
