@@ -18,7 +18,8 @@ namespace Stackfight.Desktop.Overlays;
 /// instruction line on the levels that teach something new. It shows only while the level is in play, and every
 /// text it draws is reported with the renderer's rectangles. A window that shows a level without playing it (the
 /// level editor's preview) leaves this layer out of its list. While the hero waits for a move it offers HINT (a
-/// click here; H and the gamepad's Y through the focus layer), and it names the hint given in the bottom line.
+/// tap, which the level reads itself, or H and the gamepad's Y, which the focus layer turns into that tap), and it
+/// names the hint given in the bottom line.
 /// </summary>
 public sealed class HudOverlay : HostLayer
 {
@@ -34,7 +35,6 @@ public sealed class HudOverlay : HostLayer
     private int _levelNumber;
     private int _levelIndex;
     private bool _pressedButton;
-    private bool _pressedHint;
 
     /// <summary>The route is asked for on the first tower level drawn, so a window that shows none reads no level files.</summary>
     public HudOverlay(Func<LevelRoute> route) => _routeSource = route;
@@ -42,23 +42,15 @@ public sealed class HudOverlay : HostLayer
     private LevelRoute Route => _route ??= _routeSource();
 
     /// <summary>
-    /// Takes a press that lands on the pause button or on HINT, and the rest of that gesture, away from the game; its
-    /// release on the button pauses at once (the game still steps this frame, with nothing pressed) or asks for the
-    /// hint.
+    /// Takes a press that lands on the pause button, and the rest of that gesture, away from the game; its release on
+    /// the button pauses at once (the game still steps this frame, with nothing pressed). HINT is the level's own
+    /// control: its press goes on to the game, which reads it where this layer draws it.
     /// </summary>
     public override void Input(LayerInput frame)
     {
-        var input = frame.Input;
-        if (!Showing(frame.Game, out var main)) return;
-        // H and the gamepad's Y reach the hint through the focus layer above, which reads every key.
-        var hint = OfferedHint(main);
-        var button = PauseButton(frame.Width, frame.Height);
-        if (Holds(ref _pressedButton, button, input, frame.Height, out var release)) frame.Take();
+        if (!Showing(frame.Game, out _)) return;
+        if (Holds(ref _pressedButton, PauseButton(frame.Width, frame.Height), frame.Input, frame.Height, out var release)) frame.Take();
         if (release) frame.Host.Pause.Request();
-        if (hint == null && !_pressedHint) return;
-        var hintButton = HintButton(frame.Width, frame.Height);
-        if (Holds(ref _pressedHint, hintButton, input, frame.Height, out var asked)) frame.Take();
-        if (asked) hint?.Ask();
     }
 
     /// <summary>Whether a button holds this frame's gesture; <paramref name="released"/> when it was let go on the button.</summary>
@@ -79,9 +71,6 @@ public sealed class HudOverlay : HostLayer
         }
         return true;
     }
-
-    /// <summary>The level's hint when its control is on offer now.</summary>
-    private static MoveHint? OfferedHint(Main main) => main.Node.GetComponent<MoveHint>() is { Offered: true } hint ? hint : null;
 
     public override void Draw(LayerDrawing frame)
     {
@@ -241,12 +230,11 @@ public sealed class HudOverlay : HostLayer
         Label(text, drawn, line, new Vector2(plate.X + size * 1.2f + tw / 2, plate.Y + plate.Height / 2), size, White);
     }
 
-    /// <summary>HINT, left of the pause button and as tall, in pixels from the top.</summary>
+    /// <summary>HINT, left of the pause button and as tall, in pixels from the top; the level reads its presses there.</summary>
     public static Rectangle HintButton(int width, int height)
     {
-        var pause = PauseButton(width, height);
-        var w = pause.Height * 2.5f;
-        return new Rectangle(pause.X - pause.Height * 0.3f - w, pause.Y, w, pause.Height);
+        var (min, size) = MoveHint.Button(new Vector2(width, height));
+        return new Rectangle(min.X, min.Y, size.X, size.Y);
     }
 
     /// <summary>The pause button, top right, in pixels from the top.</summary>

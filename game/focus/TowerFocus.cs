@@ -13,7 +13,7 @@ namespace Stackfight.Game.Focus;
 /// Keys and gamepad in a tower level. A direction picks a floor (up and down within a tower, left and right
 /// between towers) and lifts the hero over it with the same press and drag a finger makes, so the level lights
 /// a valid floor as in any drag; confirm lets go and the hero flies there; Back drags him home and lets go. A
-/// confirm with nothing held makes the whole drag at once. H or Y asks for the hint, whose floor becomes the choice.
+/// confirm with nothing held makes the whole drag at once. H or Y taps HINT, and the hint's floor becomes the choice.
 /// </summary>
 public sealed class TowerFocus : IFocusMode
 {
@@ -35,9 +35,13 @@ public sealed class TowerFocus : IFocusMode
         // A press that found no hero, or a drag the level has ended, holds nothing any more.
         if (pointer.Held && !pointer.Busy && main.heroState != Main.State.holding) pointer.Release();
         Revalidate(layout);
-        // H or Y asks for the hint, as HINT does; a new hint moves the choice onto its floor, so confirm takes it.
+        // H or Y taps HINT; a new hint moves the choice onto its floor, so confirm takes it.
         var hint = main.Node.GetComponent<MoveHint>();
-        if (hint != null && nav.Has(NavAction.Hint)) hint.Ask();
+        if (hint is { Offered: true } && nav.Has(NavAction.Hint) && !pointer.Held && !pointer.Busy)
+        {
+            pointer.Tap(MoveHint.ButtonPoint(context.Scene.Engine.ScreenSize));
+            pointer.Wait(1);
+        }
         if (hint != null && hint.Given != _hintsSeen)
         {
             _hintsSeen = hint.Given;

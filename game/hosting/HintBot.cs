@@ -7,8 +7,8 @@ using Stackfight.Platform.Input;
 namespace Stackfight.Game.Hosting;
 
 /// <summary>
-/// Plays a tower level by the hint alone: whenever the hero waits for a move it presses HINT (through the level's
-/// <see cref="MoveHint"/>, as the control does, rewarded card and all), waits for the hint, and drags the hero onto
+/// Plays a tower level by the hint alone: whenever the hero waits for a move it taps HINT (the level's
+/// <see cref="MoveHint"/>, rewarded card and all), waits for the hint, and drags the hero onto
 /// the floor it names, closing the card once it may. A hint that no floor wins any more ends its play: it makes no move the hint did not give.
 /// </summary>
 public sealed class HintBot : IBot
@@ -52,7 +52,12 @@ public sealed class HintBot : IBot
                 Taken.Add(move);
                 _script = TowerPointer.DragHero(main, layout, move.Tower, move.Floor, !engine.IsDevelopmentEnvironment);
             }
-            else if (hint.Offered) hint.Ask();
+            else if (hint.Offered && !hint.Loading)
+            {
+                // HINT is tapped as a finger would tap it, so a recording of the run replays the press.
+                var at = MoveHint.ButtonPoint(engine.ScreenSize);
+                _script = new PointerScript(!engine.IsDevelopmentEnvironment).Press(at).Hold(at, moved: false).Release(at).Wait(1);
+            }
         }
         return _script.Next();
     }

@@ -12,7 +12,8 @@ namespace Stackfight.Game.Towers;
 /// The HINT control's side in the level: offered while the hero waits for his next move, once per move. Asked for,
 /// it has the services object show a rewarded video (with advertising switched off it gives the hint at once); when
 /// the reward is granted it works out from the level as it stands which floor still wins, lights that floor and
-/// names it in <see cref="Shown"/>. The light goes out when the hero lands for a fight, which makes the move; the next move may ask again.
+/// names it in <see cref="Shown"/>. The control is pressed through the pointer like any on-screen control (a press
+/// and a release on <see cref="Button"/>), so a recorded session replays it. The light goes out when the hero lands for a fight, which makes the move; the next move may ask again.
 /// </summary>
 public sealed class MoveHint : Component
 {
@@ -25,6 +26,7 @@ public sealed class MoveHint : Component
     private Node? _wash;
     private TowerBlock? _litFloor;
     private float _pulse;
+    private bool _pressedOn;
 
     // This move has had its hint; landing on a floor for a fight makes the move and clears it.
     private bool _hinted;
@@ -73,7 +75,8 @@ public sealed class MoveHint : Component
     }
 
     /// <summary>
-    /// The press of the control (a click, H, the gamepad's Y): true when it went ahead, a card asked for or the hint given.
+    /// What a press of the control does (a tap on <see cref="Button"/>; keys and bots tap it too): true when it went
+    /// ahead, a card asked for or the hint given.
     /// </summary>
     public bool Ask()
     {
@@ -111,8 +114,48 @@ public sealed class MoveHint : Component
         if (hint.Kind == LevelHintKind.Take && layout.Floor(hint.Move.Tower, hint.Move.Floor) is { } floor) Light(floor);
     }
 
+    /// <summary>
+    /// Where HINT stands on a screen of <paramref name="screen"/> pixels, measured from the top left: in the top band,
+    /// left of the pause button and as tall (the heads-up display draws both).
+    /// </summary>
+    public static (Vector2 Min, Vector2 Size) Button(Vector2 screen)
+    {
+        var band = TowerFraming.TopBand(screen);
+        var size = band * 0.56f;
+        var margin = band * 0.14f;
+        var width = size * 2.5f;
+        return (new Vector2(screen.X - margin - size - size * 0.3f - width, margin), new Vector2(width, size));
+    }
+
+    /// <summary>The middle of HINT as the pointer gives positions (y from the bottom), for a tap by keys or a bot.</summary>
+    public static Vector2 ButtonPoint(Vector2 screen)
+    {
+        var (min, size) = Button(screen);
+        return new Vector2(min.X + size.X / 2, screen.Y - (min.Y + size.Y / 2));
+    }
+
+    // A press and a release on the control, as the pointer gives them this frame.
+    private void ReadPointer()
+    {
+        var input = Engine.Input;
+        var touch = input.TouchCount > 0 ? input.GetTouch(0).Phase : (Platform.Input.TouchPhase?)null;
+        var pressed = input.MousePressed || touch == Platform.Input.TouchPhase.Began;
+        var up = input.MouseReleased || touch is Platform.Input.TouchPhase.Ended or Platform.Input.TouchPhase.Canceled;
+        if (!pressed && !up) return;
+        var screen = Engine.ScreenSize;
+        var (min, size) = Button(screen);
+        var p = input.PointerPosition;
+        var at = new Vector2(p.X, screen.Y - p.Y);
+        var inside = at.X >= min.X && at.Y >= min.Y && at.X <= min.X + size.X && at.Y <= min.Y + size.Y;
+        if (pressed) _pressedOn = inside && Offered;
+        if (!up) return;
+        if (_pressedOn && inside) Ask();
+        _pressedOn = false;
+    }
+
     protected override void Update()
     {
+        ReadPointer();
         if (Main.heroState is Main.State.fighting or Main.State.dead or Main.State.victory)
         {
             // The move is made (or the level is over): the hint has served, and the next move may ask again.

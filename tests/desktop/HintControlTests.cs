@@ -31,14 +31,17 @@ public sealed class HintControlTests
 
         if (how == "tap")
         {
+            // HINT is the level's own control: the tap reaches the game (so a recording keeps it), and grabs no hero.
             var script = new PointerScript().Tap(at);
-            while (!script.IsEmpty)
-            {
-                host.Advance(Dt, script.Next());
-                Assert.False(w.Engine.Input.MousePressed || w.Engine.Input.MouseHeld, "the level saw HINT's press");
-            }
+            while (!script.IsEmpty) host.Advance(Dt, script.Next());
+            Assert.Equal(Main.State.idle, w.State);
         }
-        else host.Advance(Dt, how == "H" ? new InputSnapshot { KeysPressed = Keys.H } : new InputSnapshot { PadPressed = PadButtons.Y });
+        else
+        {
+            // The focus layer turns the key into that same tap.
+            host.Advance(Dt, how == "H" ? new InputSnapshot { KeysPressed = Keys.H } : new InputSnapshot { PadPressed = PadButtons.Y });
+            for (var i = 0; i < 4; i++) host.Advance(Dt, InputSnapshot.Empty);
+        }
 
         Assert.Equal("Take 1:1 next", hint.Shown?.Line);
         Assert.False(hint.Offered);

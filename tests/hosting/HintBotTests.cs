@@ -118,4 +118,19 @@ public class HintBotTests
         Assert.NotEmpty(Hints(lines));
         Assert.DoesNotContain(lines, l => l.Contains("RewardedVideoAdOpenedEvent", StringComparison.Ordinal) || l.Contains("RewardedAdImpressions", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_recorded_run_of_the_hint_bot_replays_the_same_cards_hints_and_win()
+    {
+        var (scenes, _) = SceneCatalog.CreateDefault(Evaluator);
+        using var folder = new ScratchFolder();
+        var path = Path.Combine(folder.Path, "hint.jsonl");
+        using (var services = new HostServices(null, new GameLog(), headless: true))
+            new SimRunner(scenes, services.Install, new StringWriter(), BotCatalog.Create)
+                .Run(new SimOptions { Scene = "Level_3", Bot = BotMode.Hint, MaxSeconds = 60, RecordPath = path });
+
+        var replay = SessionReplay.Run(Stackfight.Platform.Recording.SessionRecording.Load(path));
+
+        Assert.True(replay.Same, string.Join("\n", replay.Describe()));
+    }
 }
