@@ -199,9 +199,12 @@ public sealed class HudOverlay : HostLayer
         var radius = r.Height * 0.2f;
         DrawCircleV(bulb, radius, White);
         DrawRectangleRounded(new Rectangle(bulb.X - radius * 0.5f, bulb.Y + radius * 0.8f, radius, radius * 0.7f), 0.4f, 4, Ink);
-        var size = r.Height * 0.42f;
+        var size = r.Height * 0.47f;
         var label = "HINT";
-        var at = new Vector2(r.X + r.Height * 0.86f + text.Measure(label, size).X / 2, r.Y + r.Height / 2);
+        // Centred between the bulb and the play mark (or the pill's end).
+        var from = r.X + r.Height * 0.78f;
+        var to = r.X + r.Width - (video ? r.Height * 0.72f : r.Height * 0.3f);
+        var at = new Vector2((from + to) / 2, r.Y + r.Height / 2);
         text.DrawCentered(label, at, size, Ink, Gold, 0);
         var m = text.Measure(label, size);
         drawn.Add(DrawnRectKind.Text, label, at.X - m.X / 2, at.Y - m.Y / 2, m.X, m.Y);

@@ -8,8 +8,8 @@ namespace Stackfight.Game.Hosting;
 
 /// <summary>
 /// Plays a tower level by the hint alone: whenever the hero waits for a move it taps HINT (the level's
-/// <see cref="MoveHint"/>, rewarded card and all), waits for the hint, and drags the hero onto
-/// the floor it names, closing the card once it may. A hint that no floor wins any more ends its play: it makes no move the hint did not give.
+/// <see cref="MoveHint"/>, rewarded card and all), closes the card once it may, reads the hint and drags the hero
+/// onto the floor it names. A hint that no floor wins any more ends its play: it makes no move the hint did not give.
 /// </summary>
 public sealed class HintBot : IBot
 {

@@ -20,15 +20,3 @@ public sealed record LevelPosition(int Hero, IReadOnlyList<PositionTower> Towers
     public override string ToString() =>
         $"hero {Hero}: " + string.Join(" | ", Towers.Select(t => $"{t.Tower}: " + string.Join(" ", t.Floors.Select(f => $"{f.Floor}[{string.Join(",", f.Enemies)}]"))));
 }
-
-/// <summary>An enemy tower that still has floors to take, numbered as the level file numbers it (1 = first).</summary>
-public sealed record PositionTower(int Tower, IReadOnlyList<PositionFloor> Floors);
-
-/// <summary>A standing floor and its enemies in fighting order; <see cref="Floor"/> as the level file numbers it (0 = bottom).</summary>
-public sealed record PositionFloor(int Floor, IReadOnlyList<PositionEnemy> Enemies);
-
-/// <summary>One enemy as the fight table reads it: its kind and the number it fights with (a booster's multiplier).</summary>
-public readonly record struct PositionEnemy(EnemyKind Kind, int Number)
-{
-    public override string ToString() => $"{Kind} {Number}";
-}

@@ -123,7 +123,7 @@ public sealed class MoveHint : Component
         var band = TowerFraming.TopBand(screen);
         var size = band * 0.56f;
         var margin = band * 0.14f;
-        var width = size * 2.5f;
+        var width = size * 2.8f;
         return (new Vector2(screen.X - margin - size - size * 0.3f - width, margin), new Vector2(width, size));
     }
 
