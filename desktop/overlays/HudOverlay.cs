@@ -113,10 +113,10 @@ public sealed class HudOverlay : HostLayer
         if (moveHint is { Offered: true }) DrawHintButton(text, drawn, hintButton, moveHint.Loading, moveHint.PaidByVideo);
 
         // The way to the next boss, between the level and the buttons.
-        var way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
+        var route = Route.Progress(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
         var left = pill.X + pill.Width + margin;
         var right = hintButton.X - margin;
-        if (way.Count > 0 && right - left > 120 * unit) DrawWay(text, drawn, way, left, right, margin, unit);
+        if (route is { } r && right - left > 120 * unit) DrawWay(text, drawn, r, left, right, margin, unit);
 
         // The hint given for this move, in the bottom line; otherwise the level's instruction line.
         if (moveHint?.Shown is { } given)
@@ -134,37 +134,39 @@ public sealed class HudOverlay : HostLayer
         }
     }
 
-    private static void DrawWay(TextDrawer text, DrawnRects drawn, IReadOnlyList<RouteStop> way, float left, float right, float margin, float unit)
+    private static void DrawWay(TextDrawer text, DrawnRects drawn, RouteProgress route, float left, float right, float margin, float unit)
     {
-        var boss = way[^1].Boss!;
-        var steps = way.Count - 1;
-        var caption = steps == 0 ? $"The {boss} boss awaits through the portal"
-            : $"{steps} level{(steps == 1 ? "" : "s")} to the {boss} boss";
+        var caption = route.PlayingCaption;
         var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;
         if (tw > right - left) size *= (right - left) / tw;
         Label(text, drawn, caption, new Vector2(cx, margin + 16 * unit), size, White);
-        // A small path: one dot per level, this one ringed, the boss at its end in its own colour.
-        var dots = Math.Min(way.Count, 8);
+        // A small path: one dot per level of the stretch, the won ones gold, this one ringed, the boss's in its colour.
+        var (dots, won) = route.Dots(8);
         var gap = 30 * unit;
         var y = margin + 50 * unit;
         var x0 = cx - (dots - 1) * gap / 2;
         for (var i = 0; i < dots - 1; i++)
-            DrawLineEx(new Vector2(x0 + i * gap, y), new Vector2(x0 + (i + 1) * gap, y), 4 * unit, new Color(255, 255, 255, 150));
+            DrawLineEx(new Vector2(x0 + i * gap, y), new Vector2(x0 + (i + 1) * gap, y), 4 * unit, i < won ? Gold : new Color(255, 255, 255, 150));
         for (var i = 0; i < dots; i++)
         {
             var p = new Vector2(x0 + i * gap, y);
-            var last = i == dots - 1;
-            if (last)
+            if (i == won)
             {
                 DrawCircleV(p, 12 * unit, Ink);
-                DrawCircleV(p, 9.5f * unit, RaylibSpace.Color(BossCatalog.Named(boss).Colour));
-            }
-            else if (i == 0)
-            {
-                DrawCircleV(p, 10 * unit, Mint);
+                DrawCircleV(p, 10 * unit, i == dots - 1 ? RaylibSpace.Color(BossCatalog.Named(route.Boss).Colour) : Mint);
                 DrawCircleV(p, 5 * unit, Ink);
+            }
+            else if (i == dots - 1)
+            {
+                DrawCircleV(p, 12 * unit, Ink);
+                DrawCircleV(p, 9.5f * unit, RaylibSpace.Color(BossCatalog.Named(route.Boss).Colour));
+            }
+            else if (i < won)
+            {
+                DrawCircleV(p, 9 * unit, Ink);
+                DrawCircleV(p, 7.5f * unit, Gold);
             }
             else DrawCircleV(p, 7 * unit, White);
         }
@@ -185,6 +187,7 @@ public sealed class HudOverlay : HostLayer
         if (layout == null) return false;
         main = layout.Main;
         if (main.heroState == Main.State.victory || main.victoryContainer is { ActiveSelf: true }) return false;
+        if (engine.Scene.Find<GateMoment>() is { Passing: true }) return false;
         var cover = main.loadingContainer?.Node;
         return cover == null || !cover.ActiveInHierarchy || cover.Visual.Opacity < 0.5f;
     }

@@ -85,6 +85,8 @@ public sealed class TowerFocus : IFocusMode
     {
         var layout = context.Scene.Find<TowerLayout>();
         if (layout == null || _chosen is not { } c || layout.Floor(c.Tower, c.Floor) is not { } block) return null;
+        // A floor can be chosen only while the hero stands ready or is lifted; mid-fight, fallen or won, nothing can.
+        if (layout.Main.heroState is not (Main.State.idle or Main.State.holding)) return null;
         // A valid floor under the lifted hero is already lit by the level itself; a second frame only clutters it.
         if (block.Node.GetComponent<Outline>() is { Enabled: true }) return null;
         var camera = layout.Main.mainCamera.Node.GetComponentInChildren<Camera>()!;

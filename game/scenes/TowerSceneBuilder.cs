@@ -79,6 +79,7 @@ public static class TowerSceneBuilder
         main.levelText = victory.LevelText;
         CommonUi.DefeatCard(scene, main);
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
+        scene.CreateNode("GateMoment").AddComponent(new GateMoment { Main = main });
         if (level.Tutorial) BuildTutorialHand(scene);
         foreach (var problem in TowerSceneCheck.Validate(main))
             scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);
