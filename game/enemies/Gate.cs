@@ -24,6 +24,8 @@ public abstract class Gate : AbstractEnemy
     /// <summary>What a won gate plays before the loading overlay.</summary>
     protected abstract IEnumerator<Wait> WinFlourish();
 
+    public override int FightNumber => LevelLabels.TryGateNumber(Label.Text, out var number, out _) ? number : 0;
+
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
         main = Scene.Find<Main>()!;

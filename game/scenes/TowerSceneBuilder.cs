@@ -37,6 +37,7 @@ public static class TowerSceneBuilder
         var layout = mainNode.AddComponent<TowerLayout>();
         layout.Main = main;
         layout.Level = level;
+        mainNode.AddComponent<MoveHint>().layout = layout;
         main.playerLayer = Layers.Mask(Layers.Player);
         main.movePlaneLayer = Layers.Mask(Layers.MovePlane);
         main.towerBlockLayer = Layers.Mask(Layers.TowerBlock);

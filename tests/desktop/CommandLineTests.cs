@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     [InlineData("shot demo --at 1 --out a.jpg", "--out must name a .png")]
     [InlineData("shot demo --at 1 --out a.png --width 4", "--width must be between")]
     [InlineData("bench demo --seconds 0", "--seconds must be above 0")]
-    [InlineData("sim Level_1 --bot win,draw", "--bot takes win or lose")]
+    [InlineData("sim Level_1 --bot win,draw", "--bot takes win, lose or hint")]
     [InlineData("sim Level_1 --loads 0", "--loads must be between")]
     [InlineData("replay", "replay")]
     [InlineData("analytics export --timeout 0", "--timeout must be above 0")]

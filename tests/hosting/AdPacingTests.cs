@@ -22,11 +22,14 @@ public class AdPacingTests
         return (result, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public void Wins_one_to_three_show_no_interstitial_the_fourth_shows_one_and_a_fifth_soon_after_shows_none()
+    /// <summary>The hint bot watches a rewarded card before every move: the player's choice, so the pacing does not change.</summary>
+    [Theory]
+    [InlineData(BotMode.Win)]
+    [InlineData(BotMode.Hint)]
+    public void Wins_one_to_three_show_no_interstitial_the_fourth_shows_one_and_a_fifth_soon_after_shows_none(BotMode bot)
     {
         // Level_0 to Level_3 are won and continued; Level_4 is won through its gate, which opens a boss scene.
-        var (result, lines) = Session(new SimOptions { Scene = "Level_0", Bot = BotMode.Win, Continue = true, Loads = 5, MaxSeconds = 600 });
+        var (result, lines) = Session(new SimOptions { Scene = "Level_0", Bot = bot, Continue = true, Loads = 5, MaxSeconds = 600 });
         var wins = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("\"Status\":\"Win\"", StringComparison.Ordinal)).Select(x => x.i).ToList();
         Assert.Equal(5, wins.Count);
         var shown = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains(Shown, StringComparison.Ordinal)).Select(x => x.i).ToList();
@@ -34,6 +37,7 @@ public class AdPacingTests
         Assert.InRange(single, wins[3], wins[4]);
         Assert.True(result.Time < AdPacing.Default.SecondsBetween, $"the five wins took {result.Time:0} s of play");
         Assert.Single(lines, l => l.Contains("\"InterstitialAdImpressions\"", StringComparison.Ordinal));
+        if (bot == BotMode.Hint) Assert.Contains(lines, l => l.Contains("\"RewardedAdImpressions\"", StringComparison.Ordinal));
     }
 
     [Fact]
