@@ -1,5 +1,6 @@
 using Stackfight.Desktop;
 using Stackfight.Desktop.Commands;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Commands;
 using Stackfight.Tools.Demo;
 
@@ -63,7 +64,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_folder_given_as_a_recording_is_a_usage_error()
     {
-        using var folder = new LevelFiles.ScratchFolder();
+        using var folder = new TempDirectory();
         var result = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers).Parse(new[] { "replay", folder.Path });
         Assert.Contains(result.Errors, e => e.Message.Contains("is a folder, not a session recording", StringComparison.Ordinal));
     }

@@ -1,5 +1,6 @@
 using Stackfight.Desktop.Host;
 using Stackfight.Platform.Log;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -29,24 +30,17 @@ public class WindowPlacementTests
     [InlineData("""{ "Width": 800, "Height": 600, "X": 1, "Y": 2, "Z": 3 }""", false, "unknown field \"Z\"")]
     public void A_kept_window_is_read_or_put_aside_with_the_file_and_field_named(string json, bool read, string problem)
     {
-        var dir = Directory.CreateTempSubdirectory("stackfight-placement-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), json);
-            using var log = new GameLog();
-            var placement = WindowPlacement.Load(dir, log);
-            Assert.Equal(read, placement != null);
-            if (read) return;
-            var line = Assert.Single(log.Lines, l => l.Contains(WindowPlacement.FileName, StringComparison.Ordinal));
-            Assert.Contains(problem, line, StringComparison.Ordinal);
-            // Put aside, never lost: the next save writes afresh beside it.
-            Assert.Single(Directory.GetFiles(dir, WindowPlacement.FileName + ".corrupt-*"));
-            Assert.True(new WindowPlacement(800, 600, 0, 0).Save(dir, log));
-            Assert.Equal(new WindowPlacement(800, 600, 0, 0), WindowPlacement.Load(dir, log));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, WindowPlacement.FileName), json);
+        using var log = new GameLog();
+        var placement = WindowPlacement.Load(dir.Path, log);
+        Assert.Equal(read, placement != null);
+        if (read) return;
+        var line = Assert.Single(log.Lines, l => l.Contains(WindowPlacement.FileName, StringComparison.Ordinal));
+        Assert.Contains(problem, line, StringComparison.Ordinal);
+        // Put aside, never lost: the next save writes afresh beside it.
+        Assert.Single(Directory.GetFiles(dir.Path, WindowPlacement.FileName + ".corrupt-*"));
+        Assert.True(new WindowPlacement(800, 600, 0, 0).Save(dir.Path, log));
+        Assert.Equal(new WindowPlacement(800, 600, 0, 0), WindowPlacement.Load(dir.Path, log));
     }
 }

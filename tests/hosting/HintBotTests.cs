@@ -4,6 +4,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Tests.LevelFiles;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Hosting;
 
@@ -19,7 +20,7 @@ public class HintBotTests
     {
         var (scenes, errors) = SceneCatalog.CreateDefault(Evaluator);
         Assert.Empty(errors);
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         using var services = new HostServices(adsOn ? null : folder.Path, new GameLog(), headless: true);
         if (!adsOn) services.Preferences!.AdsEnabled = false;
         var output = new StringWriter();
@@ -123,7 +124,7 @@ public class HintBotTests
     public void A_recorded_run_of_the_hint_bot_replays_the_same_cards_hints_and_win()
     {
         var (scenes, _) = SceneCatalog.CreateDefault(Evaluator);
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var path = Path.Combine(folder.Path, "hint.jsonl");
         using (var services = new HostServices(null, new GameLog(), headless: true))
             new SimRunner(scenes, services.Install, new StringWriter(), BotCatalog.Create)

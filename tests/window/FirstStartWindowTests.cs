@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Window;
 
@@ -41,27 +42,20 @@ public sealed class FirstStartWindowTests
     [WindowFact]
     public void A_first_start_on_a_portrait_screen_opens_a_portrait_window_and_a_later_start_comes_back_to_the_one_kept()
     {
-        var data = Directory.CreateTempSubdirectory("stackfight-window-").FullName;
-        try
-        {
-            var first = PlayOnPortraitScreen(data);
-            Assert.True(first.ExitCode == 0, first.ToString());
-            // Four fifths of 720 by 1280, centred.
-            Assert.Equal(new[] { 576, 1024, 72, 128 }, Kept(data));
+        using var data = new TempDirectory();
+        var first = PlayOnPortraitScreen(data.Path);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        // Four fifths of 720 by 1280, centred.
+        Assert.Equal(new[] { 576, 1024, 72, 128 }, Kept(data.Path));
 
-            File.WriteAllText(Path.Combine(data, "window.json"), """{ "Width": 480, "Height": 900, "X": 30, "Y": 50 }""");
-            var again = PlayOnPortraitScreen(data);
-            Assert.True(again.ExitCode == 0, again.ToString());
-            Assert.Equal(new[] { 480, 900, 30, 50 }, Kept(data));
+        File.WriteAllText(Path.Combine(data.Path, "window.json"), """{ "Width": 480, "Height": 900, "X": 30, "Y": 50 }""");
+        var again = PlayOnPortraitScreen(data.Path);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal(new[] { 480, 900, 30, 50 }, Kept(data.Path));
 
-            // A size given for one run is that run's: the window kept stays as it was.
-            var sized = PlayOnPortraitScreen(data, "--width", "400", "--height", "300");
-            Assert.True(sized.ExitCode == 0, sized.ToString());
-            Assert.Equal(new[] { 480, 900, 30, 50 }, Kept(data));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        // A size given for one run is that run's: the window kept stays as it was.
+        var sized = PlayOnPortraitScreen(data.Path, "--width", "400", "--height", "300");
+        Assert.True(sized.ExitCode == 0, sized.ToString());
+        Assert.Equal(new[] { 480, 900, 30, 50 }, Kept(data.Path));
     }
 }
