@@ -61,6 +61,12 @@ public sealed class AdOverlay : HostLayer
     {
         var s = MathF.Min(height / 720f, width / 940f);
         DrawRectangleGradientV(0, 0, width, height, new Color(26, 18, 60, 255), new Color(120, 40, 90, 255));
+        if (screen.Rewarded)
+        {
+            DrawRewarded(screen, picture, text, width, height, s);
+            DrawClose(screen, text, width, height);
+            return;
+        }
         // A tall window gets a tall card, so the picture (of the window's own shape) is not a strip.
         var cardHeight = height > width ? MathF.Min(height * 0.8f, 860 * s * 1.6f) : 600 * s;
         var card = new Rectangle(width / 2f - 430 * s, height / 2f - cardHeight / 2, 860 * s, cardHeight);
@@ -91,11 +97,52 @@ public sealed class AdOverlay : HostLayer
         if (bodyWidth > card.Width - 60 * s) bodySize *= (card.Width - 60 * s) / bodyWidth;
         text.DrawCentered(screen.Body, new Vector2(width / 2f, card.Y + card.Height - 64 * s), bodySize, ink, new Color(255, 248, 235, 255), 0);
         text.DrawCentered("ADVERTISEMENT", new Vector2(width / 2f, card.Y + card.Height - 26 * s), 18 * s, new Color(140, 140, 160, 255), new Color(255, 248, 235, 255), 0);
+        DrawClose(screen, text, width, height);
+    }
+
+    // The trailer: its title, its copy, the picture over the bar that fills as the reward comes in.
+    private static void DrawRewarded(AdScreen screen, AdPicture picture, TextDrawer text, int width, int height, float s)
+    {
+        var card = new Rectangle(width / 2f - 430 * s, height / 2f - 250 * s, 860 * s, 500 * s);
+        DrawRectangleRounded(card, 0.12f, 12, new Color(255, 248, 235, 255));
+        DrawRectangleRounded(new Rectangle(card.X, card.Y, card.Width, 130 * s), 0.3f, 12, new Color(255, 90, 31, 255));
+        var ink = new Color(30, 36, 60, 255);
+        text.DrawCentered(screen.Title, new Vector2(width / 2f, card.Y + 65 * s), 52 * s, new Color(255, 255, 255, 255), new Color(120, 30, 10, 255), 3 * s);
+        var bodySize = 30 * s;
+        var y = card.Y + 168 * s;
+        foreach (var line in Wrap(text, screen.Body, bodySize, card.Width - 120 * s))
+        {
+            text.DrawCentered(line, new Vector2(width / 2f, y), bodySize, ink, new Color(255, 248, 235, 255), 0);
+            y += bodySize * 1.3f;
+        }
+        RewardedCardArt.Draw(text, screen, card, s, picture.Ready ? picture.Texture : null);
+        text.DrawCentered("ADVERTISEMENT", new Vector2(width / 2f, card.Y + card.Height - 40 * s), 22 * s, new Color(140, 140, 160, 255), new Color(255, 248, 235, 255), 0);
+    }
+
+    private static void DrawClose(AdScreen screen, TextDrawer text, int width, int height)
+    {
+        var white = new Color(255, 255, 255, 255);
         var close = CloseRect(width, height);
         var center = new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2);
         DrawCircleV(center, close.Width / 2, screen.CanClose ? new Color(30, 36, 60, 230) : new Color(30, 36, 60, 120));
         var label = screen.CanClose ? "\u00d7" : Math.Ceiling(screen.SecondsUntilClosable).ToString(CultureInfo.InvariantCulture);
         text.DrawCentered(label, center, close.Height * 0.62f, white, new Color(30, 36, 60, 255), 0);
+    }
+
+    private static IEnumerable<string> Wrap(TextDrawer text, string body, float size, float width)
+    {
+        var line = "";
+        foreach (var word in body.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && text.Measure(next, size).X > width)
+            {
+                yield return line;
+                line = word;
+            }
+            else line = next;
+        }
+        if (line.Length > 0) yield return line;
     }
 
     /// <summary>The close control, top right, in screen pixels measured from the top.</summary>

@@ -11,7 +11,7 @@ using static Raylib_cs.Raylib;
 namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
-/// What is on screen can be asked: on a tower level a small "?" button beside the pause button (or F1, the "?" key,
+/// What is on screen can be asked: on a tower level a small "?" button beside HINT and the pause button (or F1, the "?" key,
 /// the gamepad's Back) opens a card with one line for each kind of enemy in the level, its colour, its name and
 /// what it does. While the card is up it has the input; any press, the same key, Esc or B closes it.
 /// </summary>
@@ -79,11 +79,12 @@ public sealed class LegendOverlay : HostLayer
         if (Open) DrawCard(text, frame.Drawn, width, height);
     }
 
-    /// <summary>The "?" button, left of the pause button in the top band, in pixels from the top.</summary>
+    /// <summary>The "?" button in the top band, left of HINT's place beside the pause button, in pixels from the top.</summary>
     public static Rectangle HelpButton(int width, int height)
     {
         var pause = HudOverlay.PauseButton(width, height);
-        return new Rectangle(pause.X - pause.Width * 1.25f, pause.Y, pause.Width, pause.Height);
+        var hint = HudOverlay.HintButton(width, height);
+        return new Rectangle(hint.X - pause.Width * 1.25f, pause.Y, pause.Width, pause.Height);
     }
 
     private IReadOnlyList<KindLegendLine> Lines(Engine engine)

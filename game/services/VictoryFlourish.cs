@@ -38,7 +38,7 @@ public static class VictoryFlourish
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
         engine.PlaySound(Sounds.PanelAppear);
         engine.PlaySound(Sounds.PanelStars);
-        var shown = advance ? unchecked(level + 1) : level;
+        var shown = advance ? Progress.Raised(level) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
         store.SetInt(Progress.LevelNumberKey, shown);
         engine.PlaySound(Sounds.Win);

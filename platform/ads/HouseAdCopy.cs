@@ -16,7 +16,7 @@ internal static class HouseAdCopy
 
     /// <summary>The trailer's card; its picture goes round the four bosses, so no two showings look alike.</summary>
     public static readonly (string Title, string Body) RewardedVideo =
-        ("Stackfight: Boss Rush trailer", "Watch the Boss Rush trailer to the end for a thank-you from the team.");
+        ("Stackfight: Boss Rush trailer", "Watch to the end: your reward comes right after.");
 
     public static readonly string[] TrailerPictures = ["Void_Boss", "Stone_Boss", "Snow_Boss", "Hell_Boss"];
 

@@ -155,7 +155,7 @@ public sealed class HouseAdMediation : IAdMediation
         _showing = kind;
         _opened = false;
         _rewardGiven = false;
-        Showing = new AdScreen(title, body, CloseAfterSeconds, picture);
+        Showing = new AdScreen(title, body, CloseAfterSeconds, kind == Kind.Rewarded, picture);
     }
 
     private void AdvanceLoads(float dt)

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Stackfight.Platform.Ads;
 using Stackfight.Platform.Log;
 
 namespace Stackfight.Platform.Storage;
@@ -49,9 +48,10 @@ public sealed class Preferences
     /// <param name="dataDirectory">Where "preferences.json" lives.</param>
     /// <param name="log">Receives the lines about a file that had to be put aside or restored.</param>
     /// <param name="environment">Reads an environment variable; the process environment unless a test gives one.</param>
-    public Preferences(string dataDirectory, GameLog log, Func<string, string?>? environment = null, TimeProvider? clock = null)
+    /// <param name="readOnly">Read the file but never write it (another run owns the data folder).</param>
+    public Preferences(string dataDirectory, GameLog log, Func<string, string?>? environment = null, TimeProvider? clock = null, bool readOnly = false)
     {
-        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock);
+        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock) { ReadOnly = readOnly };
         _environment = environment ?? Environment.GetEnvironmentVariable;
         _changed = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
         if (_file.LostValues)

@@ -6,6 +6,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Tests.LevelFiles;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Hosting;
@@ -47,7 +48,7 @@ public sealed class SimFaultTests
     [InlineData("Level_500.json")]
     public void A_level_file_of_any_name_plays_as_the_next_level_with_its_number_and_its_bot(string fileName)
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write(fileName, File.ReadAllText(Path.Combine(LevelLibrary.BuiltInDirectory, "Level_3.json")));
         var (scenes, errors, scene) = SceneCatalog.CreateWithLevelFile(new NCalcExpressionEvaluator(), file);
         Assert.Empty(errors);
@@ -81,11 +82,15 @@ public sealed class SimFaultTests
     [Fact]
     public void A_run_without_a_data_folder_reads_no_file_planted_in_the_temporary_folder()
     {
+        // The very folder an in-memory run once read from, which every run of the suite on this machine shares:
+        // the folder is left in place (another run may be planting in it right now) and the file is put there
+        // whole, by a rename of a file of this run's own.
         var folder = Path.Combine(Path.GetTempPath(), "stackfight-none");
         var planted = Path.Combine(folder, "preferences.json");
-        var existed = Directory.Exists(folder);
         Directory.CreateDirectory(folder);
-        File.WriteAllText(planted, "{ \"RecordingApiKey\": \"planted-key\", \"AdAppKey\": \"planted-app\" }");
+        var mine = Path.Combine(folder, $"preferences.{Guid.NewGuid():N}.part");
+        File.WriteAllText(mine, "{ \"RecordingApiKey\": \"planted-key\", \"AdAppKey\": \"planted-app\" }");
+        File.Move(mine, planted, overwrite: true);
         try
         {
             using var services = new HostServices(null, new GameLog(), headless: true, environment: _ => null);
@@ -95,14 +100,13 @@ public sealed class SimFaultTests
         finally
         {
             File.Delete(planted);
-            if (!existed) Directory.Delete(folder, recursive: true);
         }
     }
 
     [Fact]
     public void The_soak_prints_what_the_store_said_about_a_damaged_file()
     {
-        using var data = new ScratchFolder();
+        using var data = new TempDirectory();
         data.Write("settings.json", "{ \"LevelNumber\": ");
 
         var report = new SoakRunner(new SoakOptions { Levels = 1, DataDirectory = data.Path, Output = TextWriter.Null }).Run();
