@@ -6,8 +6,8 @@ using Stackfight.Platform.Text;
 namespace Stackfight.Game.Bosses.Hell;
 
 /// <summary>
-/// What a bomb or shield does, on a badge that rides above it as it falls ("÷2" halves, "×2" doubles) without
-/// turning as it rolls, and goes once the object has done its work.
+/// What a bomb or shield does, on a badge above it while it is held ("÷2" halves, "×2" doubles); it stands still
+/// while the object settles on its pins and goes once the object drops.
 /// </summary>
 public sealed class HellItemBadge : Component
 {
@@ -35,13 +35,21 @@ public sealed class HellItemBadge : Component
 
     protected override void Update() => Follow();
 
+    // The badge says what a held object will do; once the object drops (it is then on its way to a unit, and the
+    // number there changes a moment later) the badge has done its work.
     private void Follow()
     {
-        if (Item.IsDestroyed || Item.isUsed)
+        if (_home == null) _home = Item.Node.Position;
+        if (Item.IsDestroyed || Item.isUsed || Vector3.DistanceSquared(Item.Node.Position, _home.Value) > Dropped * Dropped)
         {
             Node.SetActive(false);
             return;
         }
-        Node.Position = Item.Node.Position + Lift;
+        Node.Position = _home.Value + Lift;
     }
+
+    /// <summary>How far the object may settle on its pins before it counts as dropped.</summary>
+    private const float Dropped = 0.6f;
+
+    private Vector3? _home;
 }
