@@ -23,10 +23,10 @@ namespace Stackfight.Desktop.Overlays;
 /// </summary>
 public sealed class HudOverlay : HostLayer
 {
-    private static readonly Color Ink = new(22, 28, 52, 255);
-    private static readonly Color Plate = new(22, 28, 52, 190);
-    private static readonly Color White = new(255, 255, 255, 255);
-    private static readonly Color Gold = new(255, 210, 63, 255);
+    internal static readonly Color Ink = new(22, 28, 52, 255);
+    internal static readonly Color Plate = new(22, 28, 52, 190);
+    internal static readonly Color White = new(255, 255, 255, 255);
+    internal static readonly Color Gold = new(255, 210, 63, 255);
     private static readonly Color Mint = new(124, 255, 178, 255);
 
     private readonly Func<LevelRoute> _routeSource;
@@ -54,7 +54,7 @@ public sealed class HudOverlay : HostLayer
     }
 
     /// <summary>Whether a button holds this frame's gesture; <paramref name="released"/> when it was let go on the button.</summary>
-    private static bool Holds(ref bool pressedOn, Rectangle button, InputSnapshot input, int height, out bool released)
+    internal static bool Holds(ref bool pressedOn, Rectangle button, InputSnapshot input, int height, out bool released)
     {
         released = false;
         var p = input.PointerPosition;

@@ -17,11 +17,8 @@ namespace Stackfight.Desktop.Overlays;
 /// </summary>
 public sealed class LegendOverlay : HostLayer
 {
-    private static readonly Color Ink = new(22, 28, 52, 255);
-    private static readonly Color Plate = new(22, 28, 52, 190);
+    private static readonly Color Ink = HudOverlay.Ink, Plate = HudOverlay.Plate, White = HudOverlay.White, Gold = HudOverlay.Gold;
     private static readonly Color Card = new(22, 28, 52, 250);
-    private static readonly Color White = new(255, 255, 255, 255);
-    private static readonly Color Gold = new(255, 210, 63, 255);
 
     private Scene? _scene;
     private IReadOnlyList<KindLegendLine> _lines = [];
@@ -40,28 +37,18 @@ public sealed class LegendOverlay : HostLayer
             return;
         }
         var input = frame.Input;
-        var p = input.PointerPosition;
-        var at = new Vector2(p.X, frame.Height - p.Y);
-        var touch = input.TouchCount > 0 ? input.GetTouch(0).Phase : (TouchPhase?)null;
-        var pressed = input.MousePressed || touch == TouchPhase.Began;
-        var released = input.MouseReleased || touch is TouchPhase.Ended or TouchPhase.Canceled;
         var asked = (input.KeysPressed & Keys.Help) != 0 || (input.PadPressed & PadButtons.Back) != 0;
         if (Open)
         {
+            var released = input.MouseReleased || input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
             if (asked || released || (input.KeysPressed & Keys.Escape) != 0 || (input.PadPressed & PadButtons.B) != 0) Open = false;
             frame.Take();
             return;
         }
         if (asked) Open = true;
-        var button = HelpButton(frame.Width, frame.Height);
-        if (pressed && Inside(button, at)) _pressedButton = true;
-        if (_pressedButton)
+        if (HudOverlay.Holds(ref _pressedButton, HelpButton(frame.Width, frame.Height), input, frame.Height, out var onButton))
         {
-            if (released)
-            {
-                _pressedButton = false;
-                if (Inside(button, at)) Open = true;
-            }
+            if (onButton) Open = true;
             frame.Take();
         }
         else if (asked) frame.Take();
@@ -138,6 +125,4 @@ public sealed class LegendOverlay : HostLayer
         var m = text.Measure(s, size);
         Report(text, drawn, s, new Vector2(left.X + m.X / 2, left.Y), size, color);
     }
-
-    private static bool Inside(Rectangle r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X <= r.X + r.Width && p.Y <= r.Y + r.Height;
 }
