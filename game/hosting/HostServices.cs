@@ -34,6 +34,7 @@ public sealed class HostServices : IDisposable
                 log.Write($"Storage: the data folder {dataDirectory} cannot be written ({StorageProblem}); progress cannot be saved in this run and is kept in memory only");
             Preferences = new Preferences(dataDirectory, log, environment);
             Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored);
+            PlayRecord = new Progression.PlayRecord(dataDirectory, log);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
@@ -61,6 +62,9 @@ public sealed class HostServices : IDisposable
     public string? StorageProblem { get; }
     public Preferences? Preferences { get; }
     public IKeyValueStore Store { get; }
+
+    /// <summary>Boss visits and stars per level, in "progress.json" beside the settings (in memory without a data folder).</summary>
+    public Progression.PlayRecord PlayRecord { get; } = new();
     public IAnalytics Analytics { get; }
     public IAdMediation Ads { get; }
     public DeploymentSettings Deployment { get; }
@@ -77,6 +81,8 @@ public sealed class HostServices : IDisposable
     public void Install(Engine engine)
     {
         engine.Services.Set(Store);
+        engine.Services.Set(PlayRecord);
+        PlayRecord.Attach(engine);
         engine.Services.Set(Analytics);
         engine.Services.Set(Ads);
         engine.Services.Set(Deployment);
