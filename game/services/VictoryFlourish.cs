@@ -36,6 +36,7 @@ public static class VictoryFlourish
         yield return Wait.Seconds(PanelDelay);
         victoryContainer.SetActive(true);
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
+        if (PlayRecord.Of(engine) is { } record) Scenes.VictoryStars.Show(victoryContainer, record.Won(engine.ActiveSceneName));
         var shown = advance ? unchecked(level + 1) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
         store.SetInt(Progress.LevelNumberKey, shown);
