@@ -49,6 +49,7 @@ public sealed class BossPresetTests
             services.Install(e);
             e.Services.Set(record);
         });
+        Assert.Equal(entry.Presets[preset], PresetPlayed(h.Scene));
         var bot = entry.Bot(BotMode.Win);
         var panel = h.Scene.FindNode("VictoryContainer")!;
         while (!panel.ActiveSelf)
@@ -57,6 +58,40 @@ public sealed class BossPresetTests
             Assert.True(h.Engine.ActiveSceneName == entry.Scene && h.Scene.FindNode("VictoryContainer") == panel,
                 $"{boss} preset {entry.Presets[preset]} was lost at {h.Time:0.#} s; log ends {string.Join(" | ", h.Engine.Log.Lines.TakeLast(4))}");
             Assert.True(h.Time < 240, $"{boss} preset {entry.Presets[preset]}: no victory after {h.Time:0.#} s");
+        }
+    }
+
+    /// <summary>The name of the preset the built scene plays, read from the controller's own data.</summary>
+    private static string PresetPlayed(Scene s) =>
+        s.Find<Boss_Stone_Script>()?.boss_Stone_DataList[0].name
+        ?? s.Find<Boss_Void_Script>()?.boss_Void_DataList[0].Name
+        ?? (s.Find<Hell_Boss_Script>() is { } hell ? HellPresets.All.First(p => p.Levels[0] == hell.levelsList[0].Layout).Name : null)
+        ?? SnowStages.All.First(p => p.Aims.Select(a => a.Length).SequenceEqual(s.Find<Boss_Snow_Script>()!.dataList.Select(d => d.spikeTargetPositions.Count))).Name;
+
+    /// <summary>
+    /// How hard a preset is, by what its boss asks: Hell the room the winning pulls leave (less is harder), Snow the
+    /// spikes to dodge, Stone the moves of the shortest solution, Void the legs the stroke must bend round a circle.
+    /// </summary>
+    private static double Difficulty(string boss, int i) => boss switch
+    {
+        "Hell" => -HellPresets.All[i].Levels.Sum(l =>
+        {
+            var n = HellOutcome.Numbers(l, l.WinningOrder)!;
+            return n[l.Hero.Name] - l.Enemies.Max(e => n[e.Name]);
+        }),
+        "Snow" => SnowStages.All[i].Aims.Sum(a => a.Length),
+        "Stone" => StonePresets.All[i].Moves,
+        "Void" => VoidStroke.Plan(VoidPresets.All[i].Places, VoidPresets.All[i].Values)!.Count - VoidPresets.All[i].Places.Length,
+        _ => throw new ArgumentException(boss),
+    };
+
+    [Fact]
+    public void Each_return_asks_a_little_more_than_the_one_before()
+    {
+        foreach (var boss in BossCatalog.All)
+        {
+            var d = Enumerable.Range(0, boss.Presets.Count).Select(i => Difficulty(boss.Name, i)).ToList();
+            Assert.True(d.Zip(d.Skip(1)).All(p => p.Second >= p.First) && d[^1] > d[0], $"{boss.Name}: {string.Join(", ", d)}");
         }
     }
 }

@@ -23,15 +23,14 @@ public static class StonePresets
     };
 
     /// <summary>
-    /// The layouts of the visits, the first the scene's own. Each return takes one more move to solve than the last,
-    /// with fewer free places at the mouths to work in.
+    /// The layouts of the visits, the first the scene's own. Each return takes one more move to solve than the last.
     /// </summary>
     public static readonly IReadOnlyList<StoneLayout> All =
     [
         new("Quarry", Quarry, 9),
         new("Scree", [[0, 2, 2, 0], [-1, -1, 1, 3], [-1, 0, 1, 1], [0, 1, 2, 2]], 10),
         new("Rubble", [[0, 2, 1, 0], [-1, -1, 0, 1], [1, 1, 2, 2], [-1, 2, 0, 3]], 11),
-        new("Bedrock", [[1, 2, 0, 2], [-1, 2, 1, 3], [0, 1, 0, 1], [-1, -1, 2, 0]], 14),
+        new("Bedrock", [[1, 0, 1, 0], [-1, 0, 2, 1], [0, 2, 1, 3], [-1, -1, 2, 2]], 12),
     ];
 
     /// <summary>What is wrong with a layout, one line per fault; empty when a search finds it solved in exactly its moves.</summary>

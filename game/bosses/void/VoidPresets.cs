@@ -20,11 +20,11 @@ public static class VoidPresets
     public static readonly IReadOnlyList<VoidPreset> All =
     [
         new(VoidScene.DefaultData().Name, VoidScene.DefaultData().circleValues.ToArray(), VoidScene.CirclePlaces),
-        new("Void_Teens", [12, 17, 4, 15, 10, 9],
+        new("Void_Teens", [4, 17, 12, 15, 9, 10],
             [new(-3.4f, 7.9f, Z), new(2.6f, 8.2f, Z), new(-2.6f, 5.2f, Z), new(3.4f, 4.8f, Z), new(-3.4f, 2.1f, Z), new(2.6f, 1.8f, Z)]),
-        new("Void_Ring", [31, 13, 23, 32, 21, 12],
+        new("Void_Ring", [21, 31, 13, 23, 32, 12],
             [new(-1.6f, 8.3f, Z), new(1.6f, 8.3f, Z), new(-3.6f, 5f, Z), new(3.6f, 5f, Z), new(-1.6f, 1.7f, Z), new(1.6f, 1.7f, Z)]),
-        new("Void_Mirror", [96, 69, 106, 61, 19, 91],
+        new("Void_Mirror", [69, 19, 106, 96, 91, 61],
             [new(-3.2f, 7.4f, Z), new(1.2f, 8.4f, Z), new(-1.2f, 4.6f, Z), new(3.2f, 5.6f, Z), new(-3.2f, 1.6f, Z), new(1.2f, 2.6f, Z)]),
     ];
 
@@ -42,8 +42,13 @@ public static class VoidPresets
             for (var j = i + 1; j < preset.Places.Length; j++)
                 if (Vector3.Distance(preset.Places[i], preset.Places[j]) < MinSpacing)
                     problems.Add($"{where}: places {i} and {j} stand closer than {MinSpacing:0.##}");
-        if (problems.Count == 0 && VoidStroke.Plan(preset.Places, preset.Values) == null)
-            problems.Add($"{where}: no stroke joins the circles in order without touching one before its turn");
+        if (problems.Count > 0) return problems;
+        var stroke = VoidStroke.Plan(preset.Places, preset.Values);
+        if (stroke == null) problems.Add($"{where}: no stroke joins the circles in order without touching one before its turn");
+        // The line's end follows the finger only over the move plane.
+        else if (stroke.FirstOrDefault(p => MathF.Abs(p.X) > VoidScene.MovePlaneSize.X / 2 - 0.5f ||
+                     MathF.Abs(p.Y - VoidScene.MovePlaneCentre.Y) > VoidScene.MovePlaneSize.Y / 2 - 0.5f) is var off && off != default)
+            problems.Add($"{where}: the stroke goes round a circle through ({off.X:0.#}, {off.Y:0.#}), off the move plane");
         return problems;
     }
 }

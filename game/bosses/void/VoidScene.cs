@@ -24,6 +24,10 @@ public static class VoidScene
     public const float CirclePlaneZ = 3f;
     public const float MovePlaneZ = CirclePlaneZ - VoidTemplates.CircleThickness;
 
+    /// <summary>Where the pointer's ray meets the move plane while a stroke is drawn.</summary>
+    public static readonly Vector3 MovePlaneCentre = new(0, 5, MovePlaneZ);
+    public static readonly Vector3 MovePlaneSize = new(40, 12, 0.05f);
+
     public static readonly Vector3 HeroStart = new(-10, -1.5f, 11);
     public static readonly Vector3 RunMark = new(-4.2f, -1.5f, 12.5f);
 
@@ -73,10 +77,10 @@ public static class VoidScene
         for (var i = 0; i < at.Count; i++)
             placeNodes.Add(scene.CreateNode("CirclePlace" + i, at[i], circles));
 
-        var movePlane = scene.CreateNode("MovePlane", new Vector3(0, 5, MovePlaneZ));
+        var movePlane = scene.CreateNode("MovePlane", MovePlaneCentre);
         movePlane.Layer = Layers.MovePlane;
         // Query-only: the pointer's ray meets it, but flying bars and falling parts pass straight through.
-        movePlane.AddComponent(new BoxCollider { Size = new Vector3(40, 12, 0.05f), IsTrigger = true });
+        movePlane.AddComponent(new BoxCollider { Size = MovePlaneSize, IsTrigger = true });
 
         var marks = scene.CreateNode("Marks");
         var cameraMark = scene.CreateNode("CameraPosition", CameraMark, marks);
