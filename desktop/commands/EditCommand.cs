@@ -17,6 +17,9 @@ namespace Stackfight.Desktop.Commands;
 /// </summary>
 public sealed class EditCommand(WindowOptions window) : ICliCommand
 {
+    /// <summary>A script of steps far longer than anyone types; beyond it the file is not a script.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var level = new Argument<string?>("level") { Description = "A built-in level (Level_3) or a level file; none starts a new level", Arity = ArgumentArity.ZeroOrOne };
@@ -59,7 +62,8 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                     Console.Error.WriteLine($"stackfight: {scriptFile}: no such script file");
                     return 2;
                 }
-                steps = File.ReadAllText(scriptFile);
+                // A FIFO would block here for ever and /dev/zero fill the memory: only a regular file of a script's size.
+                steps = new System.Text.UTF8Encoding(false).GetString(Stackfight.Platform.Storage.BoundedFile.ReadAllBytes(scriptFile, MaxScriptBytes));
             }
             var scripted = steps != null;
             if (steps != null)

@@ -68,7 +68,8 @@ public sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Ends the off-screen world and copies it to the screen through the filter.</summary>
-    public void End()
+    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
+    public void End(Platform.Rendering.DrawFault? fault = null)
     {
         EndTextureMode();
         var w = _target.Texture.Width;
@@ -79,6 +80,7 @@ public sealed class FxaaPass : IDisposable
         BeginShaderMode(_shader);
         // Render targets are stored bottom-up; a negative height flips the copy the right way round.
         DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.EdgeFilter);
         EndShaderMode();
         Rlgl.EnableColorBlend();
     }

@@ -28,6 +28,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly FrameLayout _layout;
     private readonly FrameLayout _overlayLayout;
     private readonly MeshBatch _batch = new();
+    private Platform.Engine.Scene? _faultScene;
+    private Platform.Rendering.DrawFault? _fault;
     private bool _disposed;
     private bool _worldDrawn, _warmUpDue;
 
@@ -56,6 +58,11 @@ public sealed class SceneRenderer : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _layout.Compute(engine.Scene, width, height);
+        if (_faultScene != engine.Scene)
+        {
+            _faultScene = engine.Scene;
+            _fault = engine.Scene.Find<Platform.Rendering.DrawFault>();
+        }
         Profile?.Mark("walk");
         var cam = _layout.List.Camera;
         DrewWorld = false;
@@ -82,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(_layout.View, cam, engine.Time.Time);
-                fxaa?.End();
+                fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -150,6 +157,7 @@ public sealed class SceneRenderer : IDisposable
         Profile?.Mark("see-through");
 
         world.Particles.Draw(_layout.List.Effects, view);
+        _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
         EndMode3D();
         Profile?.Mark("particles");
     }

@@ -71,6 +71,8 @@ public static class LevelCheck
         var warnings = solution.OverflowingBoosters
             .Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
                 "along some order this booster's product leaves the 32-bit range and wraps around", IsWarning: true))
+            .Concat(solution.OverflowingSums.Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
+                "along some order the hero's number leaves the 32-bit range at this fight and wraps around", IsWarning: true)))
             .ToList();
         if (!solution.Winnable)
         {

@@ -58,7 +58,7 @@ public sealed class LevelGenerator
         var key = LevelFingerprint.Of(level, _evaluator);
         if (_seen.Contains(key)) return null;
         var solution = LevelSolver.Solve(level, _evaluator);
-        if (!solution.Winnable || solution.OverflowingBoosters.Count > 0) return null;
+        if (!solution.Winnable || solution.OverflowingBoosters.Count > 0 || solution.OverflowingSums.Count > 0) return null;
         // Whole percents are what was asked for; compare on the exact counts so 45% means at most 45 in 100.
         if (solution.WinningOrders * 100 < (long)_options.SharePercent.Min * solution.TotalOrders
             || solution.WinningOrders * 100 > (long)_options.SharePercent.Max * solution.TotalOrders) return null;

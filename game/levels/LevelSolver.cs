@@ -37,6 +37,7 @@ public sealed class LevelSolver
     private readonly Dictionary<long, Counts> _memo = new();
     private readonly Dictionary<(int Tower, int Mask), SureWin> _sure = new();
     private readonly SortedSet<string> _overflowingBoosters = new(StringComparer.Ordinal);
+    private readonly SortedSet<string> _overflowingSums = new(StringComparer.Ordinal);
     private readonly int _maxPositions;
 
     private sealed class TooLargeException : Exception;
@@ -83,6 +84,20 @@ public sealed class LevelSolver
         return outcome;
     }
 
+    /// <summary>
+    /// True when the fight's additions leave the 32-bit range: a double attacker's blow taken off the hero, a
+    /// kamikaze's flip of the smallest number, or the winner absorbing the loser. The game wraps them; a level
+    /// author almost never means it.
+    /// </summary>
+    private static bool SumWraps(FightTable rules, EnemyKind kind, int hero, int number)
+    {
+        if (kind == EnemyKind.Booster || kind.IsGate()) return false;
+        if (kind == EnemyKind.DoubleAttack && (long)hero - number is < int.MinValue or > int.MaxValue) return true;
+        if (kind == EnemyKind.Kamikaze && hero >= number && number == int.MinValue) return true;
+        var met = rules.BeforeBlows(kind, new FightNumbers(hero, number));
+        return rules.HeroWins(kind, met) && (long)met.Hero + met.Enemy is < int.MinValue or > int.MaxValue;
+    }
+
     private int FullMask(int tower) => (1 << _towers[tower].Length) - 1;
 
     private LevelSolution Solve()
@@ -94,11 +109,11 @@ public sealed class LevelSolver
             if (start.Win > 0) FindOrder(order, winning: true);
             var losing = new List<LevelMove>();
             if (start.Win < start.Total) FindOrder(losing, winning: false);
-            return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray()) { LosingOrder = losing };
+            return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray()) { LosingOrder = losing, OverflowingSums = _overflowingSums.ToArray() };
         }
         catch (TooLargeException)
         {
-            return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { TooLarge = true, PositionsSearched = _memo.Count };
+            return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { OverflowingSums = _overflowingSums.ToArray(), TooLarge = true, PositionsSearched = _memo.Count };
         }
     }
 
@@ -263,6 +278,8 @@ public sealed class LevelSolver
         {
             if (enemy.Kind == EnemyKind.Booster && (long)hero * enemy.Number is < int.MinValue or > int.MaxValue)
                 _overflowingBoosters.Add(enemy.Path);
+            else if (SumWraps(_rules, enemy.Kind, hero, enemy.Number))
+                _overflowingSums.Add(enemy.Path);
             var outcome = Fight(_rules, enemy.Kind, hero, enemy.Number, out hero);
             if (outcome != FightOutcome.Won) return new FloorResult(outcome, hero);
         }

@@ -32,9 +32,10 @@ public sealed class PlayRecord
     }
 
     /// <summary>Loads "progress.json" from <paramref name="dataDirectory"/>, restoring it from its backup when needed.</summary>
-    public PlayRecord(string dataDirectory, GameLog log, TimeProvider? clock = null, IStoreFileSystem? files = null)
+    /// <param name="readOnly">Another run owns the data folder: the record is read and changes stay in memory.</param>
+    public PlayRecord(string dataDirectory, GameLog log, TimeProvider? clock = null, IStoreFileSystem? files = null, bool readOnly = false)
     {
-        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock, files);
+        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock, files) { ReadOnly = readOnly };
         if (_file.TryLoad(Read, out var loaded))
         {
             foreach (var (k, v) in loaded.Reached) _reached[k] = v;

@@ -46,13 +46,20 @@ public static class SceneCatalog
 
     public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)
     {
+        // The start scene is silent: the first tune waits for the first level.
         var list = new SceneList().Add(StartScene.Name, StartScene.Build);
-        foreach (var boss in BossCatalog.All) list.Add(boss.Scene, boss.Build);
+        foreach (var boss in BossCatalog.All) list.Add(boss.Scene, WithMusic(boss.Music, boss.Build));
         foreach (var (name, level) in levels)
         {
             var captured = level;
-            list.Add(name, s => TowerSceneBuilder.Build(s, captured));
+            list.Add(name, WithMusic(Services.Sounds.TowerMusic, s => TowerSceneBuilder.Build(s, captured)));
         }
         return list;
     }
+
+    private static Action<Scene> WithMusic(string music, Action<Scene> build) => scene =>
+    {
+        scene.Music = music;
+        build(scene);
+    };
 }

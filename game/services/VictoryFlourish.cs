@@ -37,9 +37,11 @@ public static class VictoryFlourish
         victoryContainer.SetActive(true);
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
         if (PlayRecord.Of(engine) is { } record) Scenes.VictoryStars.Show(victoryContainer, record.Won(engine.ActiveSceneName));
-        var shown = advance ? unchecked(level + 1) : level;
+        engine.PlaySound(Sounds.PanelAppear);
+        engine.PlaySound(Sounds.PanelStars);
+        var shown = advance ? Progress.Raised(level) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
         store.SetInt(Progress.LevelNumberKey, shown);
-        engine.PlaySound("win");
+        engine.PlaySound(Sounds.Win);
     }
 }

@@ -35,6 +35,23 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void A_hero_whose_number_wraps_past_32_bits_by_a_sum_is_warned_about_at_that_enemy()
+    {
+        using var folder = new ScratchFolder();
+        var file = folder.Write("Level_1.json", """
+            {
+              "version": 1,
+              "hero": "2000000000",
+              "towers": [ { "floors": [ [ { "kind": "Common", "label": "2000000000" }, { "kind": "Common", "label": "5" } ] ] } ]
+            }
+            """);
+
+        var report = LevelCheck.Run([file], LevelFixtures.Evaluator);
+
+        Assert.Contains(report.Lines, l => l.StartsWith($"{file}:4: warning: towers[0].floors[0][0].label: along some order the hero's number leaves the 32-bit range at this fight and wraps around", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_unwinnable_level_fails_the_check()
     {
         using var folder = new ScratchFolder();

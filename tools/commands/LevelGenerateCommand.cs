@@ -38,11 +38,18 @@ public static class LevelGenerateCommand
         var output = new Option<string>("--out") { Description = "Folder for the level files (default: generated)", DefaultValueFactory = _ => "generated" };
         var first = new Option<int?>("--first") { Description = "Name the files Level_N.json from this N on (default: Candidate_1.json, ...)" };
         first.Validators.Add(r => { if (r.GetValueOrDefault<int?>() < 0) r.AddError("--first must be 0 or more"); });
+        CliValues.NotEmpty(output);
 
         var command = new Command("generate", "Propose winnable levels inside the given ranges and write them as level files")
         {
             count, seed, kinds, towers, floors, moves, share, careful, greedyLoses, hidden, output, first,
         };
+        // The last file is Level_(first + count - 1): past the largest whole number it would wrap to a negative name.
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(first) is { } n && r.GetValue(count) is var c and >= 1 && (long)n + c - 1 > int.MaxValue)
+                r.AddError($"--first {n} with --count {c} names levels past {int.MaxValue}; --first may be at most {int.MaxValue - c + 1}");
+        });
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var evaluator = new NCalcExpressionEvaluator();
