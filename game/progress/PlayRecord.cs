@@ -54,6 +54,12 @@ public sealed class PlayRecord
     /// <summary>Follows the scene loads, so a boss scene reloaded after a lost try is not taken for a new arrival.</summary>
     public void Attach(Engine engine) => engine.SceneLoaded += name => _lastScene = name;
 
+    /// <summary>Every boss scene reached so far, with its count.</summary>
+    public IReadOnlyDictionary<string, int> BossesReached => _reached;
+
+    /// <summary>Starts a record in memory from a count kept elsewhere (a recording's start).</summary>
+    internal void SetReached(string bossScene, int count) => _reached[bossScene] = Math.Max(0, count);
+
     /// <summary>How many times the boss scene has been reached.</summary>
     public int Reached(string bossScene) => _reached.GetValueOrDefault(bossScene);
 
