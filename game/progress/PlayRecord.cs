@@ -54,6 +54,9 @@ public sealed class PlayRecord
     /// <summary>Follows the scene loads, so a boss scene reloaded after a lost try is not taken for a new arrival.</summary>
     public void Attach(Engine engine) => engine.SceneLoaded += name => _lastScene = name;
 
+    /// <summary>The scenes that have stars or lost tries on record.</summary>
+    public IEnumerable<string> ScenesOnRecord => _scenes.Keys;
+
     /// <summary>Every boss scene reached so far, with its count.</summary>
     public IReadOnlyDictionary<string, int> BossesReached => _reached;
 
