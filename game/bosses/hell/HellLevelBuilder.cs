@@ -37,7 +37,7 @@ public static class HellLevelBuilder
         HellRoomFit? fit = null)
     {
         var levelNode = scene.CreateNode("Level_" + index + "_" + layout.Name, origin);
-        var level = levelNode.AddComponent(new Hell_Boss_Level());
+        var level = levelNode.AddComponent(new Hell_Boss_Level { Layout = layout });
         var (left, right) = Bounds(layout);
         var middleX = MiddleX(layout);
 
