@@ -36,7 +36,8 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             if (v is not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
         var profile = new Option<bool>("--profile") { Description = "Also print where a frame's time goes, phase by phase, and the slowest frames" };
-        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
+        var still = new Option<bool>("--no-interpolation") { Description = "Draw every picture as the rules' last step left it, not between the last two steps" };
+        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile, still };
         command.SetAction(result => CommandGuard.Run(() =>
         {
             StartupTimeline.Mark("command line parsed");
@@ -46,6 +47,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
+                Interpolate = !result.GetValue(still),
             };
             var openClock = Stopwatch.StartNew();
             var (opened, engine, chosen, names) = WindowStart.Open(options, setup, layers, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
@@ -68,9 +70,13 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var last = clock.Elapsed.TotalMilliseconds;
                 var previousMs = 1000.0 / 60.0;
                 var frame = 0;
+                var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
+                Func<InputSnapshot> nextInput = () => player?.NextInput(engine) ?? InputSnapshot.Empty;
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
-                    host.StepGame((float)(previousMs / 1000.0), player?.NextInput(engine) ?? InputSnapshot.Empty);
+                    host.Profile?.Begin();
+                    // The rules step at their own rate, the picture is drawn as fast as it can be, as in play.
+                    host.Play(previousMs / 1000.0, nextInput);
                     if (startupMs == null) StartupTimeline.Mark("first step");
                     host.DrawFrame();
                     startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -79,13 +85,19 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                     last = end;
                     if (frame++ < WarmupFrames) continue;
                     // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
-                    if (!host.DrewWorld) continue;
+                    if (!host.DrewWorld)
+                    {
+                        presented.Break();
+                        continue;
+                    }
                     stats.Add(previousMs);
+                    presented.Add(previousMs, engine.Time.Time - (1 - host.Blend) * engine.Time.DeltaTime);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
                 if (stats.Count > 0) measured.Add((name, stats));
-                Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
+                Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s, {host.StepRate} steps a second");
+                if (stats.Count > 0) Console.WriteLine($"  presented: {presented.Line()}");
                 if (host.Profile is { } p)
                 {
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;

@@ -66,7 +66,7 @@ public sealed partial class GameHost : IDisposable
         Layers = layers;
         engine.IsDevelopmentEnvironment = !Options.Touch;
         engine.Services.Set(Pause);
-        _appliedFps = -1;
+        _inputs.Clear();
         SyncScreenSize();
     }
 
@@ -155,8 +155,7 @@ public sealed partial class GameHost : IDisposable
         while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
         {
             var now = clock.Elapsed.TotalSeconds;
-            // The engine clamps long frames (a dragged window, a breakpoint) itself.
-            var dt = (float)(now - last);
+            var seconds = now - last;
             last = now;
             if (_crash != null)
             {
@@ -170,7 +169,7 @@ public sealed partial class GameHost : IDisposable
                 var input = KeyInput.Read(ReadPointer());
                 UpdateFocus(ref input);
                 SyncScreenSize();
-                Advance(dt, input);
+                Play(seconds, input);
                 ApplyVolume();
                 DrawFrame();
             }
@@ -245,10 +244,44 @@ public sealed partial class GameHost : IDisposable
         Notices.Show("Progress cannot be saved: the data folder is not writable", 6);
     }
 
+    private readonly StepClock _clock = new();
+    private readonly StepInputs _inputs = new();
+    private Func<InputSnapshot>? _nextWindowInput;
+
+    /// <summary>The rules' step rate: the scene's own, else the host's default.</summary>
+    public int StepRate => Engine.TargetFrameRate > 0 ? Engine.TargetFrameRate : HostOptions.DefaultFrameRate;
+
+    /// <summary>How far the next picture is between the rules' last two steps (1 with interpolation off).</summary>
+    public float Blend => Options.Interpolate ? _clock.Blend : 1f;
+
+    /// <summary>
+    /// One drawn frame's worth of play, <paramref name="seconds"/> of real time after the last: the window's input
+    /// joins what waits for a step, and the rules step as many times as that time holds steps of their rate (none
+    /// on some frames, several after a slow one), each exactly one step long; the next picture is placed between
+    /// the last two. Returns the steps run.
+    /// </summary>
+    public int Play(double seconds, InputSnapshot windowInput)
+    {
+        _inputs.Add(windowInput);
+        return Play(seconds, _nextWindowInput ??= _inputs.Next);
+    }
+
+    /// <summary>As <see cref="Play(double, InputSnapshot)"/>, asking <paramref name="nextInput"/> for each step's input (a bot).</summary>
+    public int Play(double seconds, Func<InputSnapshot> nextInput)
+    {
+        _clock.Add(seconds);
+        Engine.KeepsPoses = Options.Interpolate;
+        var steps = 0;
+        for (; !_quit && _clock.Take(StepRate); steps++) Advance(_clock.StepTime, nextInput());
+        if (_renderer != null) _renderer.Blend = Blend;
+        return steps;
+    }
+
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
     public void StepGame(float dt, InputSnapshot? input = null)
     {
-        _profile?.Begin();
+        // Drawn right after it, a step shows as it left the scene; the loop that paces the steps says otherwise.
+        if (_renderer != null) _renderer.Blend = 1f;
         SyncScreenSize();
         ApplyFrameLimit();
         Engine.Step(dt, input);
@@ -345,13 +378,24 @@ public sealed partial class GameHost : IDisposable
         Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
     }
 
+    // The picture is drawn at the display's rate whatever the rules' rate (they are paced by the step clock).
     private void ApplyFrameLimit()
     {
         if (!IsOpen) return;
-        var fps = !Options.FrameLimiter ? 0 : Engine.TargetFrameRate > 0 ? Engine.TargetFrameRate : HostOptions.DefaultFrameRate;
+        var fps = !Options.FrameLimiter ? 0 : DisplayRate();
         if (fps == _appliedFps) return;
         SetTargetFPS(fps);
         _appliedFps = fps;
+    }
+
+    private int _displayRate;
+
+    /// <summary>The refresh rate of the window's display; the default rate where the display does not tell (a virtual one).</summary>
+    public int DisplayRate()
+    {
+        if (_displayRate > 0) return _displayRate;
+        var rate = IsOpen ? GetMonitorRefreshRate(GetCurrentMonitor()) : 0;
+        return _displayRate = rate is >= 30 and <= 500 ? rate : HostOptions.DefaultFrameRate;
     }
 
     public void Dispose()

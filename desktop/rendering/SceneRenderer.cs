@@ -50,12 +50,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
     public Bench.FrameProfile? Profile { get; set; }
 
+    /// <summary>
+    /// How far through the rules' last step the frame is drawn, 0 to 1: the host draws at the display's rate and
+    /// the rules step at theirs, so each node is shown between its last two stepped poses. 1 (the default) shows
+    /// the scene exactly as the step left it.
+    /// </summary>
+    public float Blend { get; set; } = 1f;
+
     /// <summary>Draws the engine's active scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        _layout.Compute(engine.Scene, width, height);
+        var blend = Math.Clamp(Blend, 0f, 1f);
+        _layout.Compute(engine.Scene, width, height, blend);
         Profile?.Mark("walk");
         var cam = _layout.List.Camera;
         DrewWorld = false;
@@ -81,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
                 fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
-                DrawWorld(_layout.View, cam, engine.Time.Time);
+                DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
                 fxaa?.End();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
@@ -97,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the UI canvases of a scene, over whatever is drawn already (overlays, menus).</summary>
     public void DrawOverlay(Scene scene)
     {
-        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn);
+        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn, Math.Clamp(Blend, 0f, 1f));
         if (_overlayLayout.List.Canvases.Count > 0) UiDrawer.Draw(_overlayLayout.Ui, Text);
     }
 

@@ -6,7 +6,7 @@ namespace Stackfight.Platform.Engine;
 /// A scene object: name, layer, active flag, placement in a parent/children hierarchy, and components.
 /// World placement is derived from the parent chain on every read, so it is always current.
 /// </summary>
-public sealed class Node
+public sealed partial class Node
 {
     private readonly List<Node> _children = new();
     private readonly List<Component> _components = new();
@@ -242,6 +242,8 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        // Its pose at the start of the step was relative to the old parent: drawn from there it would sweep across.
+        ForgetKeptPose();
         Scene.Engine.ActivityChanged();
         Scene.OnActivated();
         _worldValid = true;
