@@ -286,11 +286,13 @@ public sealed partial class Node
     public Node GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
-    public Node? Find(string path)
+    public Node? Find(string path) => Find(path.AsSpan());
+
+    // Clips look their parts up by name every frame: no splitting and no substrings, one pass over the children per name.
+    private Node? Find(ReadOnlySpan<char> path)
     {
-        // Clips look their parts up by name every frame: no splitting, and a plain name is one pass over the children.
         var slash = path.IndexOf('/');
-        var name = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        var name = slash < 0 ? path : path[..slash];
         foreach (var c in _children)
             if (name.SequenceEqual(c.Name)) return slash < 0 ? c : c.Find(path[(slash + 1)..]);
         return null;
@@ -349,8 +351,8 @@ public sealed partial class Node
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -366,10 +368,15 @@ public sealed partial class Node
     /// <summary>This node's component, else the first in its descendants (depth first, child order).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
     {
-        foreach (var n in SelfAndDescendants())
+        // Asked every frame by some components: a plain recursion, with no iterator to allocate.
+        if (includeInactive || ActiveInHierarchy)
         {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            var c = n.GetComponent<T>();
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i].GetComponentInChildren<T>(includeInactive);
             if (c != null) return c;
         }
         return null;
