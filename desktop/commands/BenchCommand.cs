@@ -71,6 +71,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var previousMs = 1000.0 / 60.0;
                 var frame = 0;
                 var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
+                double workMs = 0, frameMs = 0;
                 Func<InputSnapshot> nextInput = () => player?.NextInput(engine) ?? InputSnapshot.Empty;
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
@@ -91,13 +92,19 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                         continue;
                     }
                     stats.Add(previousMs);
+                    workMs += host.WorkMs;
+                    frameMs += previousMs;
                     presented.Add(previousMs, engine.Time.Time - (1 - host.Blend) * engine.Time.DeltaTime);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
                 if (stats.Count > 0) measured.Add((name, stats));
                 Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s, {host.StepRate} steps a second");
-                if (stats.Count > 0) Console.WriteLine($"  presented: {presented.Line()}");
+                if (stats.Count > 0)
+                {
+                    Console.WriteLine($"  presented: {presented.Line()}");
+                    Console.WriteLine($"  game's own work: {workMs / stats.Count:0.00} ms of processor time a frame, {workMs / Math.Max(1e-9, frameMs) * 100:0.0}% of the frame (steps, layout, batches, shadows; not GL)");
+                }
                 if (host.Profile is { } p)
                 {
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;

@@ -57,13 +57,21 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public float Blend { get; set; } = 1f;
 
+    /// <summary>
+    /// The processor time of the last frame's own work, in milliseconds: the layout, the batches and the shadows,
+    /// which decide what to draw; the GL calls that submit it and wait for the rasteriser are left out.
+    /// </summary>
+    public double WorkMs { get; private set; }
+
     /// <summary>Draws the engine's active scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var blend = Math.Clamp(Blend, 0f, 1f);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _layout.Compute(engine.Scene, width, height, blend);
+        WorkMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Profile?.Mark("walk");
         var cam = _layout.List.Camera;
         DrewWorld = false;
@@ -122,7 +130,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
         var meshes = _layout.List.Meshes;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _batch.Build(meshes, view);
+        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         world.Meshes.Upload(_batch.Instances);
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
@@ -138,7 +148,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Profile?.Mark("outlines");
 
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
         _shadows.Compute(meshes, lightDir);
+        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Profile?.Count("discs", _shadows.Discs.Count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -167,8 +179,17 @@ public sealed class SceneRenderer : IDisposable
         var meshes = World.Meshes;
         profile.Count("triangles", meshes.Triangles(_batch.Solid) + meshes.Triangles(_batch.Outlines) + meshes.Triangles(_batch.SeeThrough));
         profile.Count("  outlines", meshes.Triangles(_batch.Outlines));
-        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, meshes.Triangles([d]));
-        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, meshes.Triangles([d]));
+        foreach (var d in _batch.Solid) profile.Count(Named(s_solidNames, "  solid ", d.Kind), meshes.Triangles(d));
+        foreach (var d in _batch.Outlines) profile.Count(Named(s_outlineNames, "  outline ", d.Kind), meshes.Triangles(d));
+    }
+
+    // The profile counts by name every frame; names made once keep its own allocations out of the figure it prints.
+    private static readonly Dictionary<MeshKind, string> s_solidNames = new(), s_outlineNames = new();
+
+    private static string Named(Dictionary<MeshKind, string> names, string prefix, MeshKind kind)
+    {
+        if (!names.TryGetValue(kind, out var name)) names[kind] = name = prefix + kind;
+        return name;
     }
 
     private void DrawSeeThrough()
