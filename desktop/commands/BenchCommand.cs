@@ -47,7 +47,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
-                Interpolate = !result.GetValue(still),
+                Interpolate = !result.GetValue(still), AdaptPicture = !result.GetValue(window.FixedScale),
             };
             var openClock = Stopwatch.StartNew();
             var (opened, engine, chosen, names) = WindowStart.Open(options, setup, layers, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
@@ -64,6 +64,8 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var player = chosen.CreateBot?.Invoke(engine, name, mode);
                 var stats = new FrameStats();
                 host.Profile = result.GetValue(profile) ? new FrameProfile() : null;
+                // Each scene finds its own level of the picture, from the top.
+                host.ResetPicture();
                 var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 var sceneStart = engine.Time.Time;
                 var clock = Stopwatch.StartNew();
@@ -72,6 +74,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var frame = 0;
                 var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
                 double workMs = 0, frameMs = 0;
+                var held = new int[Rendering.PictureScale.Levels.Length];
                 Func<InputSnapshot> nextInput = () => player?.NextInput(engine) ?? InputSnapshot.Empty;
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
@@ -84,6 +87,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                     var end = clock.Elapsed.TotalMilliseconds;
                     previousMs = end - last;
                     last = end;
+                    host.FrameDone(previousMs);
                     if (frame++ < WarmupFrames) continue;
                     // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
                     if (!host.DrewWorld)
@@ -93,6 +97,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                     }
                     stats.Add(previousMs);
                     workMs += host.WorkMs;
+                    held[host.Picture?.Level ?? 0]++;
                     frameMs += previousMs;
                     presented.Add(previousMs, engine.Time.Time - (1 - host.Blend) * engine.Time.DeltaTime);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
@@ -103,6 +108,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 if (stats.Count > 0)
                 {
                     Console.WriteLine($"  presented: {presented.Line()}");
+                    Console.WriteLine($"  render scale: {Held(held)}");
                     Console.WriteLine($"  game's own work: {workMs / stats.Count:0.00} ms of processor time a frame, {workMs / Math.Max(1e-9, frameMs) * 100:0.0}% of the frame (steps, layout, batches, shadows; not GL)");
                 }
                 if (host.Profile is { } p)
@@ -125,5 +131,16 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             return 0;
         }));
         return command;
+    }
+
+    /// <summary>The levels of the picture a scene's frames were drawn at, the most held first: "0.8 (72%), 0.9 (28%)".</summary>
+    private static string Held(int[] frames)
+    {
+        var total = Math.Max(1, frames.Sum());
+        return string.Join(", ", frames.Select((n, level) => (n, level)).Where(f => f.n > 0).OrderByDescending(f => f.n).Select(f =>
+        {
+            var (scale, filtered) = Rendering.PictureScale.Levels[f.level];
+            return $"{scale:0.0}{(filtered ? "" : " unfiltered")} ({100.0 * f.n / total:0}%)";
+        }));
     }
 }

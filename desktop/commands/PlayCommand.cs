@@ -19,7 +19,7 @@ public static class PlayCommand
             var launch = common.Launch(result);
             var name = result.GetValue(scene);
             var data = Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory);
-            var options = new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result), CrashFolder = data };
+            var options = new HostOptions { Touch = launch.Touch, Antialias = window.Antialias(result), CrashFolder = data, AdaptPicture = !result.GetValue(window.FixedScale) };
             var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, name == null ? Array.Empty<string>() : new[] { name }, launch);
             using var host = opened;
             // Coming back to the front tells the social SDK again, as a phone app would on resume.

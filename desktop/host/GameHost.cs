@@ -172,12 +172,48 @@ public sealed partial class GameHost : IDisposable
                 Play(seconds, input);
                 ApplyVolume();
                 DrawFrame();
+                var busy = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                FrameDone(busy);
+                // The host paces itself rather than through raylib, so that it knows how long a frame took
+                // before waiting for the next refresh.
+                if (Options.FrameLimiter)
+                {
+                    var wait = 1.0 / DisplayRate() - (clock.Elapsed.TotalSeconds - now);
+                    if (wait > 0) WaitTime(wait);
+                }
             }
             catch (Exception e)
             {
                 Crashed(e);
             }
         }
+    }
+
+    private Rendering.PictureScale? _picture;
+
+    /// <summary>The picture's level now (see <see cref="Rendering.PictureScale"/>); null when it does not adapt.</summary>
+    public Rendering.PictureScale? Picture => _picture;
+
+    /// <summary>Starts the picture afresh at full resolution (a benchmark's next scene).</summary>
+    public void ResetPicture() => _picture = null;
+
+    /// <summary>
+    /// A drawn frame took <paramref name="busyMs"/> before any wait for the display: the picture adapts to it when
+    /// the options and the player's preferences allow.
+    /// </summary>
+    public void FrameDone(double busyMs)
+    {
+        if (_renderer == null || !Options.AdaptPicture || Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { AdaptivePicture: false })
+        {
+            if (_renderer != null) (_renderer.RenderScale, _renderer.Filtered) = (1f, true);
+            return;
+        }
+        _picture ??= new Rendering.PictureScale(Options.Antialias == Rendering.Antialiasing.Fxaa);
+        // A frame under a whole loading cover draws no world: it tells nothing of what the world costs.
+        if (!DrewWorld) return;
+        _picture.Add(busyMs, 1000.0 / DisplayRate());
+        _renderer.RenderScale = _picture.Scale;
+        _renderer.Filtered = _picture.Filtered;
     }
 
     // The crash screen is the host's own rather than one of the game's layers: it has to show when the layers or
@@ -386,14 +422,13 @@ public sealed partial class GameHost : IDisposable
         Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
     }
 
-    // The picture is drawn at the display's rate whatever the rules' rate (they are paced by the step clock).
+    // The picture is drawn at the display's rate whatever the rules' rate (they are paced by the step clock), and
+    // the host's loop waits for the next refresh itself.
     private void ApplyFrameLimit()
     {
-        if (!IsOpen) return;
-        var fps = !Options.FrameLimiter ? 0 : DisplayRate();
-        if (fps == _appliedFps) return;
-        SetTargetFPS(fps);
-        _appliedFps = fps;
+        if (!IsOpen || _appliedFps == 0) return;
+        SetTargetFPS(0);
+        _appliedFps = 0;
     }
 
     private int _displayRate;

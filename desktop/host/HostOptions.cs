@@ -21,6 +21,13 @@ public sealed record HostOptions
     /// </summary>
     public bool Interpolate { get; init; } = true;
 
+    /// <summary>
+    /// When frames miss the display's interval the world is drawn at a lower resolution (then without its edge
+    /// filter) and scaled up, and brought back when there is room (<see cref="Rendering.PictureScale"/>). Off, the
+    /// world is always drawn at the window's full resolution; screenshots never adapt.
+    /// </summary>
+    public bool AdaptPicture { get; init; } = true;
+
     /// <summary>The mouse acts as touch 0 and the game runs as on a device.</summary>
     public bool Touch { get; init; }
 

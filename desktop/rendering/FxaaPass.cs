@@ -71,14 +71,23 @@ public sealed class FxaaPass : IDisposable
     public void End()
     {
         EndTextureMode();
-        var w = _target.Texture.Width;
-        var h = _target.Texture.Height;
+        Filter(_target.Texture);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="picture"/> through the filter, pixel for pixel, into whatever is drawn to now (the
+    /// screen, or a target of the picture's size).
+    /// </summary>
+    public void Filter(Texture2D picture)
+    {
+        var w = picture.Width;
+        var h = picture.Height;
         SetShaderValue(_shader, _texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         // Solid copy: nothing behind it needs blending in.
         Rlgl.DisableColorBlend();
         BeginShaderMode(_shader);
         // Render targets are stored bottom-up; a negative height flips the copy the right way round.
-        DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        DrawTextureRec(picture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
         EndShaderMode();
         Rlgl.EnableColorBlend();
     }

@@ -58,6 +58,17 @@ public sealed class SceneRenderer : IDisposable
     public float Blend { get; set; } = 1f;
 
     /// <summary>
+    /// The share of the window's resolution the world is drawn at (0.5 to 1); labels, UI and overlays are always
+    /// drawn at full resolution. Below 1 the world goes through an off-screen picture scaled up onto the screen.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Whether the world's edges are filtered, when the renderer has a filter (it may be given up to hold the frame).</summary>
+    public bool Filtered { get; set; } = true;
+
+    private ScaledWorld? _scaled;
+
+    /// <summary>
     /// The processor time of the last frame's own work, in milliseconds: the layout, the batches and the shadows,
     /// which decide what to draw; the GL calls that submit it and wait for the rasteriser are left out.
     /// </summary>
@@ -93,12 +104,15 @@ public sealed class SceneRenderer : IDisposable
             {
                 // A hidden world is still drawn the full way once, on the frame after the first, so that the
                 // first scene to show does not stall on setting up its programs as its cover opens.
-                var fxaa = World.Fxaa;
-                fxaa?.Begin(width, height);
+                var fxaa = Filtered ? World.Fxaa : null;
+                var scaled = RenderScale < 1f;
+                if (scaled) (_scaled ??= new ScaledWorld()).Begin(width, height, RenderScale);
+                else fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
-                fxaa?.End();
+                if (scaled) _scaled!.End(fxaa, width, height);
+                else fxaa?.End();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -209,6 +223,7 @@ public sealed class SceneRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _world?.Dispose();
+        _scaled?.Dispose();
         Text.Dispose();
     }
 }

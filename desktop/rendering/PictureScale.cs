@@ -1,0 +1,90 @@
+namespace Stackfight.Desktop.Rendering;
+
+/// <summary>
+/// Holds the frame on a slow machine by asking the renderer for less: when frames miss the display's interval the
+/// world is drawn at a lower render scale (0.9 of the window down to 0.5, then without its edge filter) and scaled
+/// up, the heads-up display and the texts always at full resolution; when frames have room again the picture
+/// comes back a level at a time. Slow to rise and quicker to fall, and slower to rise each time a rise had to be
+/// taken back soon after, so a machine on the edge does not pump between two levels. Pure logic; the host feeds it
+/// the time each frame took before any wait for the display.
+/// </summary>
+public sealed class PictureScale
+{
+    /// <summary>The levels, best first: the world's scale and whether its edges are filtered.</summary>
+    public static readonly (float Scale, bool Filtered)[] Levels =
+        [(1f, true), (0.9f, true), (0.8f, true), (0.7f, true), (0.6f, true), (0.5f, true), (0.5f, false)];
+
+    // Judged over about half a second of frames; a level is left when one frame in eight misses.
+    private const int Window = 30;
+    private const int MissesToFall = 4;
+    // Rising needs twice as long at the lower level, and the frames must leave a fifth of the interval free
+    // even at the level above, as far as a level's cost can be told from its pixels.
+    private const int RiseWindow = 60;
+    private const double Headroom = 0.8;
+    private const double FirstRiseWait = 2.0;
+    private const double LongestRiseWait = 32.0;
+    // A fall this soon after a rise means the rise was a mistake: the next one waits twice as long.
+    private const double RegretSeconds = 4.0;
+
+    private readonly bool _filterAvailable;
+    private readonly double[] _recent = new double[RiseWindow];
+    private int _count, _next;
+    private double _clock, _since, _lastRise = double.NegativeInfinity, _riseWait = FirstRiseWait;
+
+    /// <param name="filterAvailable">Whether the picture has an edge filter to give up (not with antialiasing off).</param>
+    public PictureScale(bool filterAvailable) => _filterAvailable = filterAvailable;
+
+    /// <summary>The level now, an index into <see cref="Levels"/>.</summary>
+    public int Level { get; private set; }
+
+    public float Scale => Levels[Level].Scale;
+    public bool Filtered => Levels[Level].Filtered;
+
+    private int Lowest => _filterAvailable ? Levels.Length - 1 : Levels.Length - 2;
+
+    /// <summary>A frame drawn at the current level took <paramref name="busyMs"/>; the display refreshes every <paramref name="intervalMs"/>.</summary>
+    public void Add(double busyMs, double intervalMs)
+    {
+        _clock += busyMs / 1000.0;
+        _since += busyMs / 1000.0;
+        _recent[_next] = busyMs;
+        _next = (_next + 1) % RiseWindow;
+        _count = Math.Min(_count + 1, RiseWindow);
+        if (_count >= Window && Misses(Window, intervalMs) >= MissesToFall && Level < Lowest)
+        {
+            if (_clock - _lastRise < RegretSeconds) _riseWait = Math.Min(LongestRiseWait, _riseWait * 2);
+            Change(Level + 1);
+            return;
+        }
+        if (Level > 0 && _count >= RiseWindow && _since >= _riseWait && Fits(Level - 1, intervalMs))
+        {
+            _lastRise = _clock;
+            Change(Level - 1);
+        }
+    }
+
+    private int Misses(int frames, double intervalMs)
+    {
+        var misses = 0;
+        for (var i = 1; i <= frames; i++)
+            if (_recent[(_next - i + RiseWindow) % RiseWindow] > intervalMs) misses++;
+        return misses;
+    }
+
+    // The slowest of the recent frames, grown by the extra pixels of the level above, must leave room.
+    private bool Fits(int level, double intervalMs)
+    {
+        var slowest = 0.0;
+        for (var i = 0; i < RiseWindow; i++) slowest = Math.Max(slowest, _recent[i]);
+        var (scale, filtered) = Levels[level];
+        var growth = scale * scale / (Scale * Scale) * (filtered && !Filtered ? 1.25 : 1.0);
+        return slowest * growth <= intervalMs * Headroom;
+    }
+
+    private void Change(int level)
+    {
+        Level = level;
+        _count = 0;
+        _since = 0;
+    }
+}
