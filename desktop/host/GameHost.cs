@@ -67,6 +67,7 @@ public sealed partial class GameHost : IDisposable
         engine.IsDevelopmentEnvironment = !Options.Touch;
         engine.Services.Set(Pause);
         _inputs.Clear();
+        _appliedFps = -1;
         SyncScreenSize();
     }
 
@@ -150,6 +151,8 @@ public sealed partial class GameHost : IDisposable
         Open();
         TellEarlierCrashes();
         TellStorageProblem();
+        _selfPaced = true;
+        ApplyFrameLimit();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
@@ -422,14 +425,19 @@ public sealed partial class GameHost : IDisposable
         Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
     }
 
-    // The picture is drawn at the display's rate whatever the rules' rate (they are paced by the step clock), and
-    // the host's loop waits for the next refresh itself.
+    // The host's own loop draws at the display's rate whatever the rules' rate (they are paced by the step clock)
+    // and waits for the next refresh itself. Loops that step once per picture (the editor's play-test) leave the
+    // pace to raylib at the rules' rate, as it always was.
     private void ApplyFrameLimit()
     {
-        if (!IsOpen || _appliedFps == 0) return;
-        SetTargetFPS(0);
-        _appliedFps = 0;
+        if (!IsOpen) return;
+        var fps = !Options.FrameLimiter || _selfPaced ? 0 : StepRate;
+        if (fps == _appliedFps) return;
+        SetTargetFPS(fps);
+        _appliedFps = fps;
     }
+
+    private bool _selfPaced;
 
     private int _displayRate;
 
