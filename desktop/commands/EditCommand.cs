@@ -17,6 +17,9 @@ namespace Stackfight.Desktop.Commands;
 /// </summary>
 public sealed class EditCommand(WindowOptions window) : ICliCommand
 {
+    /// <summary>A script of steps far longer than anyone types; beyond it the file is not a script.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var level = new Argument<string?>("level") { Description = "A built-in level (Level_3) or a level file; none starts a new level", Arity = ArgumentArity.ZeroOrOne };
@@ -44,6 +47,12 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 Console.Error.WriteLine(problem);
                 return 2;
             }
+            var saveTo = result.GetValue(saveAs) ?? newFile;
+            if (saveTo != null && LevelPaths.IsShipped(saveTo))
+            {
+                Console.Error.WriteLine($"stackfight: {saveTo} is one of the game's own level files (it leads to {LevelPaths.Resolve(saveTo)}); give another file with --save-as");
+                return 2;
+            }
             IEditorInput input = new WindowEditorInput();
             var steps = result.GetValue(keys);
             if (result.GetValue(script) is { } scriptFile)
@@ -53,7 +62,8 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                     Console.Error.WriteLine($"stackfight: {scriptFile}: no such script file");
                     return 2;
                 }
-                steps = File.ReadAllText(scriptFile);
+                // A FIFO would block here for ever and /dev/zero fill the memory: only a regular file of a script's size.
+                steps = new System.Text.UTF8Encoding(false).GetString(Stackfight.Platform.Storage.BoundedFile.ReadAllBytes(scriptFile, MaxScriptBytes));
             }
             var scripted = steps != null;
             if (steps != null)
@@ -76,7 +86,8 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
             };
             using var preview = new GameHost(new Platform.Engine.Engine(new Platform.Engine.SceneList()), options, EditorLayers.Preview());
             preview.Open();
-            using var editor = new LevelEditor(preview, doc, evaluator, input, setup, launch, result.GetValue(saveAs) ?? newFile);
+            var session = new EditorSession(doc, evaluator, saveTo, (line, error) => (error ? Console.Error : Console.Out).WriteLine(line));
+            using var editor = new LevelEditor(preview, session, evaluator, input, setup, launch);
             var clock = Stopwatch.StartNew();
             var last = 0.0;
             var tail = 3;
@@ -90,8 +101,14 @@ public sealed class EditCommand(WindowOptions window) : ICliCommand
                 if (scripted && input.Finished && tail == 0) editor.PendingShot = result.GetValue(shot);
                 editor.Step(dt);
             }
-            Console.WriteLine($"{editor.Document.DisplayName}: {editor.Verdict.Summary}");
-            if (editor.Document.IsDirty) Console.WriteLine("unsaved changes were left unsaved");
+            Console.WriteLine($"{doc.DisplayName}: {session.SavedVerdict.Summary}");
+            if (doc.IsDirty) Console.WriteLine("unsaved changes were left unsaved");
+            // A script cut short by its own Esc did not do what it was written for: say what was left, and fail.
+            if (input is ScriptedEditorInput played && EditorScriptEnd.NotRun(played.NotStarted, result.GetValue(shot), editor.ShotWritten) is { } notRun)
+            {
+                Console.Error.WriteLine(notRun);
+                return 1;
+            }
             return 0;
         }));
         return command;

@@ -42,54 +42,82 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
             var names = result.GetValue(levels) is { Length: > 0 } given
                 ? given.ToList()
                 : LevelLibrary.FindLevelFiles(LevelLibrary.BuiltInDirectory).Select(LevelLibrary.SceneNameOf).ToList();
-            var (engine, chosen, scenes) = SceneResolver.Resolve(setup, names, launch);
-            var evaluator = new NCalcExpressionEvaluator();
-            var captions = scenes.Select(s => CaptionOf(s, evaluator)).ToList();
-            var (w, h, cols) = (result.GetValue(width), result.GetValue(height), result.GetValue(columns));
-            var options = new HostOptions
-            {
-                Width = w, Height = h, Resizable = false, VSync = false, FrameLimiter = false, Audio = false,
-                Touch = launch.Touch, Antialias = window.Antialias(result),
-            };
-            using var host = new GameHost(engine, options, layers(chosen));
-            host.Open();
-            var rows = (scenes.Count + cols - 1) / cols;
-            var sheet = GenImageColor(cols * w, rows * (h + Caption), new Color(24, 26, 32, 255));
-            var font = LoadFontEx(Rendering.TextDrawer.DefaultFontPath, 40, null, 0);
+            // The sheet plays every level, and each start records itself as the scene to resume: on the player's own
+            // data that would move their game on to the sheet's last level. It plays on a scratch folder instead.
+            var scratch = Directory.CreateTempSubdirectory("stackfight-sheet-");
             try
             {
-                for (var i = 0; i < scenes.Count; i++)
-                {
-                    engine.LoadSceneImmediately(scenes[i]);
-                    var start = engine.Time.Time;
-                    // After the opening sweep the hero is idle and the camera rests on the first tower.
-                    while (engine.Scene.Find<Main>() is { heroState: not Main.State.idle } && engine.Time.Time - start < OpeningLimit)
-                        host.StepGame(FrameTime);
-                    var (x, y) = (i % cols * w, i / cols * (h + Caption));
-                    host.DrawFrame(() =>
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        var shot = LoadImageFromScreen();
-                        ImageDraw(ref sheet, shot, new Rectangle(0, 0, shot.Width, shot.Height), new Rectangle(x, y + Caption, w, h), Color.White);
-                        UnloadImage(shot);
-                    });
-                    ImageDrawTextEx(ref sheet, font, captions[i].Title, new Vector2(x + 8, y + 2), 20, 1, Color.White);
-                    ImageDrawTextEx(ref sheet, font, captions[i].Figures, new Vector2(x + 8, y + 23), 16, 1, new Color(190, 200, 215, 255));
-                }
-                var path = Path.GetFullPath(result.GetValue(output)!);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!ExportImage(sheet, path)) throw new IOException($"could not write the contact sheet {path}");
-                Console.WriteLine($"wrote {path} ({sheet.Width}x{sheet.Height}, {scenes.Count} levels)");
+                return Draw(result, setup, launch with { DataDirectory = scratch.FullName }, names, output, columns, width, height);
             }
             finally
             {
-                UnloadFont(font);
-                UnloadImage(sheet);
+                try
+                {
+                    scratch.Delete(recursive: true);
+                }
+                catch (IOException)
+                {
+                    // A file still held open stays behind in the temporary folder; nothing of the player's is in it.
+                }
             }
-            return 0;
         }));
         return command;
     }
+
+    private int Draw(ParseResult result, GameSetup setup, LaunchOptions launch, List<string> names, Option<string?> output, Option<int> columns, Option<int> width, Option<int> height)
+    {
+        var (engine, chosen, scenes) = SceneResolver.Resolve(setup, names, launch);
+        var evaluator = new NCalcExpressionEvaluator();
+        var captions = scenes.Select(s => CaptionOf(s, evaluator)).ToList();
+        var (w, h, cols) = (result.GetValue(width), result.GetValue(height), result.GetValue(columns));
+        var options = new HostOptions
+        {
+            Width = w, Height = h, Resizable = false, VSync = false, FrameLimiter = false, Audio = false,
+            Touch = launch.Touch, Antialias = window.Antialias(result),
+        };
+        using var host = new GameHost(engine, options, layers(chosen));
+        host.Open();
+        var rows = (scenes.Count + cols - 1) / cols;
+        var sheet = GenImageColor(cols * w, rows * (h + Caption), new Color(24, 26, 32, 255));
+        var font = LoadFontEx(Rendering.TextDrawer.DefaultFontPath, 40, null, 0);
+        try
+        {
+            for (var i = 0; i < scenes.Count; i++)
+            {
+                // The number a player sees on a level is the stored one: as far as the run goes, they reached this level.
+                if (LevelIndex(scenes[i]) is { } index) Game.Progression.Progress.Store(engine).SetInt(Game.Progression.Progress.LevelNumberKey, index);
+                engine.LoadSceneImmediately(scenes[i]);
+                var start = engine.Time.Time;
+                // After the opening sweep the hero is idle and the camera rests on the first tower.
+                while (engine.Scene.Find<Main>() is { heroState: not Main.State.idle } && engine.Time.Time - start < OpeningLimit)
+                    host.StepGame(FrameTime);
+                var (x, y) = (i % cols * w, i / cols * (h + Caption));
+                host.DrawFrame(() =>
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var shot = LoadImageFromScreen();
+                    ImageDraw(ref sheet, shot, new Rectangle(0, 0, shot.Width, shot.Height), new Rectangle(x, y + Caption, w, h), Color.White);
+                    UnloadImage(shot);
+                });
+                ImageDrawTextEx(ref sheet, font, captions[i].Title, new Vector2(x + 8, y + 2), 20, 1, Color.White);
+                ImageDrawTextEx(ref sheet, font, captions[i].Figures, new Vector2(x + 8, y + 23), 16, 1, new Color(190, 200, 215, 255));
+            }
+            var path = Path.GetFullPath(result.GetValue(output)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!ExportImage(sheet, path)) throw new IOException($"could not write the contact sheet {path}");
+            Console.WriteLine($"wrote {path} ({sheet.Width}x{sheet.Height}, {scenes.Count} levels)");
+        }
+        finally
+        {
+            UnloadFont(font);
+            UnloadImage(sheet);
+            engine.Services.TryGet<Game.Hosting.HostServices>()?.Dispose();
+        }
+        return 0;
+    }
+
+    private static int? LevelIndex(string scene) =>
+        Game.Progression.Progress.IsLevelSceneName(scene) ? int.Parse(scene.AsSpan(LevelLibrary.ScenePrefix.Length), CultureInfo.InvariantCulture) : null;
 
     /// <summary>The level's name and what the solver says of it; a boss scene or an odd level gets its name alone.</summary>
     private static (string Title, string Figures) CaptionOf(string scene, IExpressionEvaluator evaluator)
@@ -102,6 +130,6 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
         var gate = row.Content.Towers.SelectMany(t => t.Floors).SelectMany(f => f).FirstOrDefault(e => e.Kind.IsGate());
         var title = gate is null ? scene : $"{scene}  > {gate.Kind.ToString()["Summon".Length..]}";
         return (title, string.Create(CultureInfo.InvariantCulture,
-            $"{s.Share * 100:0.0}% of {s.TotalOrders} orders win, {s.WinningOrder.Count} moves, hero ends at {hero}"));
+            $"{s.Share * 100:0.0}% of {s.TotalOrders} plays win, {s.WinningOrder.Count} moves, hero ends at {hero}"));
     }
 }

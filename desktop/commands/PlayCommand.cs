@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Stackfight.Desktop.Host;
 using Stackfight.Tools;
 using Stackfight.Tools.Commands;
@@ -25,7 +26,20 @@ public static class PlayCommand
             // Coming back to the front tells the social SDK again, as a phone app would on resume.
             host.Resumed += () => engine.Scene.Find<Game.Services.MainSDK>()?.SocialSdkInit();
             engine.LoadSceneImmediately(scenes[0]);
-            host.Run(result.GetValue(exitAfter));
+            // A stop asked from outside (a logout, a terminal's Ctrl+C) ends the session as closing the window does:
+            // after the frame in hand, with the recording's end line written and what waits stored.
+            string? stoppedBy = null;
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                stoppedBy = signal.Signal.ToString();
+                host.RequestQuit();
+            }
+            using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop))
+                host.Run(result.GetValue(exitAfter));
+            engine.Services.TryGet<Game.Hosting.HostServices>()?.Dispose();
+            if (stoppedBy != null) Console.WriteLine($"stackfight: stopped by {stoppedBy}; the session is closed and saved");
             foreach (var line in StartupTimeline.Lines()) Console.WriteLine(line);
             Console.WriteLine($"played {host.FramesDrawn} frames of {engine.ActiveSceneName}, game time {engine.Time.Time:0.00} s");
             return 0;

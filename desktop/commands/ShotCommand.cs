@@ -82,7 +82,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             }
             foreach (var until in times)
             {
-                while (engine.Time.Time < until - 1e-6) host.StepGame(FrameTime, player.Next(engine));
+                while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.StepGame(FrameTime, player.Next(engine)));
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();

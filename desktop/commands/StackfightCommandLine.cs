@@ -17,6 +17,7 @@ public static class StackfightCommandLine
         new ShotCommand(window, layers),
         new BenchCommand(window, layers),
         new EditCommand(window),
+        new SoundsCommand(),
         .. ToolCommands.Create(recording => WindowReplay.Run(recording, layers(setup))),
     ];
 

@@ -14,7 +14,7 @@ public static class WindowReplay
         var screen = recording.Header.Screen;
         var options = new HostOptions
         {
-            Width = (int)screen.X, Height = (int)screen.Y, Resizable = false, VSync = false, FrameLimiter = false,
+            Width = Math.Max(16, (int)screen.X), Height = Math.Max(16, (int)screen.Y), Resizable = false, VSync = false, FrameLimiter = false,
             Audio = false, Touch = !recording.Header.DevelopmentEnvironment, Title = "Stackfight replay",
         };
         using var host = new GameHost(replay.Engine, options, layers);

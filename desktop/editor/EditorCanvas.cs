@@ -129,7 +129,8 @@ public sealed class EditorCanvas(TextDrawer text)
     }
 
     /// <summary>A text box showing <paramref name="value"/> (or a faint <paramref name="placeholder"/>); a click starts editing it.</summary>
-    public void Field(Rectangle r, string value, string placeholder, float size, bool editing, bool fault, Action begin)
+    /// <param name="marked">The value is marked as a whole (typing replaces it): drawn on a highlight, without the cursor.</param>
+    public void Field(Rectangle r, string value, string placeholder, float size, bool editing, bool marked, bool fault, Action begin)
     {
         DrawRectangleRec(r, editing ? new Color(12, 16, 30, 255) : new Color(16, 22, 40, 255));
         Outline(r, editing ? Gold : fault ? Bad : Contains(r, Mouse) ? Ink : PanelLine, editing ? 2f : 1.5f);
@@ -137,8 +138,9 @@ public sealed class EditorCanvas(TextDrawer text)
         var color = value.Length == 0 && !editing ? Faint : Ink;
         // The end of a long value is the part being typed.
         while (shown.Length > 1 && Width(shown, size) > r.Width - 16) shown = shown[1..];
+        if (marked) DrawRectangleRec(new Rectangle(r.X + 6, r.Y + r.Height * 0.16f, Width(shown, size) + 4, r.Height * 0.68f), ButtonHot);
         var w = Line(shown, r.X + 8, r.Y + (r.Height - size) / 2, size, color);
-        if (editing && (int)(GetTime() * 2) % 2 == 0)
+        if (editing && !marked && (int)(GetTime() * 2) % 2 == 0)
             DrawRectangleRec(new Rectangle(r.X + 9 + w, r.Y + r.Height * 0.2f, 2, r.Height * 0.6f), Gold);
         _next.Add((r, begin));
     }

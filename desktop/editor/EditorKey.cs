@@ -5,7 +5,6 @@ namespace Stackfight.Desktop.Editor;
 /// <summary>One key press in the editor, with the modifiers held at that moment.</summary>
 public readonly record struct EditorKey(KeyboardKey Key, bool Ctrl = false, bool Shift = false)
 {
-    public bool Is(KeyboardKey key, bool ctrl = false, bool shift = false) => Key == key && Ctrl == ctrl && Shift == shift;
 
     public override string ToString() => (Ctrl ? "Ctrl+" : "") + (Shift ? "Shift+" : "") + Key;
 }

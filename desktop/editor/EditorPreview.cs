@@ -21,6 +21,7 @@ public sealed class EditorPreview
     public const string SceneName = "Editor";
     private const float FloorHalfWidth = 4.6f;
     private const float LabelScale = 0.6f;
+    private const float EnemyHalfWidth = 1.1f;
 
     private readonly SceneList _scenes = new();
     private LevelFile _level = new();
@@ -57,7 +58,10 @@ public sealed class EditorPreview
         var towers = Math.Max(1, _level.Towers.Count);
         var tallest = Math.Max(Math.Max(1, _level.HeroFloors), _level.Towers.Count == 0 ? 1 : _level.Towers.Max(t => t.Floors.Count));
         var left = origin.X - FloorHalfWidth - 2.5f;
-        var right = origin.X + towers * TowerSceneBuilder.TowerSpacing + FloorHalfWidth + 2.5f;
+        // A floor of many enemies stands wider than its block: the last of eight runs far past it, and must still
+        // be seen and clicked, clear of the panel beside the view.
+        var widest = Engine.Scene.FindAll<AbstractEnemy>().Select(e => e.Node.Position.X + EnemyHalfWidth).DefaultIfEmpty(float.MinValue).Max();
+        var right = MathF.Max(origin.X + towers * TowerSceneBuilder.TowerSpacing + FloorHalfWidth, widest) + 2.5f;
         var bottom = origin.Y - 2.6f;
         var top = origin.Y + tallest * Tower.BlockHeight + 5.5f;
         var front = origin.Z - 3f;
@@ -99,11 +103,40 @@ public sealed class EditorPreview
             if (child.GetComponent<AbstractEnemy>() is not { } enemy) continue;
             var feet = child.Position;
             var booster = enemy is Booster;
-            var low = booster ? feet - new Vector3(1.1f, 1.5f, 0) : feet - new Vector3(1.1f, 0, 0);
-            var high = booster ? feet + new Vector3(1.1f, 2.6f, 0) : feet + new Vector3(1.1f, 4.4f, 0);
+            var low = booster ? feet - new Vector3(EnemyHalfWidth, 1.5f, 0) : feet - new Vector3(EnemyHalfWidth, 0, 0);
+            var high = booster ? feet + new Vector3(EnemyHalfWidth, 2.6f, 0) : feet + new Vector3(EnemyHalfWidth, 4.4f, 0);
             if (Project(low, high) is { } r) rects.Add(r);
         }
         return rects;
+    }
+
+    /// <summary>
+    /// What is under a point of the screen: an enemy (tower 0 = first enemy tower), else a floor (enemy -1), else a
+    /// floor of the hero's tower (tower <see cref="EditorSelection.HeroTower"/>); null over nothing.
+    /// </summary>
+    public (int Tower, int Floor, int Enemy)? Pick(LevelFile level, Vector2 point)
+    {
+        // Enemies of a crowded floor overlap: the one whose middle is nearest the point is the one meant.
+        (int Tower, int Floor, int Enemy)? enemy = null;
+        var nearest = float.MaxValue;
+        for (var t = 0; t < level.Towers.Count; t++)
+            for (var f = 0; f < level.Towers[t].Floors.Count; f++)
+            {
+                var rects = EnemyRects(t + 1, f);
+                for (var e = 0; e < rects.Count; e++)
+                {
+                    var r = rects[e];
+                    var off = MathF.Abs(r.X + r.Width / 2 - point.X);
+                    if (EditorCanvas.Contains(r, point) && off < nearest) (enemy, nearest) = ((t, f, e), off);
+                }
+            }
+        if (enemy != null) return enemy;
+        for (var t = 0; t < level.Towers.Count; t++)
+            for (var f = 0; f < level.Towers[t].Floors.Count; f++)
+                if (FloorRect(t + 1, f) is { } r && EditorCanvas.Contains(r, point)) return (t, f, -1);
+        for (var f = 0; f < Math.Max(1, level.HeroFloors); f++)
+            if (FloorRect(0, f) is { } r && EditorCanvas.Contains(r, point)) return (EditorSelection.HeroTower, f, -1);
+        return null;
     }
 
     /// <summary>A world point on screen (y from the top), or null behind the camera.</summary>

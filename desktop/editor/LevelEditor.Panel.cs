@@ -22,50 +22,59 @@ public sealed partial class LevelEditor
         var w = panel.Width - 2 * pad;
         var y = panel.Y + pad;
 
-        var title = _doc.DisplayName.Length > 0 ? Path.GetFileName(_doc.DisplayName) : _doc.Name;
+        var title = Doc.DisplayName.Length > 0 ? Path.GetFileName(Doc.DisplayName) : Doc.Name;
         c.Line(title, x, y, s * 1.35f, EditorCanvas.Ink);
-        var tag = _doc.IsDirty ? "unsaved changes" : _doc.SavePath is null ? (_doc.IsBuiltIn ? "the game's own level" : "new, not saved yet") : "saved";
+        var tag = Doc.IsDirty ? "unsaved changes" : Doc.SavePath is null ? (Doc.IsBuiltIn ? "the game's own level" : "new, not saved yet") : "saved";
         var tw = c.Width(tag, s * 0.8f);
-        c.Line(tag, x + w - tw, y + s * 0.3f, s * 0.8f, _doc.IsDirty ? EditorCanvas.Warn : EditorCanvas.Faint);
+        c.Line(tag, x + w - tw, y + s * 0.3f, s * 0.8f, Doc.IsDirty ? EditorCanvas.Warn : EditorCanvas.Faint);
         y += s * 1.7f;
-        y += c.Paragraph($"Ctrl+S saves to {SaveTarget()}", x, y, w, s * 0.75f, EditorCanvas.Faint, 2) + s * 0.5f;
+        y += c.Paragraph($"Ctrl+S saves to {_session.SaveTarget}", x, y, w, s * 0.75f, EditorCanvas.Faint, 2) + s * 0.5f;
 
         y = DrawVerdict(x, y, w, s) + s * 0.7f;
-        y = _selection.OnHero ? DrawHero(x, y, w, s) : DrawEnemy(x, y, w, s);
+        y = _session.Selection.OnHero ? DrawHero(x, y, w, s) : DrawEnemy(x, y, w, s);
         DrawButtons(x, panel.Y + panel.Height - pad - s * 2.1f - (s * 2.1f) * 4, w, s);
-        var statusColor = _statusIsError ? EditorCanvas.Bad : EditorCanvas.Faint;
-        var statusLines = Math.Min(2, c.Wrap(_status, w, s * 0.8f).Count);
-        c.Paragraph(_status, x, panel.Y + panel.Height - pad - s * 0.92f * statusLines, w, s * 0.8f, statusColor, 2);
+        var statusColor = _session.Status.IsRefused ? EditorCanvas.Bad : EditorCanvas.Faint;
+        var statusLines = Math.Min(2, c.Wrap(_session.Status.Message, w, s * 0.8f).Count);
+        c.Paragraph(_session.Status.Message, x, panel.Y + panel.Height - pad - s * 0.92f * statusLines, w, s * 0.8f, statusColor, 2);
     }
 
     private float DrawVerdict(float x, float y, float w, float s)
     {
         var c = _canvas;
-        var v = _verdict;
+        var v = _session.Verdict;
         var top = y;
         var card = new Rectangle(x - s * 0.4f, y - s * 0.3f, w + s * 0.8f, 0);
         var body = new List<(string Text, float Size, Color Color)>();
-        string headline;
+        var headline = _session.Headline;
         Color tone;
-        if (v.FirstFault is { } fault)
+        if (Doc.Level.Towers.Count == 0)
         {
-            headline = "NOT VALID";
+            // An empty level is where every level starts, not a fault of the person editing.
+            tone = EditorCanvas.Warn;
+            body.Add(("Press T (or + Tower) to build the first enemy tower", s * 0.9f, EditorCanvas.Ink));
+        }
+        else if (v.FirstFault is { } fault)
+        {
             tone = EditorCanvas.Bad;
             body.Add((fault.Message, s * 0.9f, EditorCanvas.Ink));
-            var where = fault.Field.Length > 0 ? $"at {fault.Field}" : "in the level";
-            body.Add(($"{where}{(fault.Line > 0 ? $", line {fault.Line}" : "")}", s * 0.75f, EditorCanvas.Faint));
+            body.Add((EditorSession.FaultPlace(fault), s * 0.75f, EditorCanvas.Faint));
             var more = v.Problems.Count(p => !p.IsWarning) - 1;
             if (more > 0) body.Add(($"and {more} more fault{(more == 1 ? "" : "s")} after it", s * 0.75f, EditorCanvas.Faint));
+        }
+        else if (v.TooLarge)
+        {
+            tone = EditorCanvas.Warn;
+            body.Add((v.Problems.First(p => !p.IsWarning).Message, s * 0.85f, EditorCanvas.Ink));
         }
         else
         {
             var sol = v.Solution!;
-            headline = sol.Winnable ? "VALID  -  WINNABLE" : "VALID  -  CANNOT BE WON";
             tone = sol.Winnable ? EditorCanvas.Good : EditorCanvas.Warn;
             var share = (sol.Share * 100).ToString("0.0", CultureInfo.InvariantCulture);
             body.Add(($"{sol.WinningOrders} of {sol.TotalOrders} orders of moves win ({share}%)", s * 0.9f, EditorCanvas.Ink));
             if (sol.Winnable) body.Add(($"One winning order: {sol.OrderText}", s * 0.85f, EditorCanvas.Ink));
-            foreach (var warning in v.Problems.Where(p => p.IsWarning && p.Line > 0))
+            else body.Add(("The file is well formed; change a number or the order of the floors so that a way through exists", s * 0.8f, EditorCanvas.Faint));
+            foreach (var warning in v.Problems.Where(p => p.IsWarning))
                 body.Add(($"warning: {warning.Message} ({warning.Field})", s * 0.75f, EditorCanvas.Warn));
         }
 
@@ -77,7 +86,7 @@ public sealed partial class LevelEditor
         EditorCanvas.Fill(card, new Color(tone.R / 5, tone.G / 5, tone.B / 5 + 12, 255));
         EditorCanvas.Outline(card, tone, 1.5f);
         c.Line(headline, x, y, s * 1.05f, tone);
-        if (_verdictTyped != null)
+        if (_session.VerdictIsAsTyped)
         {
             const string note = "as typed";
             c.Line(note, x + w - c.Width(note, s * 0.75f), y + s * 0.2f, s * 0.75f, EditorCanvas.Faint);
@@ -86,7 +95,7 @@ public sealed partial class LevelEditor
         foreach (var (text, size, color) in body) y += c.Paragraph(text, x, y, w, size, color) + s * 0.15f;
         if (v.Winnable)
         {
-            c.Button(new Rectangle(x, y + s * 0.2f, w, s * 1.5f), _showOrder ? "Hide the winning order (W)" : "Show the winning order on the towers (W)", s * 0.85f, ToggleOrder, on: _showOrder);
+            c.Button(new Rectangle(x, y + s * 0.2f, w, s * 1.5f), _session.ShowOrder ? "Hide the winning order (W)" : "Show the winning order on the towers (W)", s * 0.85f, () => _session.ToggleOrder(), on: _session.ShowOrder);
             y += s * 1.9f;
         }
         return Math.Max(y, top + card.Height - s * 0.3f);
@@ -95,38 +104,38 @@ public sealed partial class LevelEditor
     private float DrawHero(float x, float y, float w, float s)
     {
         var c = _canvas;
-        var level = _doc.Level;
+        var level = Doc.Level;
         c.Line("HERO", x, y, s, EditorCanvas.Gold);
         y += s * 1.5f;
-        var editing = _mode == EditorMode.Typing && _field == EditorField.Hero;
-        var text = editing ? _typed : level.Hero;
+        var editing = _session.Mode == EditorMode.Typing && _session.Field == EditorField.Hero;
+        var text = editing ? _session.Typed : level.Hero;
         var fault = LevelDocument.HeroFault(text);
-        y = LabeledField("Number", x, y, w, s, text, "", editing, fault != null, () => BeginTyping(EditorField.Hero));
+        y = LabeledField("Number", x, y, w, s, text, "", editing, fault != null, () => _session.BeginTyping(EditorField.Hero));
         y += c.Paragraph(fault ?? $"starts at {text.Trim()}", x, y, w, s * 0.8f, fault != null ? EditorCanvas.Bad : EditorCanvas.Good, 3) + s * 0.5f;
 
         c.Line("Floors of his tower", x, y + s * 0.3f, s * 0.9f, EditorCanvas.Ink);
         var bx = x + w - s * 6.5f;
-        c.Button(new Rectangle(bx, y, s * 1.8f, s * 1.6f), "-", s, () => SetHero(level.Hero, level.HeroFloors - 1, level.Tutorial), level.HeroFloors > 1);
+        c.Button(new Rectangle(bx, y, s * 1.8f, s * 1.6f), "-", s, () => _session.SetHeroFloors(level.HeroFloors - 1), level.HeroFloors > 1);
         c.Centered(level.HeroFloors.ToString(CultureInfo.InvariantCulture), new System.Numerics.Vector2(bx + s * 3.25f, y + s * 0.8f), s, EditorCanvas.Ink);
-        c.Button(new Rectangle(bx + s * 4.7f, y, s * 1.8f, s * 1.6f), "+", s, () => SetHero(level.Hero, level.HeroFloors + 1, level.Tutorial), level.HeroFloors < LevelValidator.MaxFloors);
+        c.Button(new Rectangle(bx + s * 4.7f, y, s * 1.8f, s * 1.6f), "+", s, () => _session.SetHeroFloors(level.HeroFloors + 1), level.HeroFloors < LevelValidator.MaxFloors);
         y += s * 2.1f;
         c.Button(new Rectangle(x, y, w, s * 1.6f), level.Tutorial ? "Tutorial hand: shown (U)" : "Tutorial hand: off (U)", s * 0.9f,
-            () => SetHero(level.Hero, level.HeroFloors, !level.Tutorial), on: level.Tutorial);
+            () => _session.ToggleTutorial(), on: level.Tutorial);
         return y + s * 2.2f;
     }
 
     private float DrawEnemy(float x, float y, float w, float s)
     {
         var c = _canvas;
-        var level = _doc.Level;
+        var level = Doc.Level;
         if (level.Towers.Count == 0)
         {
             c.Line("NO ENEMY TOWERS YET", x, y, s, EditorCanvas.Gold);
             return y + s * 1.5f + c.Paragraph("Press T or + Tower to build the first one. Left arrow selects the hero's tower.", x, y + s * 1.5f, w, s * 0.85f, EditorCanvas.Ink);
         }
-        if (_selection.Slot(level) is not { } slot)
+        if (_session.Selection.Slot(level) is not { } slot)
         {
-            c.Line($"TOWER {_selection.Tower + 1}, FLOOR {_selection.Floor}", x, y, s, EditorCanvas.Gold);
+            c.Line($"TOWER {_session.Selection.Tower + 1}, FLOOR {_session.Selection.Floor}", x, y, s, EditorCanvas.Gold);
             return y + s * 1.5f + c.Paragraph("This floor has no enemy: press E or + Enemy to place one.", x, y + s * 1.5f, w, s * 0.85f, EditorCanvas.Ink);
         }
         var enemy = LevelParts.Enemy(level, slot);
@@ -136,45 +145,35 @@ public sealed partial class LevelEditor
 
         var columns = Math.Clamp((int)(w / (s * 7.2f)), 2, 5);
         var cw = (w - (columns - 1) * s * 0.4f) / columns;
-        for (var i = 0; i < EnemyKinds.Names.Count; i++)
+        for (var i = 0; i < EnemyKinds.All.Count; i++)
         {
-            var kind = (EnemyKind)i;
+            var kind = EnemyKinds.All[i].Kind;
             var r = new Rectangle(x + i % columns * (cw + s * 0.4f), y + i / columns * s * 1.75f, cw, s * 1.45f);
-            c.Button(r, EnemyKinds.Names[i], s * 0.8f, () => SetKind(kind), on: enemy.Kind == kind);
+            c.Button(r, EnemyKinds.All[i].EditorButton, s * 0.8f, () => _session.SetKind(kind), on: enemy.Kind == kind);
         }
-        y += (EnemyKinds.Names.Count + columns - 1) / columns * s * 1.75f + s * 0.4f;
+        y += (EnemyKinds.All.Count + columns - 1) / columns * s * 1.75f + s * 0.4f;
 
-        var editingLabel = _mode == EditorMode.Typing && _field == EditorField.Label;
+        var editingLabel = _session.Mode == EditorMode.Typing && _session.Field == EditorField.Label;
         var candidate = LevelParts.Copy(enemy);
-        if (editingLabel) candidate.Label = _typed;
-        var faults = LevelDocument.EnemyFaults(candidate, _evaluator);
-        var labelFault = faults.Count > 0 ? faults[0] : null;
-        y = LabeledField("Label", x, y, w, s, candidate.Label, "", editingLabel, labelFault != null, () => BeginTyping(EditorField.Label));
-        y += c.Paragraph(labelFault ?? Reading(candidate), x, y, w, s * 0.8f, labelFault != null ? EditorCanvas.Bad : EditorCanvas.Good, 3) + s * 0.5f;
+        if (editingLabel) candidate.Label = _session.Typed;
+        var labelFault = _session.LabelFault(candidate);
+        y = LabeledField("Label", x, y, w, s, candidate.Label, "", editingLabel, labelFault != null, () => _session.BeginTyping(EditorField.Label));
+        y += c.Paragraph(labelFault ?? _session.Reading(candidate), x, y, w, s * 0.8f, labelFault != null ? EditorCanvas.Bad : EditorCanvas.Good, 3) + s * 0.5f;
 
         var hideable = enemy.Kind.IsFighter() || enemy.Hidden;
-        c.Button(new Rectangle(x, y, w, s * 1.6f), enemy.Hidden ? "Number hidden behind \"?\" (H)" : "Number shown (H hides it)", s * 0.9f, ToggleHidden, hideable, on: enemy.Hidden);
+        c.Button(new Rectangle(x, y, w, s * 1.6f), enemy.Hidden ? "Number hidden behind \"?\" (H)" : "Number shown (H hides it)", s * 0.9f, () => _session.ToggleHidden(), hideable, on: enemy.Hidden);
         y += s * 2.1f;
-        var editingName = _mode == EditorMode.Typing && _field == EditorField.Name;
-        var name = editingName ? _typed : enemy.Name ?? "";
-        y = LabeledField("Name", x, y, w, s, name, $"{EnemyFactory.DefaultName(enemy.Kind)} (the default)", editingName, false, () => BeginTyping(EditorField.Name));
+        var editingName = _session.Mode == EditorMode.Typing && _session.Field == EditorField.Name;
+        var name = editingName ? _session.Typed : enemy.Name ?? "";
+        y = LabeledField("Name", x, y, w, s, name, $"{EditorSession.DefaultName(enemy.Kind)} (the default)", editingName, false, () => _session.BeginTyping(EditorField.Name));
         return y + s * 0.4f;
-    }
-
-    /// <summary>What a label comes to in play, in words.</summary>
-    private string Reading(EnemyData enemy)
-    {
-        if (enemy.Kind == EnemyKind.Booster && LevelLabels.TryBoosterMultiplier(enemy.Label, out var m, out _)) return $"multiplies the hero's number by {m}";
-        if (enemy.Kind.IsGate() && LevelLabels.TryGateNumber(enemy.Label, out var g, out _)) return $"a gate of {g}: a hero of at least {g} opens it";
-        if (LevelLabels.TryFighterNumber(enemy.Label, _evaluator, out var n, out _)) return enemy.Hidden ? $"fights as {n}, shown as \"?\" until the fight" : $"fights as {n}";
-        return "";
     }
 
     private float LabeledField(string caption, float x, float y, float w, float s, string value, string placeholder, bool editing, bool fault, Action begin)
     {
         var lw = s * 4.6f;
         _canvas.Line(caption, x, y + s * 0.35f, s * 0.9f, EditorCanvas.Ink);
-        _canvas.Field(new Rectangle(x + lw, y, w - lw, s * 1.7f), value, placeholder, s * 0.95f, editing, fault, begin);
+        _canvas.Field(new Rectangle(x + lw, y, w - lw, s * 1.7f), value, placeholder, s * 0.95f, editing, editing && _session.TypedIsMarked, fault, begin);
         return y + s * 2.0f;
     }
 
@@ -182,10 +181,10 @@ public sealed partial class LevelEditor
     {
         var rows = new (string Label, Action Action, bool Enabled)[][]
         {
-            [("+ Tower  T", AddTower, true), ("+ Floor  F", AddFloor, true), ("+ Enemy  E", AddEnemy, _doc.Level.Towers.Count > 0)],
-            [("- Enemy  Del", RemoveEnemy, _selection.Slot(_doc.Level) != null || _selection.OnHero), ("- Floor  Shift+Del", RemoveFloor, _selection.HasFloor(_doc.Level)), ("- Tower  Ctrl+Del", RemoveTower, !_selection.OnHero && _doc.Level.Towers.Count > 0)],
-            [("Undo  Ctrl+Z", Undo, _doc.CanUndo), ("Redo  Ctrl+Y", Redo, _doc.CanRedo), ("Save  Ctrl+S", Save, true)],
-            [("Play-test  F5", StartPlayTest, _verdict.Valid), ("Controls  F1", () => _mode = EditorMode.Help, true), ("Quit  Esc", AskToQuit, true)],
+            [("+ Tower  T", () => _session.AddTower(), true), ("+ Floor  F", () => _session.AddFloor(), true), ("+ Enemy  E", () => _session.AddEnemy(), Doc.Level.Towers.Count > 0)],
+            [("- Enemy  Del", () => _session.RemoveEnemy(), _session.Selection.Slot(Doc.Level) != null || _session.Selection.OnHero), ("- Floor  Shift+Del", () => _session.RemoveFloor(), _session.Selection.HasFloor(Doc.Level)), ("- Tower  Ctrl+Del", () => _session.RemoveTower(), !_session.Selection.OnHero && Doc.Level.Towers.Count > 0)],
+            [("Undo  Ctrl+Z", () => _session.Undo(), Doc.CanUndo), ("Redo  Ctrl+Y", () => _session.Redo(), Doc.CanRedo), ("Save  Ctrl+S", () => _session.Save(), true)],
+            [("Play-test  F5", () => _session.StartPlayTest(), _session.Verdict.Valid), ("Controls  F1", () => _session.ShowHelp(), true), ("Quit  Esc", () => _session.AskToQuit(), true)],
         };
         var gap = s * 0.4f;
         var bw = (w - 2 * gap) / 3;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stackfight.Game.Levels;
+using Stackfight.Game.Levels.Editing;
 using static Raylib_cs.Raylib;
 
 namespace Stackfight.Desktop.Editor;
@@ -15,7 +16,7 @@ public sealed partial class LevelEditor
     private void DrawOverlays(Rectangle view, EditorFrame frame)
     {
         var c = _canvas;
-        var level = _doc.Level;
+        var level = Doc.Level;
         var s = TextSize;
         var small = Math.Clamp(_preview.Scale * 0.75f, 12f, s * 0.95f);
         var dark = new Color(12, 16, 30, 255);
@@ -25,7 +26,7 @@ public sealed partial class LevelEditor
             if (_preview.ScreenPoint(EditorPreview.TowerFoot(t) + new Vector3(0, -1.3f, 0)) is { } foot)
             {
                 var caption = t == 0 ? $"Hero {level.Hero}" : $"Tower {t}";
-                var selected = t - 1 == _selection.Tower;
+                var selected = t - 1 == _session.Selection.Tower;
                 c.Centered(caption, foot, small * 1.15f, selected ? EditorCanvas.Gold : EditorCanvas.Ink, dark);
             }
         }
@@ -41,17 +42,17 @@ public sealed partial class LevelEditor
                 {
                     var r = rects[e];
                     var enemy = enemies[e];
-                    var tag = enemy.Kind == EnemyKind.Common ? "" : Short(enemy.Kind);
+                    var tag = enemy.Kind.Info().EditorTag;
                     if (enemy.Hidden) tag = tag.Length == 0 ? "hidden" : tag + ", hidden";
                     if (tag.Length > 0) c.Centered(tag, new Vector2(r.X + r.Width / 2, r.Y + r.Height + small * 0.1f), small * 0.9f, enemy.Hidden ? new Color(210, 170, 255, 255) : EditorCanvas.Ink, dark);
-                    if (_verdict.FirstFault is { } fault && fault.Field.StartsWith(Game.Levels.Editing.LevelParts.EnemyPath(t, f, e), StringComparison.Ordinal))
+                    if (_session.Verdict.FirstFault is { } fault && fault.Field.StartsWith(Game.Levels.Editing.LevelParts.EnemyPath(t, f, e), StringComparison.Ordinal))
                         EditorCanvas.Outline(Grow(r, 3), EditorCanvas.Bad, 3f);
                 }
                 if (enemies.Count == 0) c.Centered("empty floor", new Vector2(floor.X + floor.Width / 2, floor.Y + floor.Height / 2), small, EditorCanvas.Bad, dark);
             }
 
         DrawSelection(frame);
-        if (_showOrder && _verdict.Solution is { Winnable: true } solution) DrawOrder(solution, small);
+        if (_session.ShowOrder && _session.Verdict.Solution is { Winnable: true } solution) DrawOrder(solution, small);
         if (level.Towers.Count == 0)
         {
             var at = _preview.ScreenPoint(EditorPreview.TowerFoot(1) + new Vector3(0, Game.Towers.Tower.BlockHeight * 0.6f, 0));
@@ -73,25 +74,15 @@ public sealed partial class LevelEditor
         c.Line(hint, hr.X + hs * 0.7f, hr.Y + hs * 0.35f, hs, EditorCanvas.Ink);
     }
 
-    private static string Short(EnemyKind kind) => kind switch
-    {
-        EnemyKind.DoubleAttack => "double attack",
-        EnemyKind.SummonHell => "Hell gate",
-        EnemyKind.SummonSnow => "Snow gate",
-        EnemyKind.SummonStone => "Stone gate",
-        EnemyKind.SummonVoid => "Void gate",
-        _ => kind.ToString(),
-    };
-
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private void DrawSelection(EditorFrame frame)
     {
-        var level = _doc.Level;
-        var towerIndex = _selection.OnHero ? 0 : _selection.Tower + 1;
-        if (_preview.FloorRect(towerIndex, _selection.Floor) is { } floor && (_selection.OnHero || _selection.HasFloor(level)))
+        var level = Doc.Level;
+        var towerIndex = _session.Selection.OnHero ? 0 : _session.Selection.Tower + 1;
+        if (_preview.FloorRect(towerIndex, _session.Selection.Floor) is { } floor && (_session.Selection.OnHero || _session.Selection.HasFloor(level)))
             EditorCanvas.Outline(Grow(floor, 2), EditorCanvas.Gold, 3f);
-        if (_selection.Slot(level) is { } slot && _preview.EnemyRects(slot.Tower + 1, slot.Floor) is { } rects && slot.Enemy < rects.Count)
+        if (_session.Selection.Slot(level) is { } slot && _preview.EnemyRects(slot.Tower + 1, slot.Floor) is { } rects && slot.Enemy < rects.Count)
             EditorCanvas.Outline(Grow(rects[slot.Enemy], 2), EditorCanvas.Ink, 2.5f);
 
         if (!_dragging || _pressedOn is not { } from) return;
@@ -125,18 +116,18 @@ public sealed partial class LevelEditor
 
     private void DrawDialogs()
     {
-        switch (_mode)
+        switch (_session.Mode)
         {
             case EditorMode.Help:
                 DrawHelp();
                 break;
             case EditorMode.ConfirmQuit:
                 Dialog("Quit with unsaved changes?", "Your edits since the last save would be lost.",
-                    [("Y  Quit, lose them", () => Confirm(true)), ("S  Save, then quit", SaveAndQuit), ("N  Keep editing", () => Confirm(false))]);
+                    [("Y  Quit, lose them", () => _session.Confirm(true)), ("S  Save, then quit", () => _session.SaveAndQuit()), ("N  Keep editing", () => _session.Confirm(false))]);
                 break;
             case EditorMode.ConfirmOverwrite:
-                Dialog("Write over this file?", $"{_overwritePath} already exists and is not the file being edited.",
-                    [("Y  Write over it", () => Confirm(true)), ("N  Keep it", () => Confirm(false))]);
+                Dialog("Write over this file?", $"{_session.OverwritePath} already exists and is not the file being edited.",
+                    [("Y  Write over it", () => _session.Confirm(true)), ("N  Keep it", () => _session.Confirm(false))]);
                 break;
         }
     }

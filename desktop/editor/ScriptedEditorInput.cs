@@ -12,21 +12,35 @@ namespace Stackfight.Desktop.Editor;
 public sealed class ScriptedEditorInput : IEditorInput
 {
     private const int DragFrames = 8;
-    private readonly Queue<EditorFrame> _frames = new();
+    private readonly Queue<(EditorFrame Frame, int Step)> _frames = new();
+    private readonly List<string> _steps = new();
+    private int _started;
     private Vector2 _mouse;
 
     private ScriptedEditorInput() { }
 
     public bool Finished => _frames.Count == 0;
 
-    public EditorFrame Next() => _frames.Count > 0 ? _frames.Dequeue() : Quiet();
+    /// <summary>The steps whose frames have not begun, in order: what a script left undone when the editor closed early.</summary>
+    public IReadOnlyList<string> NotStarted => _steps.Skip(_started).ToList();
+
+    public EditorFrame Next()
+    {
+        if (_frames.Count == 0) return Quiet();
+        var (frame, step) = _frames.Dequeue();
+        _started = Math.Max(_started, step + 1);
+        return frame;
+    }
 
     /// <summary>Reads a script; a step it cannot read is an error naming the step.</summary>
     public static ScriptedEditorInput Parse(string script)
     {
         var input = new ScriptedEditorInput();
         foreach (var step in script.Split((char[])[' ', '\n', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        {
             input.Add(step);
+            input._steps.Add(step);
+        }
         return input;
     }
 
@@ -38,35 +52,37 @@ public sealed class ScriptedEditorInput : IEditorInput
         switch (verb)
         {
             case "text":
-                _frames.Enqueue(new EditorFrame { Typed = arg.Replace('_', ' '), Mouse = _mouse });
+                Enqueue(new EditorFrame { Typed = arg.Replace('_', ' '), Mouse = _mouse });
                 break;
             case "wait":
                 if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > 100_000)
                     throw new FormatException($"the script step '{step}' needs a frame count (wait:30)");
-                for (var i = 0; i < n; i++) _frames.Enqueue(Quiet());
+                for (var i = 0; i < n; i++) Enqueue(Quiet());
                 break;
             case "click":
                 var at = Points(step, arg, 1)[0];
                 _mouse = at;
-                _frames.Enqueue(new EditorFrame { Mouse = at, Pressed = true, Down = true });
-                _frames.Enqueue(new EditorFrame { Mouse = at, Released = true });
+                Enqueue(new EditorFrame { Mouse = at, Pressed = true, Down = true });
+                Enqueue(new EditorFrame { Mouse = at, Released = true });
                 break;
             case "drag":
                 var p = Points(step, arg, 2);
-                _frames.Enqueue(new EditorFrame { Mouse = p[0], Pressed = true, Down = true });
+                Enqueue(new EditorFrame { Mouse = p[0], Pressed = true, Down = true });
                 for (var i = 1; i <= DragFrames; i++)
-                    _frames.Enqueue(new EditorFrame { Mouse = Vector2.Lerp(p[0], p[1], i / (float)DragFrames), Down = true });
-                _frames.Enqueue(new EditorFrame { Mouse = p[1], Released = true });
+                    Enqueue(new EditorFrame { Mouse = Vector2.Lerp(p[0], p[1], i / (float)DragFrames), Down = true });
+                Enqueue(new EditorFrame { Mouse = p[1], Released = true });
                 _mouse = p[1];
                 break;
             default:
                 var frame = new EditorFrame { Mouse = _mouse };
                 frame.Keys.Add(Key(step));
-                _frames.Enqueue(frame);
+                Enqueue(frame);
                 break;
         }
-        _frames.Enqueue(Quiet());
+        Enqueue(Quiet());
     }
+
+    private void Enqueue(EditorFrame frame) => _frames.Enqueue((frame, _steps.Count));
 
     private EditorFrame Quiet() => new() { Mouse = _mouse };
 

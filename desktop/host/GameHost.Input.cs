@@ -34,6 +34,8 @@ public sealed partial class GameHost
         if (held) return;
         if (_input.PauseRequested)
         {
+            // The game sees the press end before it stands still: a release while paused would never reach it.
+            EndPress();
             _pausingByKeys = true;
             try
             {

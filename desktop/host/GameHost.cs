@@ -90,7 +90,8 @@ public sealed partial class GameHost : IDisposable
     }
 
     private bool _muted;
-    private bool _quit;
+    // Also set from a signal handler's thread.
+    private volatile bool _quit;
 
     /// <summary>Raised when the window gets the focus back after losing it: the app comes back to the front.</summary>
     public event Action? Resumed;
@@ -187,7 +188,7 @@ public sealed partial class GameHost : IDisposable
             }
             catch (Exception e)
             {
-                Crashed(e);
+                OnFault(e);
             }
         }
     }
@@ -223,8 +224,23 @@ public sealed partial class GameHost : IDisposable
     // the renderer are what failed.
     private Overlays.CrashOverlay? _crash;
 
-    private void Crashed(Exception fault)
+    /// <summary>Runs one step or frame of a tool's own loop (shot) as <see cref="Run"/> does: a fault brings up the crash screen.</summary>
+    public void Guarded(Action frame)
     {
+        if (_crash != null) return;
+        try
+        {
+            frame();
+        }
+        catch (Exception e)
+        {
+            OnFault(e);
+        }
+    }
+
+    private void OnFault(Exception fault)
+    {
+        CloseOpenFrame();
         string? problem = null;
         var report = Options.CrashFolder is { } folder
             ? CrashReport.Write(folder, fault, Engine.ActiveSceneName, Engine.Log.Lines, DateTime.UtcNow, out problem)
@@ -236,6 +252,32 @@ public sealed partial class GameHost : IDisposable
         Engine.SoundQueue.Clear();
         _audio?.SetVolume(0f);
         _crash = new Overlays.CrashOverlay(Engine.ActiveSceneName, $"{fault.GetType().Name}: {fault.Message}", report);
+    }
+
+    private bool _frameOpen;
+
+    /// <summary>True while the crash screen shows.</summary>
+    public bool Crashed => _crash != null;
+
+    /// <summary>
+    /// Ends what a frame that failed part way left open (the edge filter's program, the 3D view, the off-screen
+    /// target, a clip, the drawing itself) and the state its passes switch off, so the crash screen draws on the
+    /// screen as a fresh frame. Ending a mode that is not open does nothing harmful.
+    /// </summary>
+    private void CloseOpenFrame()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        EndMode3D();
+        EndTextureMode();
+        EndScissorMode();
+        EndBlendMode();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        EndDrawing();
     }
 
     /// <summary>A frame of the crash screen: continue loads the scene again (a new fault comes back here), quit ends the run.</summary>
@@ -256,7 +298,7 @@ public sealed partial class GameHost : IDisposable
                 }
                 catch (Exception e)
                 {
-                    Crashed(e);
+                    OnFault(e);
                 }
                 return;
         }
@@ -341,15 +383,19 @@ public sealed partial class GameHost : IDisposable
     {
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
         BeginDrawing();
+        _frameOpen = true;
         renderer.Draw(Engine);
         _drawing.Begin(renderer, GetScreenWidth(), GetScreenHeight());
         for (var i = Layers.Count - 1; i >= 0; i--) Layers[i].Draw(_drawing);
         beforePresent?.Invoke();
         _profile?.Mark("overlays");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: drawn, presenting");
+        _frameOpen = false;
         EndDrawing();
         _profile?.Mark("present");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: presented");
+        // The icon's few milliseconds wait until the first frame is up.
+        if (FramesDrawn == 0) WindowIcon.Set();
         FramesDrawn++;
     }
 
@@ -360,13 +406,16 @@ public sealed partial class GameHost : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var saved = false;
         // Read the back buffer before it is presented; after the swap its content is undefined.
-        DrawFrame(() =>
+        void Save()
         {
             Rlgl.DrawRenderBatchActive();
             var image = LoadImageFromScreen();
             try { saved = ExportImage(image, full); }
             finally { UnloadImage(image); }
-        });
+        }
+        // A frame that fails is pictured as the player sees it: the crash screen.
+        if (_crash == null) Guarded(() => DrawFrame(Save));
+        _crash?.Draw(Save);
         if (!saved || !File.Exists(full)) throw new IOException($"could not write the screenshot {full}");
     }
 
@@ -396,11 +445,22 @@ public sealed partial class GameHost : IDisposable
         var away = _hadFocus && !focused;
         if (away && !_away)
         {
-            input = _pointer.Cancel();
+            EndPress();
+            input = InputSnapshot.Empty;
             Pause.Request();
         }
         if (!away && _away) Resumed?.Invoke();
         _away = away;
+    }
+
+    /// <summary>
+    /// Lets go of a press in progress in the game, in a frame of no time, before the game stands still: a release
+    /// while paused or away would never reach it, and a drag would hang on with no button held.
+    /// </summary>
+    private void EndPress()
+    {
+        var end = _pointer.Cancel();
+        if (end.MouseReleased || end.TouchCount > 0) StepGame(0f, end);
     }
 
     private void OnPauseChanged(bool paused)
@@ -416,8 +476,6 @@ public sealed partial class GameHost : IDisposable
         foreach (var name in queue) _audio?.Play(name);
         queue.Clear();
     }
-
-    private void ApplyVolume() => _audio?.SetVolume(Muted || _away ? 0f : Engine.MasterVolume);
 
     private void SyncScreenSize()
     {

@@ -14,6 +14,7 @@ public sealed class PointerInput
     private bool _touching;
     private Vector2 _last;
     private bool _endNext;
+    private bool _mouseHeld;
 
     public PointerInput(bool asTouch) => AsTouch = asTouch;
 
@@ -27,7 +28,12 @@ public sealed class PointerInput
     public InputSnapshot Next(Vector2 windowPoint, bool held, bool pressed, bool released, float screenHeight)
     {
         var p = new Vector2(windowPoint.X, screenHeight - windowPoint.Y);
-        if (!AsTouch) return new InputSnapshot { MousePosition = p, MouseHeld = held, MousePressed = pressed, MouseReleased = released };
+        if (!AsTouch)
+        {
+            _mouseHeld = held;
+            _last = p;
+            return new InputSnapshot { MousePosition = p, MouseHeld = held, MousePressed = pressed, MouseReleased = released };
+        }
 
         if (_endNext)
         {
@@ -54,13 +60,24 @@ public sealed class PointerInput
         return Touch(p, phase);
     }
 
-    /// <summary>Ends a touch in progress (the window lost focus): a cancelled touch 0, or nothing.</summary>
+    /// <summary>
+    /// Ends a press in progress (the window lost focus, the game pauses): touch 0 ended, or the mouse button
+    /// let go where it was; nothing when no press is in progress. The game must see it before it stands still, or a
+    /// drag outlives the button that made it.
+    /// </summary>
     public InputSnapshot Cancel()
     {
         var was = _touching;
         _touching = false;
         _endNext = false;
-        return AsTouch && was ? Touch(_last, TouchPhase.Canceled) : InputSnapshot.Empty;
+        if (!AsTouch)
+        {
+            var held = _mouseHeld;
+            _mouseHeld = false;
+            return held ? new InputSnapshot { MousePosition = _last, MouseReleased = true } : InputSnapshot.Empty;
+        }
+        // Ended, not cancelled: the drag reads only an ended touch as the finger lifted.
+        return was ? Touch(_last, TouchPhase.Ended) : InputSnapshot.Empty;
     }
 
     private static InputSnapshot Touch(Vector2 p, TouchPhase phase) => new() { Touches = new[] { new Touch(0, p, phase) } };

@@ -11,8 +11,9 @@ namespace Stackfight.Desktop.Host;
 /// <summary>
 /// Opening the window is most of a start (the X connection, the GL context, the software renderer's own set-up),
 /// and it leaves the processor waiting. So the game is made ready beside it: a background thread reads the baked
-/// font, synthesises the sounds, reads the levels, opens the player's data (settings, preferences, the analytics
-/// database) and builds the engine, while the main thread opens the window. Everything that touches raylib or GL
+/// font, sets the sounds' synthesis going (on a thread of its own, which nothing waits for), reads the levels,
+/// opens the player's data (settings, preferences, the analytics database) and builds the engine, while the main
+/// thread opens the window. Everything that touches raylib or GL
 /// stays on the main thread. What the background work writes to the game's log is all written before the main
 /// thread writes anything, so the log reads as it did when the work came first; and a failure of that work is
 /// the failure of the start, thrown on the main thread as it was thrown, ahead of any trouble with the window.

@@ -26,7 +26,8 @@ public sealed class CrashOverlay(string scene, string fault, string? reportPath)
         return CheckCollisionPointRec(at, cont) ? Choice.Continue : CheckCollisionPointRec(at, quit) ? Choice.Quit : Choice.None;
     }
 
-    public void Draw()
+    /// <param name="beforePresent">Runs once the screen is drawn, before it is shown (a screenshot).</param>
+    public void Draw(Action? beforePresent = null)
     {
         BeginDrawing();
         ClearBackground(new Color(16, 20, 38, 255));
@@ -43,6 +44,7 @@ public sealed class CrashOverlay(string scene, string fault, string? reportPath)
         var (cont, quit) = Buttons();
         Button(cont, "Continue (Enter)", unit, new Color(60, 150, 90, 255));
         Button(quit, "Quit (Esc)", unit, new Color(150, 60, 70, 255));
+        beforePresent?.Invoke();
         EndDrawing();
     }
 

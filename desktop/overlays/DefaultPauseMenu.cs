@@ -36,7 +36,8 @@ public static class DefaultPauseMenu
     {
         scene.CreateNode("EventSystem").AddComponent(new EventDispatcher());
         var canvas = scene.CreateNode("PauseCanvas");
-        canvas.AddComponent(new Canvas { SortOrder = 1000 });
+        // At least as wide as the widest panel (the quit question's), so a portrait window shows the panels whole.
+        canvas.AddComponent(new Canvas { SortOrder = 1000, MinWidth = 640 });
         canvas.AddComponent(new RectTransform { Stretch = true });
         var dim = scene.CreateNode("Dim", canvas);
         dim.AddComponent(new RectTransform { Stretch = true });
@@ -45,6 +46,10 @@ public static class DefaultPauseMenu
         panel.AddComponent(new UiImage { Color = Color.FromHex(0x1E2A4A, 0.95f), Shape = UiShape.RoundedRect, RaycastTarget = false });
         Rect(scene, "Title", panel, new Vector2(0, titleY), new Vector2(size.X - 60, 90))
             .AddComponent(new UiText { Text = "PAUSED", FontSize = 72, Color = Color.FromHex(0xFFD23F) });
+        // In the panel's corner, out of the way of the title and clear of whatever the game shows at the screen's edges:
+        // what a player quotes when reporting a fault.
+        var version = Rect(scene, "Version", panel, new Vector2(size.X / 2 - 65, size.Y / 2 - 22), new Vector2(110, 26));
+        version.AddComponent(new UiText { Text = "v" + Host.GameVersion.Number, FontSize = 20, Color = new Color(0.8f, 0.85f, 0.95f, 0.7f) });
         return panel;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Focus;
+using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Storage;
@@ -8,8 +9,8 @@ using Stackfight.Platform.Ui;
 namespace Stackfight.Desktop.Overlays;
 
 /// <summary>
-/// The game's pause menu: resume, sound on/off, ads on/off, restart the level, quit. Sound and ads are the
-/// player's preferences and are saved as they change. Quit asks first: a second panel over the menu, where
+/// The game's pause menu: resume, sound on/off, the music and effects volumes, ads on/off, restart the level,
+/// quit. Sound, the volumes and ads are the player's preferences and are saved as they change. Quit asks first: a second panel over the menu, where
 /// Enter / A (or its QUIT button) quits and Esc / B (or CANCEL) goes back to the menu.
 /// </summary>
 public static class GamePauseMenu
@@ -17,6 +18,7 @@ public static class GamePauseMenu
     private static readonly Color s_on = Color.FromHex(0x36C46B);
     private static readonly Color s_off = Color.FromHex(0x6B7390);
     private static readonly Color s_red = Color.FromHex(0xE5484D);
+    private static readonly Color s_row = Color.FromHex(0x2C3A62);
 
     public static void Build(Scene scene)
     {
@@ -24,16 +26,16 @@ public static class GamePauseMenu
         var hosted = scene.Engine.Services.TryGet<HostedGame>();
         var game = hosted?.Host.Engine;
         var prefs = game?.Services.TryGet<Preferences>();
-        var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 600), 230);
+        var panel = DefaultPauseMenu.Frame(scene, new Vector2(560, 660), 258);
 
         void Click() => scene.Engine.PlaySound("button");
-        var resume = Add(scene, panel, "Resume", 120, "RESUME", s_on, (_, _) =>
+        var resume = Add(scene, panel, "Resume", 168, "RESUME", s_on, (_, _) =>
         {
             Click();
             pause.Resume();
         });
         var (soundText, soundImage) = (default(UiText)!, default(UiImage)!);
-        Add(scene, panel, "Sound", 30, SoundSwitchLabel.Caption(hosted?.Host), SoundSwitchLabel.SoundOn(hosted?.Host) ? s_on : s_off, (text, _) =>
+        Add(scene, panel, "Sound", 94, SoundSwitchLabel.Caption(hosted?.Host), SoundSwitchLabel.SoundOn(hosted?.Host) ? s_on : s_off, (text, _) =>
         {
             Click();
             if (hosted == null) return;
@@ -41,7 +43,15 @@ public static class GamePauseMenu
             text.Node.Parent!.GetComponent<SoundSwitchLabel>()?.Refresh();
         }, (text, image) => (soundText, soundImage) = (text, image));
         soundText.Node.Parent!.AddComponent(new SoundSwitchLabel { Host = hosted?.Host, Text = soundText, Image = soundImage, On = s_on, Off = s_off });
-        Add(scene, panel, "Ads", -60, AdsText(prefs), prefs?.AdsEnabled == false ? s_off : s_on, (text, image) =>
+        AddSlider(scene, panel, "Music", 24, "MUSIC", () => hosted?.Host.MusicVolume ?? 0.7, v =>
+        {
+            if (hosted != null) hosted.Host.MusicVolume = v;
+        }, Sounds.FocusMove);
+        AddSlider(scene, panel, "Effects", -42, "EFFECTS", () => hosted?.Host.EffectsVolume ?? 1, v =>
+        {
+            if (hosted != null) hosted.Host.EffectsVolume = v;
+        }, Sounds.Button);
+        Add(scene, panel, "Ads", -116, AdsText(prefs), prefs?.AdsEnabled == false ? s_off : s_on, (text, image) =>
         {
             Click();
             if (prefs == null) return;
@@ -49,14 +59,14 @@ public static class GamePauseMenu
             text.Text = AdsText(prefs);
             image.Color = prefs.AdsEnabled ? s_on : s_off;
         });
-        Add(scene, panel, "Restart", -150, "RESTART LEVEL", Color.FromHex(0xE5A23D), (_, _) =>
+        Add(scene, panel, "Restart", -190, "RESTART LEVEL", Color.FromHex(0xE5A23D), (_, _) =>
         {
             Click();
             if (game != null && game.Scenes.Contains(game.ActiveSceneName)) game.LoadScene(game.ActiveSceneName);
             pause.Resume();
         });
         var confirm = BuildQuitConfirmation(scene, hosted, Click);
-        Add(scene, panel, "Quit", -240, "QUIT", s_red, (_, _) =>
+        Add(scene, panel, "Quit", -264, "QUIT", s_red, (_, _) =>
         {
             Click();
             confirm.SetActive(true);
@@ -96,7 +106,31 @@ public static class GamePauseMenu
 
     private static Button Add(Scene scene, Node panel, string name, float y, string label, Color color, Action<UiText, UiImage> onClick,
         Action<UiText, UiImage>? built = null) =>
-        AddAt(scene, panel, name + "Button", new Vector2(0, y), new Vector2(380, 74), label, color, onClick, built);
+        AddAt(scene, panel, name + "Button", new Vector2(0, y), new Vector2(380, 62), label, color, onClick, built);
+
+    /// <summary>
+    /// A volume row: its name on the left, a track with a knob on the right. It is a button to the focus, so
+    /// keys and gamepad reach it in reading order; left and right then step it.
+    /// </summary>
+    private static void AddSlider(Scene scene, Node panel, string name, float y, string label, Func<double> read, Action<double> write, string tick)
+    {
+        var row = DefaultPauseMenu.Rect(scene, name + "Slider", panel, new Vector2(0, y), new Vector2(380, 56));
+        row.AddComponent(new UiImage { Color = s_row, Shape = UiShape.RoundedRect });
+        DefaultPauseMenu.Rect(scene, "Label", row, new Vector2(-112, 0), new Vector2(136, 44))
+            .AddComponent(new UiText { Text = label, FontSize = 28, Color = Color.White });
+        var track = DefaultPauseMenu.Rect(scene, "Track", row, new Vector2(66, 0), new Vector2(196, 12));
+        track.AddComponent(new UiImage { Color = s_off, Shape = UiShape.RoundedRect, RaycastTarget = false });
+        var fill = DefaultPauseMenu.Rect(scene, "Fill", track, Vector2.Zero, new Vector2(0, 12));
+        fill.AddComponent(new UiImage { Color = s_on, Shape = UiShape.RoundedRect, RaycastTarget = false });
+        var knob = DefaultPauseMenu.Rect(scene, "Knob", track, Vector2.Zero, new Vector2(30, 30));
+        knob.AddComponent(new UiImage { Color = Color.White, Shape = UiShape.Circle, RaycastTarget = false });
+        row.AddComponent(new Button());
+        row.AddComponent(new VolumeSlider
+        {
+            Read = read, Write = write, Tick = tick,
+            Track = track.GetComponent<RectTransform>()!, Fill = fill.GetComponent<RectTransform>()!, Knob = knob.GetComponent<RectTransform>()!,
+        });
+    }
 
     private static Button AddAt(Scene scene, Node panel, string name, Vector2 at, Vector2 size, string label, Color color,
         Action<UiText, UiImage> onClick, Action<UiText, UiImage>? built = null)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stackfight.Desktop.Host;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
@@ -149,7 +150,7 @@ public sealed class HudOverlay : HostLayer
             if (last)
             {
                 DrawCircleV(p, 12 * unit, Ink);
-                DrawCircleV(p, 9.5f * unit, BossColor(boss));
+                DrawCircleV(p, 9.5f * unit, RaylibSpace.Color(BossCatalog.Named(boss).Colour));
             }
             else if (i == 0)
             {
@@ -159,14 +160,6 @@ public sealed class HudOverlay : HostLayer
             else DrawCircleV(p, 7 * unit, White);
         }
     }
-
-    private static Color BossColor(string boss) => boss switch
-    {
-        "Hell" => RaylibSpace.Color(Palette.Hell),
-        "Snow" => RaylibSpace.Color(Palette.Snow),
-        "Stone" => RaylibSpace.Color(Palette.Stone),
-        _ => RaylibSpace.Color(Palette.Void),
-    };
 
     private static void Label(TextDrawer text, DrawnRects drawn, string s, Vector2 center, float size, Color color)
     {

@@ -68,17 +68,19 @@ public sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Ends the off-screen world and copies it to the screen through the filter.</summary>
-    public void End()
+    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
+    public void End(Platform.Rendering.DrawFault? fault = null)
     {
         EndTextureMode();
-        Filter(_target.Texture);
+        Filter(_target.Texture, fault);
     }
 
     /// <summary>
     /// Copies <paramref name="picture"/> through the filter, pixel for pixel, into whatever is drawn to now (the
     /// screen, or a target of the picture's size).
     /// </summary>
-    public void Filter(Texture2D picture)
+    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
+    public void Filter(Texture2D picture, Platform.Rendering.DrawFault? fault = null)
     {
         var w = picture.Width;
         var h = picture.Height;
@@ -88,6 +90,7 @@ public sealed class FxaaPass : IDisposable
         BeginShaderMode(_shader);
         // Render targets are stored bottom-up; a negative height flips the copy the right way round.
         DrawTextureRec(picture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.EdgeFilter);
         EndShaderMode();
         Rlgl.EnableColorBlend();
     }

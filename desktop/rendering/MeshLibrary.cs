@@ -121,16 +121,8 @@ public sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (!IsWindowReady()) return;
-        foreach (var m in _meshes)
-        {
-            Rlgl.UnloadVertexArray(m.Vao);
-            Rlgl.UnloadVertexBuffer(m.Positions);
-            Rlgl.UnloadVertexBuffer(m.Normals);
-            Rlgl.UnloadVertexBuffer(m.Indices);
-        }
+        if (!GlTeardown.Begin(ref _disposed)) return;
+        foreach (var m in _meshes) GlTeardown.VertexArray(m.Vao, m.Positions, m.Normals, m.Indices);
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
     }
 }

@@ -53,7 +53,7 @@ public sealed class PictureScale
         if (_count >= Window && Misses(Window, intervalMs) >= MissesToFall && Level < Lowest)
         {
             if (_clock - _lastRise < RegretSeconds) _riseWait = Math.Min(LongestRiseWait, _riseWait * 2);
-            Change(Level + 1);
+            Change(FallTo(intervalMs));
             return;
         }
         if (Level > 0 && _count >= RiseWindow && _since >= _riseWait && Fits(Level - 1, intervalMs))
@@ -61,6 +61,26 @@ public sealed class PictureScale
             _lastRise = _clock;
             Change(Level - 1);
         }
+    }
+
+    // Far too slow frames go down several levels at once, to the first whose pixels should fit the typical frame:
+    // a picture that steps down once a second for several seconds is worse to watch than one change.
+    private int FallTo(double intervalMs)
+    {
+        Span<double> window = stackalloc double[Window];
+        for (var i = 1; i <= Window; i++) window[i - 1] = _recent[(_next - i + RiseWindow) % RiseWindow];
+        window.Sort();
+        var typical = window[Window / 2];
+        for (var level = Level + 1; level < Lowest; level++)
+            if (typical * Growth(level) <= intervalMs) return level;
+        return Lowest;
+    }
+
+    /// <summary>How much more (or less) a frame at <paramref name="level"/> costs than one at the current level, by its pixels.</summary>
+    private double Growth(int level)
+    {
+        var (scale, filtered) = Levels[level];
+        return scale * scale / (Scale * Scale) * (filtered == Filtered ? 1.0 : filtered ? 1.25 : 0.8);
     }
 
     private int Misses(int frames, double intervalMs)
@@ -76,9 +96,7 @@ public sealed class PictureScale
     {
         var slowest = 0.0;
         for (var i = 0; i < RiseWindow; i++) slowest = Math.Max(slowest, _recent[i]);
-        var (scale, filtered) = Levels[level];
-        var growth = scale * scale / (Scale * Scale) * (filtered && !Filtered ? 1.25 : 1.0);
-        return slowest * growth <= intervalMs * Headroom;
+        return slowest * Growth(level) <= intervalMs * Headroom;
     }
 
     private void Change(int level)

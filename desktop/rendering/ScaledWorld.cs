@@ -24,7 +24,8 @@ public sealed class ScaledWorld : IDisposable
     }
 
     /// <summary>Ends the small world and puts it on the screen, through <paramref name="filter"/> when there is one.</summary>
-    public void End(FxaaPass? filter, int width, int height)
+    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
+    public void End(FxaaPass? filter, int width, int height, Platform.Rendering.DrawFault? fault = null)
     {
         EndTextureMode();
         var picture = _world.Texture;
@@ -32,7 +33,7 @@ public sealed class ScaledWorld : IDisposable
         {
             Fit(ref _filtered, picture.Width, picture.Height, 1f);
             BeginTextureMode(_filtered);
-            filter.Filter(picture);
+            filter.Filter(picture, fault);
             EndTextureMode();
             picture = _filtered.Texture;
         }

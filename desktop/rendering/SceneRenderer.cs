@@ -28,6 +28,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly FrameLayout _layout;
     private readonly FrameLayout _overlayLayout;
     private readonly MeshBatch _batch = new();
+    private Platform.Engine.Scene? _faultScene;
+    private Platform.Rendering.DrawFault? _fault;
     private bool _disposed;
     private bool _worldDrawn, _warmUpDue;
 
@@ -83,6 +85,11 @@ public sealed class SceneRenderer : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _layout.Compute(engine.Scene, width, height, blend);
         WorkMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (_faultScene != engine.Scene)
+        {
+            _faultScene = engine.Scene;
+            _fault = engine.Scene.Find<Platform.Rendering.DrawFault>();
+        }
         Profile?.Mark("walk");
         var cam = _layout.List.Camera;
         DrewWorld = false;
@@ -111,8 +118,8 @@ public sealed class SceneRenderer : IDisposable
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
-                if (scaled) _scaled!.End(fxaa, width, height);
-                else fxaa?.End();
+                if (scaled) _scaled!.End(fxaa, width, height, _fault);
+                else fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -184,6 +191,7 @@ public sealed class SceneRenderer : IDisposable
         Profile?.Mark("see-through");
 
         world.Particles.Draw(_layout.List.Effects, view);
+        _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
         EndMode3D();
         Profile?.Mark("particles");
     }

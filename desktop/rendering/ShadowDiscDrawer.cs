@@ -136,13 +136,8 @@ public sealed class ShadowDiscDrawer : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (!IsWindowReady()) return;
-        Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_vertices);
-        Rlgl.UnloadVertexBuffer(_indices);
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        if (!GlTeardown.Begin(ref _disposed)) return;
+        GlTeardown.VertexArray(_vao, _vertices, _indices, _instanceBuffer);
         UnloadShader(_shader);
     }
 }

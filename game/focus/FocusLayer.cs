@@ -1,8 +1,5 @@
 using System.Numerics;
-using Stackfight.Game.Bosses.Hell;
-using Stackfight.Game.Bosses.Snow;
-using Stackfight.Game.Bosses.Stone;
-using Stackfight.Game.Bosses.Void;
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
@@ -96,10 +93,8 @@ public sealed class FocusLayer
     private static IFocusMode? CreateMode(Scene scene)
     {
         if (scene.Find<TowerLayout>() != null) return new TowerFocus();
-        if (scene.Find<Hell_Boss_Script>() != null) return new HellFocus();
-        if (scene.Find<Boss_Snow_Script>() != null) return new SnowFocus();
-        if (scene.Find<Boss_Stone_Script>() != null) return new StoneFocus();
-        if (scene.Find<Boss_Void_Script>() != null) return new VoidFocus();
+        foreach (var boss in BossCatalog.All)
+            if (boss.Focus(scene) is { } mode) return mode;
         return null;
     }
 

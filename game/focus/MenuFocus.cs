@@ -7,7 +7,7 @@ namespace Stackfight.Game.Focus;
 /// <summary>
 /// Keys and gamepad on a panel of on-screen buttons (the pause menu, the victory panel): directions move the
 /// focus to the nearest button that way, Tab cycles, confirm taps the focused button where it is drawn, Back taps
-/// the panel's back button.
+/// the panel's back button. Left and right step a slider that has the focus instead of leaving it.
 /// </summary>
 public sealed class MenuFocus : IFocusMode
 {
@@ -45,11 +45,20 @@ public sealed class MenuFocus : IFocusMode
         if (index < 0) index = panel?.First is { } first && buttons.Contains(first) ? buttons.IndexOf(first) : 0;
 
         var dir = FocusNavigation.Direction(nav);
+        var adjustable = buttons[index].Node.GetComponent<IFocusAdjustable>();
+        if (adjustable != null && dir.X != 0 && dir.Y == 0)
+        {
+            adjustable.Adjust(dir.X > 0 ? 1 : -1);
+            dir = Vector2.Zero;
+        }
         if (dir != Vector2.Zero) index = FocusNavigation.Move(buttons.Select(Centre).ToList(), index, dir);
         if (nav.Has(NavAction.Next)) index = FocusNavigation.Cycle(buttons.Count, index, 1);
         if (nav.Has(NavAction.Previous)) index = FocusNavigation.Cycle(buttons.Count, index, -1);
+        if (_focused != null && buttons[index] != _focused) context.Engine.PlaySound(Services.Sounds.FocusMove);
         _focused = buttons[index];
-        if (nav.Has(NavAction.Confirm) && !context.Pointer.Busy) context.Pointer.Tap(Centre(_focused));
+        // A tap on a slider's middle would set it to half: confirm leaves an adjustable control as it is.
+        if (nav.Has(NavAction.Confirm) && !context.Pointer.Busy && _focused.Node.GetComponent<IFocusAdjustable>() == null)
+            context.Pointer.Tap(Centre(_focused));
     }
 
     public FocusTarget? Highlight(FocusContext context)

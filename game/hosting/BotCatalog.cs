@@ -1,3 +1,4 @@
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 
@@ -9,14 +10,7 @@ public static class BotCatalog
     public static IBot? Create(string scene, BotMode mode, Engine engine)
     {
         _ = engine;
-        return scene switch
-        {
-            Bosses.Hell.HellScene.Name => new Bosses.Hell.HellBot(mode),
-            Bosses.Void.VoidScene.Name => new Bosses.Void.VoidBot(mode),
-            Bosses.Snow.SnowBossScene.Name => new Bosses.Snow.SnowBot(mode),
-            Bosses.Stone.StoneScene.Name => new Bosses.Stone.StoneBot(mode),
-            _ when scene.StartsWith(Levels.LevelLibrary.ScenePrefix, StringComparison.Ordinal) => new TowerBot(mode),
-            _ => null,
-        };
+        if (BossCatalog.ForScene(scene) is { } boss) return boss.Bot(mode);
+        return scene.StartsWith(Levels.LevelLibrary.ScenePrefix, StringComparison.Ordinal) ? new TowerBot(mode) : null;
     }
 }

@@ -19,6 +19,7 @@ public sealed class HostServices : IDisposable
 {
     private readonly SqliteAnalytics? _analytics;
     private readonly LocalSessionRecorder _recorder;
+    private readonly DataFolderLock? _folderLock;
     private bool _disposed;
 
     /// <param name="dataDirectory">Where the files live; null keeps everything in memory (nothing is written).</param>
@@ -32,8 +33,13 @@ public sealed class HostServices : IDisposable
             StorageProblem = ProbeWritable(dataDirectory);
             if (StorageProblem != null)
                 log.Write($"Storage: the data folder {dataDirectory} cannot be written ({StorageProblem}); progress cannot be saved in this run and is kept in memory only");
-            Preferences = new Preferences(dataDirectory, log, environment);
-            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored);
+            var shared = false;
+            if (StorageProblem == null) _folderLock = DataFolderLock.TryTake(dataDirectory, out shared);
+            ReadOnly = StorageProblem == null && _folderLock == null && shared;
+            if (ReadOnly)
+                log.Write($"Storage: another Stackfight uses the data folder {dataDirectory}; this run reads its progress and preferences but saves neither");
+            Preferences = new Preferences(dataDirectory, log, environment, readOnly: ReadOnly);
+            Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored, readOnly: ReadOnly);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
@@ -56,6 +62,9 @@ public sealed class HostServices : IDisposable
     }
 
     public string? DataDirectory { get; }
+
+    /// <summary>True when another run owns the data folder: settings and preferences are read, never saved.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Why the data folder cannot be written (read-only, not a folder, a full disk); null when it can. The game runs on in memory.</summary>
     public string? StorageProblem { get; }
@@ -96,23 +105,43 @@ public sealed class HostServices : IDisposable
     public void AttachRecorder(Engine engine, string boot = SessionHeader.BootScene) =>
         _recorder.Attach(engine, SessionHeaders.For(engine, boot));
 
-    /// <summary>The data directory: --data-dir, else STACKFIGHT_DATA_DIR, else the user's local application data.</summary>
+    /// <summary>The data directory: --data-dir, else STACKFIGHT_DATA_DIR, else where this system keeps a program's data.</summary>
     public static string ResolveDataDirectory(string? option)
     {
         if (!string.IsNullOrEmpty(option)) return Path.GetFullPath(option);
         var env = Environment.GetEnvironmentVariable("STACKFIGHT_DATA_DIR");
         if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        string root;
-        try
+        var system = OperatingSystem.IsWindows() ? DataSystem.Windows : OperatingSystem.IsMacOS() ? DataSystem.MacOS : DataSystem.Unix;
+        return DefaultDataDirectory(system, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+    }
+
+    /// <summary>The systems whose data folders differ.</summary>
+    public enum DataSystem { Unix, Windows, MacOS }
+
+    /// <summary>
+    /// Where each system expects a program's own data: the XDG data folder (an absolute XDG_DATA_HOME, else
+    /// ~/.local/share), the local application data folder on Windows (never the roaming one: the analytics
+    /// database and the logs belong to this machine), Application Support on macOS. Worked out here rather
+    /// than left to the runtime, whose answer for macOS has moved between versions. A home the runtime cannot
+    /// name falls back to the runtime's own answer.
+    /// </summary>
+    public static string DefaultDataDirectory(DataSystem system, Func<string, string?> environment, string home, string localApplicationData)
+    {
+        switch (system)
         {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            case DataSystem.Windows:
+                return Path.Combine(localApplicationData, "Stackfight");
+            case DataSystem.MacOS when home.Length > 0:
+                return Path.Combine(home, "Library", "Application Support", "Stackfight");
+            case DataSystem.MacOS:
+                return Path.Combine(localApplicationData, "Stackfight");
+            default:
+                var xdg = environment("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "stackfight");
+                return Path.Combine(home.Length > 0 ? Path.Combine(home, ".local", "share") : localApplicationData, "stackfight");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A home that cannot be written: the folder's name still, so the log can say what could not be saved.
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        }
-        return Path.Combine(root, "stackfight");
     }
 
     /// <summary>Creates the folder and a file in it (removed again); the reason when that fails.</summary>
@@ -168,5 +197,6 @@ public sealed class HostServices : IDisposable
         if (Exporter != null && _analytics != null) _analytics.Stored -= Exporter.Notify;
         Exporter?.Dispose();
         _analytics?.Dispose();
+        _folderLock?.Dispose();
     }
 }

@@ -102,6 +102,7 @@ public sealed class SimRunner
             if (script.IsEmpty && main != null && layout != null && moves.Count > 0 && main.heroState == Main.State.idle)
             {
                 var (t, f) = moves.Dequeue();
+                CheckMove(layout.Level, _engine.ActiveSceneName, t, f);
                 script = TowerPointer.DragHero(main, layout, t, f, o.Touch);
             }
             if (script.IsEmpty && o.Continue && victory != null && !pressedContinue)
@@ -165,6 +166,20 @@ public sealed class SimRunner
         var panel = _panel;
         if (panel == null || !panel.ActiveInHierarchy) return null;
         return panel.GetComponentInChildren<Button>();
+    }
+
+    /// <summary>
+    /// A move must name a floor the level was built with: one past the last tower or floor would drag into empty
+    /// air and the run would end as if the move had been played. A floor destroyed since still counts.
+    /// </summary>
+    private static void CheckMove(Levels.LevelFile level, string scene, int tower, int floor)
+    {
+        var towers = level.Towers.Count;
+        if (tower < 1 || tower > towers)
+            throw new SimMoveException($"--move {tower}:{floor}: {scene} has no tower {tower} (its enemy towers are 1 to {towers})");
+        var floors = level.Towers[tower - 1].Floors.Count;
+        if (floor < 0 || floor >= floors)
+            throw new SimMoveException($"--move {tower}:{floor}: tower {tower} of {scene} has no floor {floor} (its floors are 0 to {floors - 1})");
     }
 
     private static void Preset(IKeyValueStore store, string key, string value)

@@ -5,15 +5,18 @@ namespace Stackfight.Game.Levels;
 
 /// <summary>
 /// Validates and solves level files and lays the results out as a table: per level whether it is valid
-/// and winnable, one winning order, how many orders win out of all, and that share; and names any level
-/// that repeats another up to renaming.
+/// and winnable, one winning order, how many plays win out of all (a play stops at its first lost fight) and that
+/// share, the share over full orders of every floor, the careful player's chance and whether the greedy player wins
+/// (<see cref="LevelPlayers"/>), and whether the idea line holds (<see cref="LevelIdea"/>); and names any level that
+/// repeats another up to renaming.
 /// </summary>
 public static class LevelCheck
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
-    private static readonly string[] Header = ["level", "valid", "winnable", "winning order", "wins/orders", "share"];
+    private static readonly string[] Header =
+        ["level", "valid", "winnable", "winning order", "won plays", "share of plays", "share of full orders", "careful wins", "greedy wins", "idea"];
 
     /// <summary>
     /// Checks <paramref name="files"/> (paths, named in errors as given), or every built-in level of
@@ -45,10 +48,19 @@ public static class LevelCheck
     }
 
     /// <summary>Loads, validates and (when valid) solves one file. Never throws for a bad file.</summary>
-    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator)
+    public static LevelCheckRow CheckFile(string path, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.LoadFile(path, displayName), LevelLibrary.SceneNameOf(path), displayName, evaluator, () => File.ReadAllText(path));
+
+    /// <summary>
+    /// Checks level text held in memory exactly as <see cref="CheckFile"/> checks a file of that text (the editor's
+    /// live verdict); <paramref name="sceneName"/> is the level's name, <paramref name="displayName"/> names it in errors.
+    /// </summary>
+    public static LevelCheckRow CheckText(string text, string sceneName, string displayName, IExpressionEvaluator evaluator) =>
+        Check(LevelLoader.Load(text, displayName), sceneName, displayName, evaluator, () => text);
+
+    /// <param name="text">The level's text again, for its idea line (a comment the loaded level does not keep).</param>
+    private static LevelCheckRow Check(LevelLoadResult loaded, string name, string displayName, IExpressionEvaluator evaluator, Func<string> text)
     {
-        var loaded = LevelLoader.LoadFile(path, displayName);
-        var name = LevelLibrary.SceneNameOf(path);
         var errors = LevelValidator.Validate(loaded, evaluator);
         if (loaded.Level is null || errors.Count > 0) return new LevelCheckRow(name, displayName, null, errors);
 
@@ -59,10 +71,37 @@ public static class LevelCheck
         var warnings = solution.OverflowingBoosters
             .Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
                 "along some order this booster's product leaves the 32-bit range and wraps around", IsWarning: true))
+            .Concat(solution.OverflowingSums.Select(field => new LevelError(displayName, loaded.Source.LineOf(field + ".label"), field + ".label",
+                "along some order the hero's number leaves the 32-bit range at this fight and wraps around", IsWarning: true)))
             .ToList();
         if (!solution.Winnable)
+        {
             warnings.Add(new LevelError(displayName, 0, "", $"no order of moves wins this level ({solution.TotalOrders} orders tried)"));
-        return new LevelCheckRow(name, displayName, solution, warnings) { Content = loaded.Level };
+            return new LevelCheckRow(name, displayName, solution, warnings) { Content = loaded.Level };
+        }
+        var idea = ReadIdea(text, displayName, out var ideaError);
+        IReadOnlyList<LevelError> ideaFaults = ideaError is not null ? [ideaError] : idea?.Check(loaded.Level, evaluator, displayName) ?? [];
+        warnings.AddRange(ideaFaults);
+        return new LevelCheckRow(name, displayName, solution, warnings)
+        {
+            Content = loaded.Level,
+            Players = LevelPlayers.Of(loaded.Level, evaluator),
+            Idea = idea,
+            IdeaHolds = ideaFaults.Count == 0,
+        };
+    }
+
+    private static LevelIdea? ReadIdea(Func<string> text, string displayName, out LevelError? error)
+    {
+        try
+        {
+            return LevelIdea.Find(text(), displayName, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = new LevelError(displayName, 0, "", $"cannot read the file again for its idea line: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The table, then every problem on a line of its own, then a one-line summary.</summary>
@@ -79,7 +118,11 @@ public static class LevelCheck
                 s is null ? "-" : s.TooLarge ? "too large to solve" : s.Winnable ? "yes" : "no",
                 s is { Winnable: true } ? s.OrderText : "-",
                 s is null || s.TooLarge ? "-" : $"{s.WinningOrders}/{s.TotalOrders}",
-                s is null || s.TooLarge ? "-" : (s.Share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%",
+                s is null || s.TooLarge ? "-" : Percent(s.Share),
+                row.Players is { } p ? Percent(p.FullShare) : "-",
+                row.Players is { } c ? Percent(c.CarefulChance) : "-",
+                row.Players is { } g ? (g.GreedyWins ? "yes" : "no") : "-",
+                !row.Winnable ? "-" : !row.IdeaHolds ? "false" : row.Idea is null ? "none" : "holds",
             });
         }
 
@@ -89,7 +132,19 @@ public static class LevelCheck
             lines.AddRange(row.Problems.Select(p => p.ToString()));
         var valid = rows.Count(r => r.Valid);
         var winnable = rows.Count(r => r.Winnable);
+        var played = rows.Where(r => r.Players is not null).ToList();
+        if (played.Count > 0)
+            lines.Add($"the careful player wins {played.Count(r => r.Players!.CarefulAlwaysWins)} of them for certain, the greedy player {played.Count(r => r.Players!.GreedyWins)}; "
+                + $"{played.Count(r => r.Idea is not null && r.IdeaHolds)} idea lines hold, {played.Count(r => !r.IdeaHolds)} are false");
         lines.Add($"{rows.Count} levels: {valid} valid, {winnable} winnable");
         return lines;
+    }
+
+    /// <summary>A share as a percentage: one decimal, more where a small share would read as zero.</summary>
+    public static string Percent(double share)
+    {
+        var percent = share * 100;
+        var format = percent is > 0 and < 0.1 ? "0.####" : "0.0";
+        return percent.ToString(format, CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -9,9 +9,17 @@ public sealed record LevelCheckRow(string Level, string File, LevelSolution? Sol
     /// <summary>The level as read, for tools that look further (the curve plot, the check for repeats); null when it did not load.</summary>
     public LevelFile? Content { get; init; }
 
+    /// <summary>How the careful and the greedy player fare, and the share over full orders; null when the level was not solved.</summary>
+    public LevelPlayerFigures? Players { get; init; }
+
+    /// <summary>The level's idea line, when it has one; <see cref="IdeaHolds"/> says whether its claims were borne out.</summary>
+    public LevelIdea? Idea { get; init; }
+
+    public bool IdeaHolds { get; init; } = true;
+
     public bool Valid => Solution is not null;
 
     public bool Winnable => Solution is { Winnable: true };
 
-    public bool Passed => Valid && Winnable;
+    public bool Passed => Valid && Winnable && IdeaHolds;
 }

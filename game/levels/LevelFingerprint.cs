@@ -38,12 +38,6 @@ public static class LevelFingerprint
         return found;
     }
 
-    private static string Enemy(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return string.Create(CultureInfo.InvariantCulture, $"{enemy.Kind}:{number}{(enemy.Hidden ? "?" : "")}");
-    }
+    private static string Enemy(EnemyData enemy, IExpressionEvaluator evaluator) =>
+        string.Create(CultureInfo.InvariantCulture, $"{enemy.Kind}:{LevelLabels.NumberOf(enemy, evaluator)}{(enemy.Hidden ? "?" : "")}");
 }

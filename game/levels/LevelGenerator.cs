@@ -58,15 +58,20 @@ public sealed class LevelGenerator
         var key = LevelFingerprint.Of(level, _evaluator);
         if (_seen.Contains(key)) return null;
         var solution = LevelSolver.Solve(level, _evaluator);
-        if (!solution.Winnable || solution.OverflowingBoosters.Count > 0) return null;
+        if (!solution.Winnable || solution.OverflowingBoosters.Count > 0 || solution.OverflowingSums.Count > 0) return null;
         // Whole percents are what was asked for; compare on the exact counts so 45% means at most 45 in 100.
         if (solution.WinningOrders * 100 < (long)_options.SharePercent.Min * solution.TotalOrders
             || solution.WinningOrders * 100 > (long)_options.SharePercent.Max * solution.TotalOrders) return null;
         if (!_options.Moves.Contains(solution.WinningOrder.Count)) return null;
         var played = LevelSolver.Play(level, _evaluator, solution.WinningOrder);
         if (played.Hero < 1 || played.Hero > _options.MaxNumber) return null;
+        var players = LevelPlayers.Of(level, _evaluator);
+        if (players.CarefulChance * 100 < _options.CarefulPercent.Min - 1e-9 || players.CarefulChance * 100 > _options.CarefulPercent.Max + 1e-9) return null;
+        if (_options.GreedyLoses && players.GreedyWins) return null;
         _seen.Add(key);
-        return new GeneratedLevel(level, solution, played.Hero, LevelInsight.Of(level, _evaluator).KeyMove());
+        var claims = LevelIdea.DraftClaims(level, _evaluator);
+        var idea = claims.Length == 0 ? "" : $"[{claims}] {LevelInsight.Of(level, _evaluator).KeyMove()}";
+        return new GeneratedLevel(level, solution, played.Hero, idea) { Players = players };
     }
 
     private LevelFile? Propose()
@@ -103,9 +108,9 @@ public sealed class LevelGenerator
 
         if (gate is { } g)
         {
-            var label = RoundDown(hero).ToString(CultureInfo.InvariantCulture);
-            var name = g.ToString()["Summon".Length..] + " Gate";
-            level.Towers.Add(new TowerData { Floors = [[new EnemyData { Kind = g, Label = label, Name = name }]] });
+            var number = RoundDown(hero);
+            var name = g.Info().GeneratorName(new GeneratedEnemy(number, hero, false));
+            level.Towers.Add(new TowerData { Floors = [[new EnemyData { Kind = g, Label = number.ToString(CultureInfo.InvariantCulture), Name = name }]] });
         }
         return level;
     }
@@ -158,13 +163,13 @@ public sealed class LevelGenerator
 
     private EnemyData Enemy(EnemyKind kind, int number, int hero)
     {
-        var hidden = kind is not EnemyKind.Booster && _random.NextDouble() < 0.12;
+        var hidden = kind is not EnemyKind.Booster && _random.NextDouble() < _options.HiddenChance;
         return new EnemyData
         {
             Kind = kind,
             Label = kind == EnemyKind.Booster ? $"x{number}" : Label(kind, number),
             Hidden = hidden,
-            Name = NameFor(kind, number, hero, hidden),
+            Name = kind.Info().GeneratorName(new GeneratedEnemy(number, hero, hidden)),
         };
     }
 
@@ -186,17 +191,6 @@ public sealed class LevelGenerator
         var first = _random.Range(1, number);
         return string.Create(CultureInfo.InvariantCulture, $"{first}+{number - first}");
     }
-
-    private static string NameFor(EnemyKind kind, int number, int hero, bool hidden) => kind switch
-    {
-        EnemyKind.Booster => number >= 3 ? "Elixir" : "Potion",
-        EnemyKind.DoubleAttack => "Duelist",
-        EnemyKind.Kamikaze => "Bomber",
-        EnemyKind.Swapper => "Trickster",
-        EnemyKind.Boss => number >= 1000 ? "Titan" : "Giant",
-        _ when hidden => "Lurker",
-        _ => number >= 500 ? "Warlord" : number >= 100 ? "Ogre" : 2 * number > hero ? "Brute" : number * 4 < hero ? "Imp" : "Guard",
-    };
 
     /// <summary>The gate's number: the hero's, cut to two leading digits, so the round figure reads as a threshold.</summary>
     private static int RoundDown(int value)

@@ -26,6 +26,15 @@ public sealed record LevelGeneratorOptions
     /// <summary>Winning orders per hundred orders, inclusive.</summary>
     public LevelRange SharePercent { get; init; } = new(5, 45);
 
+    /// <summary>The careful player's chance to win, in percent, inclusive (see <see cref="LevelPlayers"/>).</summary>
+    public LevelRange CarefulPercent { get; init; } = new(0, 100);
+
+    /// <summary>Only levels the greedy player loses (see <see cref="LevelPlayers"/>).</summary>
+    public bool GreedyLoses { get; init; }
+
+    /// <summary>The chance that an enemy hides its number.</summary>
+    public double HiddenChance { get; init; } = 0.12;
+
     /// <summary>No label, and no number the hero reaches along the winning order, above this.</summary>
     public int MaxNumber { get; init; } = 9999;
 

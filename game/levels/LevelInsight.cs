@@ -20,7 +20,7 @@ public sealed class LevelInsight
     private LevelInsight(LevelFile level, IExpressionEvaluator evaluator)
     {
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
-        _towers = level.Towers.Select(t => t.Floors.Select(f => f.Select(e => (e.Kind, NumberOf(e, evaluator), e.Name ?? e.Kind.ToString())).ToArray()).ToArray()).ToArray();
+        _towers = level.Towers.Select(t => t.Floors.Select(f => f.Select(e => (e.Kind, LevelLabels.NumberOf(e, evaluator), e.Name ?? e.Kind.ToString())).ToArray()).ToArray()).ToArray();
         _places = _towers.Select(t => t.Select(_ => new HashSet<int>()).ToArray()).ToArray();
     }
 
@@ -28,7 +28,6 @@ public sealed class LevelInsight
     public int OrdersSeen => _orders;
 
     /// <summary>Places of tower <paramref name="tower"/>'s floor <paramref name="floor"/> (0-based) in the winning orders.</summary>
-    public IReadOnlySet<int> PlacesOf(int tower, int floor) => _places[tower][floor];
 
     public static LevelInsight Of(LevelFile level, IExpressionEvaluator evaluator)
     {
@@ -60,15 +59,6 @@ public sealed class LevelInsight
     }
 
     private static string Ordinal(int n) => n switch { 2 => "second", 3 => "third", 4 => "fourth", _ => $"{n}th" };
-
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
-    {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
-    }
 
     // place[f] holds the place floor f took in the current tower; step is how many floors of it are done.
     private void Walk(int tower, int mask, int hero, int[] place, int step)

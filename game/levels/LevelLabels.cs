@@ -72,6 +72,22 @@ public static partial class LevelLabels
         return true;
     }
 
+    /// <summary>The number of an enemy's label, read as its kind reads it; 0 with the reason when it cannot be read.</summary>
+    public static bool TryEnemyNumber(EnemyKind kind, string label, IExpressionEvaluator evaluator, out int value, out string error) =>
+        kind.Info().Reading switch
+        {
+            LabelReading.Multiplier => TryBoosterMultiplier(label, out value, out error),
+            LabelReading.Gate => TryGateNumber(label, out value, out error),
+            _ => TryFighterNumber(label, evaluator, out value, out error),
+        };
+
+    /// <summary>The number the level tools reckon with for an enemy: its label read as its kind reads it, 0 when it cannot be.</summary>
+    public static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
+    {
+        TryEnemyNumber(enemy.Kind, enemy.Label, evaluator, out var number, out _);
+        return number;
+    }
+
     /// <summary>A booster's multiplier: the label with every character but 0-9 removed ("x3" gives 3, "1.5" gives 15).</summary>
     public static bool TryBoosterMultiplier(string label, out int multiplier, out string error)
     {

@@ -21,17 +21,4 @@ public readonly record struct LevelMove(int Tower, int Floor)
         move = new LevelMove(tower, floor);
         return true;
     }
-
-    /// <summary>"1:0 1:2 2:0" as moves; false when any part is not "T:F".</summary>
-    public static bool TryParseOrder(string text, out IReadOnlyList<LevelMove> moves)
-    {
-        var list = new List<LevelMove>();
-        moves = list;
-        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!TryParse(part, out var move)) return false;
-            list.Add(move);
-        }
-        return true;
-    }
 }

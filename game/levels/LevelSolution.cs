@@ -18,6 +18,9 @@ public sealed record LevelSolution(
     /// <summary>How far the search got before it gave up (only set when <see cref="TooLarge"/>).</summary>
     public int PositionsSearched { get; init; }
 
+    /// <summary>The enemies at whose fight, along some order, the hero's number leaves the 32-bit range by a sum and wraps.</summary>
+    public IReadOnlyList<string> OverflowingSums { get; init; } = [];
+
     /// <summary>The first order, floor by floor from the lowest, that ends in a lost fight; empty when every order wins.</summary>
     public IReadOnlyList<LevelMove> LosingOrder { get; init; } = [];
 

@@ -37,6 +37,7 @@ public sealed class LevelSolver
     private readonly Dictionary<long, Counts> _memo = new();
     private readonly Dictionary<(int Tower, int Mask), SureWin> _sure = new();
     private readonly SortedSet<string> _overflowingBoosters = new(StringComparer.Ordinal);
+    private readonly SortedSet<string> _overflowingSums = new(StringComparer.Ordinal);
     private readonly int _maxPositions;
 
     private sealed class TooLargeException : Exception;
@@ -49,7 +50,7 @@ public sealed class LevelSolver
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
         LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
         _towers = level.Towers.Select((tower, t) => tower.Floors.Select((floor, f) => floor.Select((enemy, e) =>
-            new Enemy(enemy.Kind, NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
+            new Enemy(enemy.Kind, LevelLabels.NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
     }
 
     /// <summary>
@@ -83,13 +84,18 @@ public sealed class LevelSolver
         return outcome;
     }
 
-    private static int NumberOf(EnemyData enemy, IExpressionEvaluator evaluator)
+    /// <summary>
+    /// True when the fight's additions leave the 32-bit range: a double attacker's blow taken off the hero, a
+    /// kamikaze's flip of the smallest number, or the winner absorbing the loser. The game wraps them; a level
+    /// author almost never means it.
+    /// </summary>
+    private static bool SumWraps(FightTable rules, EnemyKind kind, int hero, int number)
     {
-        int number;
-        if (enemy.Kind == EnemyKind.Booster) LevelLabels.TryBoosterMultiplier(enemy.Label, out number, out _);
-        else if (enemy.Kind.IsGate()) LevelLabels.TryGateNumber(enemy.Label, out number, out _);
-        else LevelLabels.TryFighterNumber(enemy.Label, evaluator, out number, out _);
-        return number;
+        if (kind == EnemyKind.Booster || kind.IsGate()) return false;
+        if (kind == EnemyKind.DoubleAttack && (long)hero - number is < int.MinValue or > int.MaxValue) return true;
+        if (kind == EnemyKind.Kamikaze && hero >= number && number == int.MinValue) return true;
+        var met = rules.BeforeBlows(kind, new FightNumbers(hero, number));
+        return rules.HeroWins(kind, met) && (long)met.Hero + met.Enemy is < int.MinValue or > int.MaxValue;
     }
 
     private int FullMask(int tower) => (1 << _towers[tower].Length) - 1;
@@ -103,11 +109,11 @@ public sealed class LevelSolver
             if (start.Win > 0) FindOrder(order, winning: true);
             var losing = new List<LevelMove>();
             if (start.Win < start.Total) FindOrder(losing, winning: false);
-            return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray()) { LosingOrder = losing };
+            return new LevelSolution(order, start.Win, start.Total, _overflowingBoosters.ToArray()) { LosingOrder = losing, OverflowingSums = _overflowingSums.ToArray() };
         }
         catch (TooLargeException)
         {
-            return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { TooLarge = true, PositionsSearched = _memo.Count };
+            return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { OverflowingSums = _overflowingSums.ToArray(), TooLarge = true, PositionsSearched = _memo.Count };
         }
     }
 
@@ -272,6 +278,8 @@ public sealed class LevelSolver
         {
             if (enemy.Kind == EnemyKind.Booster && (long)hero * enemy.Number is < int.MinValue or > int.MaxValue)
                 _overflowingBoosters.Add(enemy.Path);
+            else if (SumWraps(_rules, enemy.Kind, hero, enemy.Number))
+                _overflowingSums.Add(enemy.Path);
             var outcome = Fight(_rules, enemy.Kind, hero, enemy.Number, out hero);
             if (outcome != FightOutcome.Won) return new FloorResult(outcome, hero);
         }

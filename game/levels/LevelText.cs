@@ -31,7 +31,7 @@ public static class LevelText
                 {
                     text.Append("        // The ").Append(floors[f][0].Kind).Append(" gate (label ").Append(floors[f][0].Label)
                         .Append(") stands here: a lone floor in the last tower,\n")
-                        .Append("        // so it is always fought last and the counts of winning orders stay the same.\n");
+                        .Append("        // so it is always fought last, once every other floor is cleared.\n");
                 }
                 text.Append("        [ ").Append(string.Join(", ", floors[f].Select(Enemy))).Append(" ]");
                 text.Append(f < floors.Count - 1 ? ",\n" : "\n");

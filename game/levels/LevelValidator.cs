@@ -103,13 +103,14 @@ public static class LevelValidator
         }
 
         string message;
-        if (enemy.Kind == EnemyKind.Booster)
+        var reading = enemy.Kind.Info().Reading;
+        if (reading == LabelReading.Multiplier)
         {
             if (!LevelLabels.TryBoosterMultiplier(enemy.Label, out _, out message)) error(labelPath, message);
             // A booster never reads its label as a number, so a reveal would put 0 on it and multiply by that.
             if (enemy.Hidden) error(LevelFieldPath.Property(path, "hidden"), "a booster cannot be hidden");
         }
-        else if (enemy.Kind.IsGate())
+        else if (reading == LabelReading.Gate)
         {
             if (!LevelLabels.TryGateNumber(enemy.Label, out _, out message)) error(labelPath, message);
             // A gate reads its label only when its fight begins, after a reveal would have overwritten it.

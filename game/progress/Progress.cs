@@ -24,6 +24,12 @@ public static class Progress
     /// </summary>
     public const int MaxLevelNumber = int.MaxValue - 1;
 
+    /// <summary>
+    /// The level number after a win: one more, but never past <see cref="MaxLevelNumber"/>, so a win at the top
+    /// stores a number the next start still reads instead of one it puts aside as damage.
+    /// </summary>
+    public static int Raised(int level) => level < MaxLevelNumber ? level + 1 : MaxLevelNumber;
+
     public static string LevelSceneName(int index) => "Level_" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True for the names of tower levels: "Level_" and a decimal index without leading zeros.</summary>

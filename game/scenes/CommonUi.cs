@@ -101,6 +101,7 @@ public static class CommonUi
         button.AddComponent(new CanvasGroup());
         button.AddComponent(new ButtonsAnimation());
         var b = button.AddComponent(new Button());
+        b.Clicked += () => scene.Engine.PlaySound(Services.Sounds.PanelClose);
         b.Clicked += onContinue;
         container.SetActive(false);
         return new VictoryPanel(container, animator, levelText, b);

@@ -40,6 +40,7 @@ public sealed class DefeatFeedback : Component
         {
             Card.SetActive(true);
             Animator.Play("Appear");
+            Engine.PlaySound(Services.Sounds.PanelAppear);
         }
     }
 

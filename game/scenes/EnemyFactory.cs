@@ -15,18 +15,19 @@ public static class EnemyFactory
 {
     public static AbstractEnemy Build(Scene scene, Main main, Node floor, EnemyData data, float x, float slotWidth, EffectTemplates fx)
     {
-        var name = string.IsNullOrWhiteSpace(data.Name) ? DefaultName(data.Kind) : data.Name!;
+        var info = data.Kind.Info();
+        var look = info.Look;
+        var name = string.IsNullOrWhiteSpace(data.Name) ? info.DefaultName : data.Name!;
         var pos = new Vector3(x, 0.3f, -0.4f);
         AbstractEnemy enemy;
         Node root;
         Animator animator;
         RigidBody[] rigs;
-        float labelHeight = 3.4f;
         if (data.Kind == EnemyKind.Booster)
         {
             root = scene.CreateNode(name, pos + new Vector3(0, 1.6f, 0), floor);
             var gem = scene.CreateNode("Gem", root);
-            gem.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(1.3f, 1.6f, 1.3f), Material = new Material("booster", Palette.Gold) { Emission = 0.45f } });
+            gem.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(1.3f, 1.6f, 1.3f), Material = new Material("booster", look.Body) { Emission = 0.45f } });
             var ring = scene.CreateNode("Ring", root);
             ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
             ring.AddComponent(new MeshRenderer { Shape = MeshShape.Torus, Size = new Vector3(2.2f, 0.25f, 2.2f), Material = new Material("booster-ring", Color.White) { Emission = 0.6f }, CastShadow = false });
@@ -34,13 +35,11 @@ public static class EnemyFactory
             animator = root.AddComponent(new Animator { Controller = Clips.PanelController() });
             rigs = Array.Empty<RigidBody>();
             enemy = root.AddComponent(new Booster());
-            labelHeight = 2.1f;
         }
         else
         {
-            var (color, dark, scale) = Look(data.Kind);
             var controller = Clips.CharacterController().Add(Clips.Reach("Grab")).When("Grab", a => a.GetBool("fatality")).When("Idle", a => !a.GetBool("fatality"), from: "Grab");
-            var figure = CharacterBuilder.Build(scene, floor, name, color, dark, scale, Layers.BodyPart, controller);
+            var figure = CharacterBuilder.Build(scene, floor, name, look.Body, look.Dark, look.Scale, Layers.BodyPart, controller);
             root = figure.Root;
             root.LocalPosition = pos;
             CharacterBuilder.Face(root, new Vector3(-1, 0, -1.1f));
@@ -53,24 +52,19 @@ public static class EnemyFactory
                 EnemyKind.Kamikaze => Kamikaze(scene, root, fx),
                 EnemyKind.Swapper => Swapper(scene, root),
                 EnemyKind.Boss => Boss(root, main, figure),
-                EnemyKind.SummonHell => Portal(scene, root, new SummonHell(), Palette.Hell),
-                EnemyKind.SummonSnow => Portal(scene, root, new SummonSnow(), Palette.Snow),
-                EnemyKind.SummonStone => Portal(scene, root, new SummonStone(), Palette.Stone),
-                EnemyKind.SummonVoid => Portal(scene, root, new SummonVoid(), Palette.Void),
+                EnemyKind.SummonHell => Portal(scene, root, new SummonHell(), look.Body),
+                EnemyKind.SummonSnow => Portal(scene, root, new SummonSnow(), look.Body),
+                EnemyKind.SummonStone => Portal(scene, root, new SummonStone(), look.Body),
+                EnemyKind.SummonVoid => Portal(scene, root, new SummonVoid(), look.Body),
                 _ => root.AddComponent(new CommonEnemy()),
             };
-            labelHeight = data.Kind == EnemyKind.Boss ? 3.3f : 3.75f;
         }
-        var labelNode = scene.CreateNode("Label", new Vector3(0, labelHeight, 0), root);
-        var isGate = data.Kind is EnemyKind.SummonHell or EnemyKind.SummonSnow or EnemyKind.SummonStone or EnemyKind.SummonVoid;
+        var labelNode = scene.CreateNode("Label", new Vector3(0, look.LabelHeight, 0), root);
         // Sizes are the world's: a label under a scaled figure is divided by the figure's scale.
-        var figureScale = data.Kind == EnemyKind.Booster ? 1f : Look(data.Kind).Item3;
-        var cap = data.Kind == EnemyKind.Boss ? 1.8f : data.Kind == EnemyKind.Booster ? 1.25f : 1.45f;
         labelNode.AddComponent(new TextLabel
         {
-            Text = data.Label, Color = isGate ? Palette.Gold : Palette.LabelEnemy, Size = cap / figureScale,
-            Badge = data.Kind == EnemyKind.Booster ? Palette.BadgeBooster : Palette.BadgeEnemy,
-            MaxWidth = slotWidth / figureScale,
+            Text = data.Label, Color = look.LabelColor, Size = look.LabelSize / look.Scale, Badge = look.Badge,
+            MaxWidth = slotWidth / look.Scale,
         });
         labelNode.AddComponent(new Animator { Controller = Clips.LabelController() });
         enemy.enemyScoreText = labelNode;
@@ -80,30 +74,6 @@ public static class EnemyFactory
         enemy.scoreHidden = data.Hidden;
         return enemy;
     }
-
-    public static string DefaultName(EnemyKind kind) => kind switch
-    {
-        EnemyKind.Common => "Guard",
-        EnemyKind.DoubleAttack => "Berserker",
-        EnemyKind.Kamikaze => "Bomber",
-        EnemyKind.Swapper => "Trickster",
-        EnemyKind.Boss => "Warlord",
-        EnemyKind.Booster => "Booster",
-        _ => kind.ToString(),
-    };
-
-    private static (Color, Color, float) Look(EnemyKind kind) => kind switch
-    {
-        EnemyKind.DoubleAttack => (Palette.DoubleAttack, Palette.DoubleAttackDark, TowerSceneBuilder.CharacterScale),
-        EnemyKind.Kamikaze => (Palette.Kamikaze, Palette.KamikazeDark, TowerSceneBuilder.CharacterScale),
-        EnemyKind.Swapper => (Palette.Swapper, Palette.SwapperDark, TowerSceneBuilder.CharacterScale),
-        EnemyKind.Boss => (Palette.Boss, Palette.BossDark, 1.75f),
-        EnemyKind.SummonHell => (Palette.Hell, Palette.HellDark, 1.1f),
-        EnemyKind.SummonSnow => (Palette.Snow, Palette.SnowDark, 1.1f),
-        EnemyKind.SummonStone => (Palette.Stone, Palette.StoneDark, 1.1f),
-        EnemyKind.SummonVoid => (Palette.Void, Palette.VoidDark, 1.1f),
-        _ => (Palette.Enemy, Palette.EnemyDark, TowerSceneBuilder.CharacterScale),
-    };
 
     private static DoubleAttackEnemy DoubleAttack(Scene scene, Node root, Character figure)
     {

@@ -29,9 +29,9 @@ public sealed class LevelRoute
         foreach (var index in _levels.Keys.Order())
         {
             string? hint = null;
-            foreach (var thing in Things(_levels[index]))
-                if (seen.Add(thing)) hint ??= Hint(thing);
-            _hints[index] = hint ?? (index <= 2 ? Hint("drag") : null)!;
+            foreach (var (thing, line) in Things(_levels[index]))
+                if (seen.Add(thing)) hint ??= line;
+            _hints[index] = hint ?? (index <= 2 ? DragHint : null)!;
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelRoute
         foreach (var t in level.Towers)
             foreach (var f in t.Floors)
                 foreach (var e in f)
-                    if (BossOf(e.Kind) is { } boss) return boss;
+                    if (e.Kind.Info().Boss is { } boss) return boss;
         return null;
     }
 
@@ -79,24 +79,17 @@ public sealed class LevelRoute
 
     private static int IndexOf(int levelNumber, int lastIndex) => levelNumber > lastIndex ? levelNumber % lastIndex : levelNumber;
 
-    private static string? BossOf(EnemyKind kind) => kind switch
-    {
-        EnemyKind.SummonHell => "Hell",
-        EnemyKind.SummonSnow => "Snow",
-        EnemyKind.SummonStone => "Stone",
-        EnemyKind.SummonVoid => "Void",
-        _ => null,
-    };
-
-    private static IEnumerable<string> Things(LevelFile level)
+    // What a level shows, each with the line that teaches it: kinds that share a line (the gates) are one thing.
+    private static IEnumerable<(string Thing, string? Line)> Things(LevelFile level)
     {
         foreach (var t in level.Towers)
             foreach (var f in t.Floors)
                 foreach (var e in f)
                 {
-                    yield return BossOf(e.Kind) != null ? "gate" : e.Kind.ToString();
-                    if (e.Hidden) yield return "hidden";
-                    else if (e.Kind != EnemyKind.Booster && !IsPlainNumber(e.Label)) yield return "sum";
+                    var info = e.Kind.Info();
+                    yield return (info.Hint ?? info.Kind.ToString(), info.Hint);
+                    if (e.Hidden) yield return ("hidden", HiddenHint);
+                    else if (info.Reading != LabelReading.Multiplier && !IsPlainNumber(e.Label)) yield return ("sum", SumHint);
                 }
     }
 
@@ -106,17 +99,7 @@ public sealed class LevelRoute
         return t.Length > 0 && t.All(char.IsDigit);
     }
 
-    private static string? Hint(string thing) => thing switch
-    {
-        "drag" => "Drag the hero onto a floor he can beat",
-        "sum" => "Work out the sum: its result is the enemy's number",
-        "hidden" => "A ? hides the number until the fight starts",
-        "Booster" => "A gold gem multiplies your number",
-        "gate" => "Beat the portal keeper to face the boss",
-        "DoubleAttack" => "Berserkers strike first and take their number off yours",
-        "Swapper" => "Tricksters swap numbers with you before the fight",
-        "Kamikaze" => "Bombers explode: beating one costs you its number",
-        "Boss" => "A warlord grabs any hero weaker than him",
-        _ => null,
-    };
+    private const string DragHint = "Drag the hero onto a floor he can beat";
+    private const string SumHint = "Work out the sum: its result is the enemy's number";
+    private const string HiddenHint = "A ? hides the number until the fight starts";
 }

@@ -1,24 +1,18 @@
+using Stackfight.Game.Bosses;
 using Stackfight.Game.Levels;
 using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Scenes;
 
 /// <summary>
-/// The game's scene list, in order: the start scene, the four boss scenes, then Level_0 to Level_N.
-/// Boss scenes that this build lacks are stood in for, so every gate still leads somewhere.
+/// The game's scene list, in order: the start scene, the boss scenes, then Level_0 to Level_N.
 /// </summary>
 public static class SceneCatalog
 {
-    public static readonly string[] BossNames = { "Hell_Boss", "Snow_Boss", "Stone_Boss", "Void_Boss" };
+    public static readonly string[] BossNames = BossCatalog.All.Select(b => b.Scene).ToArray();
 
-    /// <summary>Builders of the boss scenes, by name; filled as the boss scenes are written.</summary>
-    public static Dictionary<string, Action<Scene>> BossBuilders() => new()
-    {
-        [Bosses.Hell.HellScene.Name] = Bosses.Hell.HellScene.Build,
-        [Bosses.Snow.SnowBossScene.Name] = Bosses.Snow.SnowBossScene.Build,
-        [Bosses.Stone.StoneScene.Name] = Bosses.Stone.StoneScene.Build,
-        [Bosses.Void.VoidScene.Name] = Bosses.Void.VoidScene.Build,
-    };
+    /// <summary>Builders of the boss scenes, by name.</summary>
+    public static Dictionary<string, Action<Scene>> BossBuilders() => BossCatalog.All.ToDictionary(b => b.Scene, b => b.Build);
 
     /// <summary>The built-in levels from content/levels, plus an optional extra level file that joins under its file name.</summary>
     public static (SceneList Scenes, IReadOnlyList<LevelError> Errors) CreateDefault(Platform.Expressions.IExpressionEvaluator evaluator, string? extraLevelFile = null)
@@ -52,16 +46,20 @@ public static class SceneCatalog
 
     public static SceneList Create(IEnumerable<(string Name, LevelFile Level)> levels)
     {
+        // The start scene is silent: the first tune waits for the first level.
         var list = new SceneList().Add(StartScene.Name, StartScene.Build);
-        var bosses = BossBuilders();
-        var skies = new[] { Palette.Hell, Palette.Snow, Palette.Stone, Palette.Void };
-        for (var i = 0; i < BossNames.Length; i++)
-            list.Add(BossNames[i], bosses.TryGetValue(BossNames[i], out var b) ? b : PlaceholderBossScene.For(BossNames[i], skies[i]));
+        foreach (var boss in BossCatalog.All) list.Add(boss.Scene, WithMusic(boss.Music, boss.Build));
         foreach (var (name, level) in levels)
         {
             var captured = level;
-            list.Add(name, s => TowerSceneBuilder.Build(s, captured));
+            list.Add(name, WithMusic(Services.Sounds.TowerMusic, s => TowerSceneBuilder.Build(s, captured)));
         }
         return list;
     }
+
+    private static Action<Scene> WithMusic(string music, Action<Scene> build) => scene =>
+    {
+        scene.Music = music;
+        build(scene);
+    };
 }

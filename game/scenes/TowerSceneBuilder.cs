@@ -85,18 +85,25 @@ public static class TowerSceneBuilder
 
     // The hero lands on the left of a floor; its enemies share the rest, far enough apart that their badges never
     // touch (a badge is at most its slot wide).
+    // Up to four enemies stand a full figure apart; a floor of more closes ranks within the same row, so that the
+    // last of eight stands on its own tower instead of among the next tower's enemies.
+    private const float RowStart = -1.3f;
+    private const float RowEnd = 5.3f;
+
     private static float SlotX(int index, int count) => count switch
     {
         1 => 1.2f,
         2 => -1.0f + 3.4f * index,
-        _ => -1.3f + 2.2f * index,
+        <= 4 => RowStart + 2.2f * index,
+        _ => RowStart + (RowEnd - RowStart) * index / (count - 1),
     };
 
     private static float SlotWidth(int count) => count switch
     {
         1 => 6.4f,
         2 => 3.0f,
-        _ => 2.05f,
+        <= 4 => 2.05f,
+        _ => (RowEnd - RowStart) / (count - 1) * 0.95f,
     };
 
     private static Tower TowerNode(Scene scene, Node container, string name, float x, Template floorTemplate, int floors, TowerLayout layout, int towerIndex)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackfight.Game.Bosses;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
@@ -39,15 +40,7 @@ public sealed class VictoryRoute : Component
             if (i >= shown) continue;
             var p = dot.LocalPosition;
             dot.LocalPosition = p with { X = (i - (shown - 1) / 2f) * 34 };
-            Dots[i].Color = i == shown - 1 ? BossColor(boss) : Color.White;
+            Dots[i].Color = i == shown - 1 ? BossCatalog.Named(boss).Colour : Color.White;
         }
     }
-
-    private static Color BossColor(string boss) => boss switch
-    {
-        "Hell" => Palette.Hell,
-        "Snow" => Palette.Snow,
-        "Stone" => Palette.Stone,
-        _ => Palette.Void,
-    };
 }

@@ -62,7 +62,4 @@ public static partial class Reports
             AnalyticsProperty.Of("SceneNumber", engine.ActiveSceneName),
             AnalyticsProperty.Of("Status", "Win"),
         });
-
-    public static void SetCurrentLevel(Engine engine) =>
-        Analytics(engine).SetProfile(CurrentLevel, Progress.LevelNumber(engine));
 }

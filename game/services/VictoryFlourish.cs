@@ -36,9 +36,11 @@ public static class VictoryFlourish
         yield return Wait.Seconds(PanelDelay);
         victoryContainer.SetActive(true);
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
-        var shown = advance ? unchecked(level + 1) : level;
+        engine.PlaySound(Sounds.PanelAppear);
+        engine.PlaySound(Sounds.PanelStars);
+        var shown = advance ? Progress.Raised(level) : level;
         levelText.Text = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
         store.SetInt(Progress.LevelNumberKey, shown);
-        engine.PlaySound("win");
+        engine.PlaySound(Sounds.Win);
     }
 }

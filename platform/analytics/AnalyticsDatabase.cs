@@ -213,6 +213,7 @@ internal sealed class AnalyticsDatabase : IDisposable
             }
             Execute(connection, $"PRAGMA user_version = {AnalyticsSchema.Version};");
             PruneWanted = true;
+            _futureStamped = false;
             return connection;
         }
         catch
@@ -221,6 +222,8 @@ internal sealed class AnalyticsDatabase : IDisposable
             throw;
         }
     }
+
+    private bool _futureStamped;
 
     /// <summary>True from the opening until the rows past the retention are gone.</summary>
     public bool PruneWanted { get; private set; }
@@ -233,9 +236,18 @@ internal sealed class AnalyticsDatabase : IDisposable
     public void PruneStep(int limit = 5000)
     {
         if (_connection == null || !PruneWanted) return;
-        var cutoff = (_clock.GetUtcNow() - _retention).UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
+        var now = _clock.GetUtcNow();
+        var cutoff = (now - _retention).UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
         try
         {
+            if (!_futureStamped)
+            {
+                using var stamp = _connection.CreateCommand();
+                stamp.CommandText = AnalyticsSchema.StampFutureNow;
+                stamp.Parameters.AddWithValue("$now", now.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
+                stamp.ExecuteNonQuery();
+                _futureStamped = true;
+            }
             using var command = _connection.CreateCommand();
             command.CommandText = AnalyticsSchema.Prune;
             command.Parameters.AddWithValue("$cutoff", cutoff);

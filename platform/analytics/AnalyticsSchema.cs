@@ -34,6 +34,12 @@ internal static class AnalyticsSchema
     /// <summary>Rows that are done with (acknowledged or refused for good) and older than the cutoff.</summary>
     public const string Prune = "DELETE FROM records WHERE seq IN (SELECT seq FROM records WHERE exported <> 0 AND time < $cutoff ORDER BY seq LIMIT $limit);";
 
+    /// <summary>
+    /// Done rows stamped after now (a clock set ahead, then back) are stamped now, so they age from here instead of
+    /// waiting out the clock's mistake.
+    /// </summary>
+    public const string StampFutureNow = "UPDATE records SET time = $now WHERE exported <> 0 AND time > $now;";
+
     public const string Insert = """
         INSERT INTO records (id, time, session_id, install_id, kind, name, properties, value)
         VALUES ($id, $time, $session, $install, $kind, $name, $properties, $value);

@@ -24,6 +24,7 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     private readonly OtlpExportOptions _options;
     private readonly GameLog _log;
     private readonly Func<bool> _enabled;
+    private readonly TimeProvider _clock;
     private readonly AutoResetEvent _wake = new(false);
     private readonly CancellationTokenSource _stop = new();
     private readonly object _gate = new();
@@ -34,16 +35,22 @@ public sealed class OtlpAnalyticsExporter : IDisposable
 
     private long _acknowledged, _requests, _failed, _refused, _drainedRounds, _roundsStarted, _lastDrainedRound;
     private string? _lastProblem;
+    private bool _sending;
 
     /// <param name="databasePath">The analytics database (<see cref="SqliteAnalytics.DatabasePath"/>); it may not exist yet.</param>
     /// <param name="enabled">Asked before each batch; false (the player opted out) sends nothing until it turns true.</param>
-    public OtlpAnalyticsExporter(string databasePath, OtlpExportOptions options, GameLog log, Func<bool>? enabled = null)
+    /// <param name="clock">Times the back-off, linger and idle waits (and reads Retry-After dates); the wall clock unless a test gives one.</param>
+    public OtlpAnalyticsExporter(string databasePath, OtlpExportOptions options, GameLog log, Func<bool>? enabled = null, TimeProvider? clock = null)
     {
         _databasePath = databasePath;
         _options = options;
         _log = log;
         _enabled = enabled ?? (() => true);
+        _clock = clock ?? TimeProvider.System;
     }
+
+    /// <summary>Raised on the exporter's thread once a wait has begun: the wait's length, and whether news of records ends it early.</summary>
+    public event Action<TimeSpan, bool>? Waiting;
 
     public Uri LogsUri => _options.LogsUri;
 
@@ -60,7 +67,9 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     {
         get
         {
-            lock (_gate) return new(_acknowledged, _requests, _failed, _refused, _drainedRounds, _lastProblem);
+            lock (_gate)
+                return new(_acknowledged, _requests, _failed, _refused, _drainedRounds,
+                    _lastProblem ?? (_sending ? $"a request to {OtlpExportOptions.Printable(_options.LogsUri)} still waits for its whole answer" : null));
         }
     }
 
@@ -162,7 +171,7 @@ public sealed class OtlpAnalyticsExporter : IDisposable
     {
         var backoff = new ExportBackoff(_options.InitialBackoff, _options.MaxBackoff, _options.JitterSeed);
         var state = new RoundState { Limit = Math.Max(1, _options.BatchSize) };
-        using var sender = new OtlpHttpSender(_options.LogsUri, _options.RequestTimeout);
+        using var sender = new OtlpHttpSender(_options.LogsUri, _options.RequestTimeout, _clock);
         try
         {
             while (!_stop.IsCancellationRequested)
@@ -173,11 +182,11 @@ public sealed class OtlpAnalyticsExporter : IDisposable
                 if (wait is { } delay)
                 {
                     // A back-off is waited out in full: news of more records must not cut it short.
-                    _stop.Token.WaitHandle.WaitOne(delay);
+                    Sleep(delay, wakeable: false);
                     continue;
                 }
-                if (WaitHandle.WaitAny(new[] { _wake, _stop.Token.WaitHandle }, _options.IdlePoll) == 0 && _options.Linger > TimeSpan.Zero)
-                    _stop.Token.WaitHandle.WaitOne(_options.Linger);
+                if (Sleep(_options.IdlePoll, wakeable: true) && _options.Linger > TimeSpan.Zero)
+                    Sleep(_options.Linger, wakeable: false);
             }
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested)
@@ -187,6 +196,18 @@ public sealed class OtlpAnalyticsExporter : IDisposable
         catch (ObjectDisposedException) when (_stop.IsCancellationRequested)
         {
         }
+    }
+
+    /// <summary>Waits <paramref name="delay"/> on the exporter's clock, or until stopped; true when news of records ended it.</summary>
+    private bool Sleep(TimeSpan delay, bool wakeable)
+    {
+        using var timer = new CancellationTokenSource(delay, _clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, _stop.Token);
+        // Said once the wait is on the clock, so a test that moves the clock on then ends this wait.
+        Waiting?.Invoke(delay, wakeable);
+        if (wakeable) return WaitHandle.WaitAny([_wake, either.Token.WaitHandle]) == 0;
+        either.Token.WaitHandle.WaitOne();
+        return false;
     }
 
     /// <summary>Sends batches until nothing is left (null: wait for news) or a failure asks for a wait.</summary>
@@ -202,8 +223,20 @@ public sealed class OtlpAnalyticsExporter : IDisposable
                 var batch = outbox.ReadPending(state.Limit);
                 if (batch.Count == 0) break;
                 var body = OtlpLogEncoding.Encode(batch, _options.ServiceName, _options.ServiceVersion);
-                lock (_gate) _requests++;
-                var result = sender.Send(body, _stop.Token);
+                lock (_gate)
+                {
+                    _requests++;
+                    _sending = true;
+                }
+                OtlpSendResult result;
+                try
+                {
+                    result = sender.Send(body, _stop.Token);
+                }
+                finally
+                {
+                    lock (_gate) _sending = false;
+                }
                 switch (result.Outcome)
                 {
                     case OtlpSendOutcome.Acknowledged:

@@ -17,10 +17,14 @@ internal sealed class OtlpHttpSender : IDisposable
     private const int MaxAnswerBytes = 64 * 1024;
     private readonly Uri _uri;
     private readonly HttpClient _client;
+    private readonly TimeSpan _timeout;
+    private readonly TimeProvider _clock;
 
-    public OtlpHttpSender(Uri logsUri, TimeSpan timeout)
+    public OtlpHttpSender(Uri logsUri, TimeSpan timeout, TimeProvider? clock = null)
     {
         _uri = logsUri;
+        _timeout = timeout;
+        _clock = clock ?? TimeProvider.System;
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = timeout,
@@ -28,7 +32,9 @@ internal sealed class OtlpHttpSender : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AllowAutoRedirect = false,
         };
-        _client = new HttpClient(handler) { Timeout = timeout };
+        // The time limit is the request's own token (see Send), which covers the answer's body too; the client's
+        // would stop at the headers and leave a body that trickles in a byte a second to hold the thread.
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <exception cref="OperationCanceledException"><paramref name="stop"/> was cancelled.</exception>
@@ -36,12 +42,14 @@ internal sealed class OtlpHttpSender : IDisposable
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, _uri) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        limit.CancelAfter(_timeout);
         try
         {
             // Headers first: the body is read up to the cap and no further, however much the receiver sends.
-            using var response = _client.Send(request, HttpCompletionOption.ResponseHeadersRead, stop);
+            using var response = _client.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
             var status = (int)response.StatusCode;
-            var answer = ReadAnswer(response, stop);
+            var answer = ReadAnswer(response, limit.Token);
             if (response.StatusCode == HttpStatusCode.OK) return new(OtlpSendOutcome.Acknowledged, "", null, RejectedCount(answer));
             if (status is >= 300 and < 400)
             {
@@ -77,7 +85,8 @@ internal sealed class OtlpHttpSender : IDisposable
         var buffer = new byte[MaxAnswerBytes];
         var length = 0;
         int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+        // The read that takes the token: a plain Read of a stalled body would not end when the time is up.
+        while (length < buffer.Length && (read = stream.ReadAsync(buffer.AsMemory(length), stop).AsTask().GetAwaiter().GetResult()) > 0) length += read;
         return Encoding.UTF8.GetString(buffer, 0, length).Trim();
     }
 
@@ -103,11 +112,11 @@ internal sealed class OtlpHttpSender : IDisposable
         }
     }
 
-    private static TimeSpan? RetryAfter(HttpResponseMessage response)
+    private TimeSpan? RetryAfter(HttpResponseMessage response)
     {
         var header = response.Headers.RetryAfter;
         if (header?.Delta is { } delta) return delta;
-        if (header?.Date is { } date) return date - DateTimeOffset.UtcNow;
+        if (header?.Date is { } date) return date - _clock.GetUtcNow();
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading.Channels;
 using Stackfight.Platform.Log;
 
 namespace Stackfight.Platform.Analytics;
@@ -7,7 +8,9 @@ namespace Stackfight.Platform.Analytics;
 /// Keeps every analytics report in a local SQLite database ("analytics.db" in the data directory), one row per
 /// event or profile operation, each with its own id, its time, the session (this instance's run) and the install
 /// (a random id kept in the database). The game thread never waits on SQLite: a report is stamped and put in a
-/// bounded in-memory queue, and a writer thread of this instance stores the queue in order. Another program
+/// bounded in-memory queue, and a writer thread of this instance stores the queue in order. Everything asked of the
+/// writer (a report, a checkpoint, a flush, a read) is a command on one channel, taken in order by one loop that
+/// alone touches the database. Another program
 /// holding the database delays the writes, never the game, and loses nothing that fits the queue; only reports
 /// beyond <see cref="QueueCapacity"/> are dropped (said once). Opening (integrity check, schema, pruning of rows
 /// exported more than the retention ago) happens on that thread too, so the start does not grow with the database.
@@ -29,18 +32,11 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     private readonly GameLog _log;
     private readonly TimeProvider _clock;
     private readonly AnalyticsDatabase _db;
-    private readonly object _dbGate = new();
-    private readonly object _queueGate = new();
-    private readonly Queue<PendingReport> _queue = new();
+    private readonly Channel<Command> _commands = Channel.CreateUnbounded<Command>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ManualResetEventSlim _stopping = new(false);
     private readonly Thread _writer;
-    private bool _idle;
-    private bool _stopping;
-    private bool _disposed;
-    private bool _checkpointWanted;
-    private bool _openWanted;
-    private bool _pruning;
-    private bool _overflowLogged;
-    private bool _busyLogged;
+    private int _waiting;
+    private int _overflowLogged;
     private long _dropped;
 
     /// <param name="dataDirectory">Where the database lives; created when missing.</param>
@@ -58,7 +54,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
         QueueCapacity = Math.Max(1, queueCapacity);
         _db = new AnalyticsDatabase(DatabasePath, log, _clock, retention ?? DefaultRetention) { SessionId = SessionId };
         OptOut = optOut;
-        _openWanted = !optOut;
+        if (!optOut) _commands.Writer.TryWrite(new Open());
         _writer = new Thread(Write) { IsBackground = true, Name = "analytics-writer" };
         _writer.Start();
     }
@@ -74,14 +70,7 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     /// The install's id, kept in the database. Waits until the database has been opened (empty when it cannot be):
     /// for tools and tests, not for the game thread.
     /// </summary>
-    public Guid InstallId
-    {
-        get
-        {
-            Flush(TimeSpan.FromSeconds(10));
-            lock (_dbGate) return _db.InstallId;
-        }
-    }
+    public Guid InstallId => Ask(new ReadInstallId(), TimeSpan.FromSeconds(10), Guid.Empty, () => _db.InstallId);
 
     /// <summary>While true, reports are dropped. Takes effect from the next report.</summary>
     public bool OptOut { get; set; }
@@ -106,166 +95,161 @@ public sealed class SqliteAnalytics : IAnalytics, IDisposable
     /// Asks the writer to move the write-ahead log into the database file once the reports made so far are stored
     /// (at every scene load), so that a lost log file costs at most one scene's reports. Returns at once.
     /// </summary>
-    public void Checkpoint()
-    {
-        lock (_queueGate)
-        {
-            _checkpointWanted = true;
-            _idle = false;
-            Monitor.PulseAll(_queueGate);
-        }
-    }
+    public void Checkpoint() => _commands.Writer.TryWrite(new CheckpointLog());
 
     /// <summary>
     /// Blocks until every report made so far is stored (or dropped) and a checkpoint asked for is done; false when
     /// the time ran out first (the database is locked). For tools and tests: never on the game thread.
     /// </summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        lock (_queueGate)
-        {
-            while (!(_idle && _queue.Count == 0 && !_checkpointWanted) && !_disposed)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(_queueGate, left);
-            }
-            return true;
-        }
-    }
+    public bool Flush(TimeSpan timeout) => Ask(new Flushed(), timeout, false, () => true);
 
     /// <summary>
     /// Every stored report, oldest first, once the queue has been stored. Empty when the database is not open. A row
     /// that no longer reads as a report (a disk fault inside a page the integrity check passed) is left out with a
     /// log line, so one bad row does not hide all the others.
     /// </summary>
-    public IReadOnlyList<StoredAnalyticsRecord> ReadRecords()
-    {
-        Flush(TimeSpan.FromSeconds(30));
-        var records = new List<StoredAnalyticsRecord>();
-        lock (_dbGate) _db.ReadAll(records);
-        return records;
-    }
+    public IReadOnlyList<StoredAnalyticsRecord> ReadRecords() => Ask<IReadOnlyList<StoredAnalyticsRecord>>(new ReadAll(), TimeSpan.FromSeconds(30), [], () => []);
 
     public void Dispose()
     {
-        lock (_queueGate)
-        {
-            if (_stopping) return;
-            _stopping = true;
-            Monitor.PulseAll(_queueGate);
-        }
+        if (_stopping.IsSet) return;
+        _stopping.Set();
+        _commands.Writer.TryComplete();
         _writer.Join(DisposeDrain + TimeSpan.FromSeconds(5));
-        lock (_dbGate) _db.Dispose();
-        lock (_queueGate)
-        {
-            _disposed = true;
-            Monitor.PulseAll(_queueGate);
-        }
     }
 
     private void Enqueue(string kind, string name, string properties, string? value)
     {
         if (OptOut) return;
         var report = new PendingReport(Guid.NewGuid(), _clock.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture), kind, name, properties, value);
-        lock (_queueGate)
+        var waiting = Interlocked.Increment(ref _waiting);
+        if (waiting > QueueCapacity)
         {
-            if (_stopping) return;
-            if (_queue.Count >= QueueCapacity)
-            {
-                Interlocked.Increment(ref _dropped);
-                if (!_overflowLogged)
-                    _log.Write($"Analytics: {_queue.Count} reports wait for {DatabasePath}, which does not take them; dropping new reports until it does");
-                _overflowLogged = true;
-                return;
-            }
-            if (_queue.Count < QueueCapacity / 2) _overflowLogged = false;
-            _queue.Enqueue(report);
-            _openWanted = true;
-            _idle = false;
-            Monitor.PulseAll(_queueGate);
+            Interlocked.Decrement(ref _waiting);
+            Interlocked.Increment(ref _dropped);
+            if (Interlocked.Exchange(ref _overflowLogged, 1) == 0)
+                _log.Write($"Analytics: {QueueCapacity} reports wait for {DatabasePath}, which does not take them; dropping new reports until it does");
+            return;
         }
+        if (waiting < QueueCapacity / 2) Volatile.Write(ref _overflowLogged, 0);
+        // Refused only once the writer has been told to stop: a report made after that is not kept.
+        if (!_commands.Writer.TryWrite(new Report(report))) Interlocked.Decrement(ref _waiting);
+    }
+
+    /// <summary>Puts a question to the writer and waits for its answer; <paramref name="fallback"/> when time runs out or the writer has stopped.</summary>
+    private T Ask<T>(Question<T> question, TimeSpan timeout, T fallback, Func<T> stopped)
+    {
+        // Refused once the writer was told to stop: once it has ended, what it left is all there is.
+        if (!_commands.Writer.TryWrite(question)) return _writer.Join(timeout) ? stopped() : fallback;
+        return question.Answer.Task.Wait(timeout) ? question.Answer.Task.Result : fallback;
     }
 
     private void Write()
     {
-        var busyWait = TimeSpan.FromMilliseconds(20);
+        var reader = _commands.Reader;
+        var lost = 0;
+        var busyLogged = false;
         DateTime? drainDeadline = null;
         while (true)
         {
-            PendingReport? next;
-            bool checkpoint, open;
-            lock (_queueGate)
+            if (!reader.TryRead(out var command))
             {
-                while (_queue.Count == 0 && !_checkpointWanted && !_openWanted && !_pruning && !_stopping)
+                // Old rows go in the gaps between commands, a step at a time; a command made now comes first.
+                if (!_stopping.IsSet && _db.IsOpen && _db.PruneWanted)
                 {
-                    _idle = true;
-                    Monitor.PulseAll(_queueGate);
-                    Monitor.Wait(_queueGate);
+                    _db.PruneStep();
+                    continue;
                 }
-                if (_stopping)
-                {
-                    drainDeadline ??= DateTime.UtcNow + DisposeDrain;
-                    if (_queue.Count == 0 || DateTime.UtcNow > drainDeadline) break;
-                }
-                next = _queue.Count > 0 ? _queue.Peek() : null;
-                checkpoint = _checkpointWanted && next == null;
-                open = _openWanted;
-                if (next == null && !checkpoint && !open)
-                {
-                    // Only old rows to prune: everything asked for is done, and a report made now comes first.
-                    _idle = true;
-                    Monitor.PulseAll(_queueGate);
-                }
-            }
-
-            var state = DatabaseState.Open;
-            lock (_dbGate)
-            {
-                var wasOpen = _db.IsOpen;
-                if (open || next != null) state = _db.EnsureOpen();
-                // The first step of pruning comes with the opening, so what reads the database next sees it done
-                // (for a database of ordinary size).
-                if (state == DatabaseState.Open && !wasOpen) _db.PruneStep();
-                if (state == DatabaseState.Open && next != null) state = _db.Insert(next);
-                if (state == DatabaseState.Open && checkpoint) _db.Checkpoint();
-                // Old rows go in the gaps between reports, a step at a time.
-                if (state == DatabaseState.Open && next == null && !checkpoint) _db.PruneStep();
-                _pruning = _db.PruneWanted;
-            }
-
-            if (state == DatabaseState.Busy)
-            {
-                if (!_busyLogged) _log.Write($"Analytics: {DatabasePath} is locked by another program; reports wait in memory until it lets go");
-                _busyLogged = true;
-                lock (_queueGate) if (!_stopping) Monitor.Wait(_queueGate, busyWait);
-                busyWait = TimeSpan.FromMilliseconds(Math.Min(busyWait.TotalMilliseconds * 2, 1000));
+                if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult()) break;
                 continue;
             }
-            busyWait = TimeSpan.FromMilliseconds(20);
-            if (_busyLogged && state == DatabaseState.Open && next != null) _log.Write($"Analytics: {DatabasePath} takes reports again");
-            if (next != null) _busyLogged = false;
-
-            lock (_queueGate)
+            switch (command)
             {
-                _openWanted = false;
-                if (next != null) _queue.Dequeue();
-                if (checkpoint) _checkpointWanted = false;
-            }
-            if (next != null && state == DatabaseState.Open)
-            {
-                Committed?.Invoke(next.Kind, next.Name);
-                Stored?.Invoke();
+                case Report { Pending: var next }:
+                    // A report counts against the queue until it is stored, so the queue holds what it says.
+                    if (lost > 0 || !StoreWhileBusy(next, ref busyLogged, ref drainDeadline)) lost++;
+                    Interlocked.Decrement(ref _waiting);
+                    break;
+                case Open:
+                    OpenAndPrune();
+                    break;
+                case CheckpointLog:
+                    if (_db.IsOpen) _db.Checkpoint();
+                    break;
+                case Flushed flushed:
+                    flushed.Answer.TrySetResult(true);
+                    break;
+                case ReadInstallId ask:
+                    ask.Answer.TrySetResult(_db.InstallId);
+                    break;
+                case ReadAll ask:
+                    var records = new List<StoredAnalyticsRecord>();
+                    _db.ReadAll(records);
+                    ask.Answer.TrySetResult(records);
+                    break;
             }
         }
-
-        lock (_queueGate)
-        {
-            if (_queue.Count > 0) _log.Write($"Analytics: {_queue.Count} reports could not be stored before the end ({DatabasePath} stayed locked)");
-            _queue.Clear();
-            _idle = true;
-            Monitor.PulseAll(_queueGate);
-        }
+        if (lost > 0) _log.Write($"Analytics: {lost} reports could not be stored before the end ({DatabasePath} stayed locked)");
+        _db.Dispose();
     }
+
+    /// <summary>
+    /// Stores one report, waiting out another program's lock with a growing pause; false once the writer was told to
+    /// stop and the lock outlasted the drain.
+    /// </summary>
+    private bool StoreWhileBusy(PendingReport next, ref bool busyLogged, ref DateTime? drainDeadline)
+    {
+        var busyWait = TimeSpan.FromMilliseconds(20);
+        DatabaseState state;
+        while ((state = Store(next)) == DatabaseState.Busy)
+        {
+            if (!busyLogged) _log.Write($"Analytics: {DatabasePath} is locked by another program; reports wait in memory until it lets go");
+            busyLogged = true;
+            if (_stopping.IsSet && DateTime.UtcNow > (drainDeadline ??= DateTime.UtcNow + DisposeDrain)) return false;
+            _stopping.Wait(busyWait);
+            busyWait = TimeSpan.FromMilliseconds(Math.Min(busyWait.TotalMilliseconds * 2, 1000));
+        }
+        if (busyLogged && state == DatabaseState.Open) _log.Write($"Analytics: {DatabasePath} takes reports again");
+        busyLogged = false;
+        if (state == DatabaseState.Open)
+        {
+            Committed?.Invoke(next.Kind, next.Name);
+            Stored?.Invoke();
+        }
+        return true;
+    }
+
+    /// <summary>Opens the database when it is not; the first step of pruning comes with the opening, so what reads it next sees it done.</summary>
+    private DatabaseState OpenAndPrune()
+    {
+        var wasOpen = _db.IsOpen;
+        var state = _db.EnsureOpen();
+        if (state == DatabaseState.Open && !wasOpen) _db.PruneStep();
+        return state;
+    }
+
+    private DatabaseState Store(PendingReport report)
+    {
+        var state = OpenAndPrune();
+        return state == DatabaseState.Open ? _db.Insert(report) : state;
+    }
+
+    private abstract record Command;
+
+    private sealed record Report(PendingReport Pending) : Command;
+
+    private sealed record Open : Command;
+
+    private sealed record CheckpointLog : Command;
+
+    private abstract record Question<T> : Command
+    {
+        public TaskCompletionSource<T> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    private sealed record Flushed : Question<bool>;
+
+    private sealed record ReadInstallId : Question<Guid>;
+
+    private sealed record ReadAll : Question<IReadOnlyList<StoredAnalyticsRecord>>;
 }

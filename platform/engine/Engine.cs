@@ -57,7 +57,7 @@ public sealed class Engine
     /// <summary>Master sound volume, 0 (muted) to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Sounds requested this frame; the host plays and clears them.</summary>
+    /// <summary>Sounds requested this frame, each once however often it was asked for; the host plays and clears them.</summary>
     public List<string> SoundQueue { get; } = new();
 
     public string ActiveSceneName => Scene.Name;
@@ -80,7 +80,11 @@ public sealed class Engine
 
     internal void ActivityChanged() => ActivityVersion++;
 
-    public void PlaySound(string name) => SoundQueue.Add(name);
+    // Several units striking in one frame are one blow to the ear; a repeat would only restart the same sound.
+    public void PlaySound(string name)
+    {
+        if (!SoundQueue.Contains(name)) SoundQueue.Add(name);
+    }
 
     /// <summary>Requests a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name)

@@ -36,6 +36,9 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public double StartTime { get; }
 
+    /// <summary>The music loop this scene plays, by name; null for silence. The host crossfades when it changes.</summary>
+    public string? Music { get; set; }
+
     /// <summary>Game seconds since this scene was loaded.</summary>
     public double Elapsed => Engine.Time.Time - StartTime;
 

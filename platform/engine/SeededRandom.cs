@@ -3,7 +3,7 @@ namespace Stackfight.Platform.Engine;
 /// <summary>The one source of randomness for game code; seeded so runs can be replayed.</summary>
 public sealed class SeededRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     public SeededRandom(int seed)
     {
@@ -11,13 +11,7 @@ public sealed class SeededRandom
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>Integer in [minInclusive, maxExclusive).</summary>
     public int Range(int minInclusive, int maxExclusive) => _random.Next(minInclusive, maxExclusive);

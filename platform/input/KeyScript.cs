@@ -1,10 +1,8 @@
-using System.Numerics;
-
 namespace Stackfight.Platform.Input;
 
 /// <summary>
 /// Scripted keyboard and gamepad input, one snapshot per frame, for headless play and window tools: key taps,
-/// keys held over several frames, gamepad buttons, the left stick, waits. The pointer stays untouched.
+/// keys held over several frames, gamepad buttons, waits. The pointer stays untouched.
 /// </summary>
 public sealed class KeyScript
 {
@@ -33,19 +31,6 @@ public sealed class KeyScript
     {
         _frames.Enqueue(new InputSnapshot { PadPressed = buttons, PadHeld = buttons });
         return Wait(1);
-    }
-
-    public KeyScript HoldPad(PadButtons buttons, int frames)
-    {
-        for (var i = 0; i < frames; i++) _frames.Enqueue(new InputSnapshot { PadPressed = i == 0 ? buttons : PadButtons.None, PadHeld = buttons });
-        return this;
-    }
-
-    /// <summary>The left stick leaned to <paramref name="stick"/> for <paramref name="frames"/> frames, then let go.</summary>
-    public KeyScript Stick(Vector2 stick, int frames)
-    {
-        for (var i = 0; i < frames; i++) _frames.Enqueue(new InputSnapshot { LeftStick = stick });
-        return this;
     }
 
     public KeyScript Wait(int frames)

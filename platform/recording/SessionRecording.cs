@@ -25,6 +25,12 @@ public sealed class SessionRecording
     /// <summary>The largest recording that is read: many hours of frames.</summary>
     public const int MaxBytes = 256 << 20;
 
+    /// <summary>The longest frame a recording may hold: an hour, longer than any stall a session lives through.</summary>
+    public const float MaxFrameSeconds = 3600;
+
+    /// <summary>The widest or tallest screen a recording may name.</summary>
+    public const float MaxScreenPixels = 8192;
+
     public string Path { get; }
     public SessionHeader Header { get; }
     public IReadOnlyList<RecordedFrame> Frames { get; }
@@ -89,6 +95,9 @@ public sealed class SessionRecording
                     if (o.TryGetProperty("screen", out var s)) screen = ReadSize(s, "screen");
                     var time = dt.GetSingle();
                     if (time < 0 || float.IsNaN(time)) throw Problem($"frame time {time} is negative");
+                    // The window replay waits out every frame at its recorded pace: a time no session could have
+                    // taken would hang it, or overflow its clock.
+                    if (!(time <= MaxFrameSeconds)) throw Problem($"frame time {time} s is longer than {MaxFrameSeconds} s, more than any frame of a session");
                     frames.Add(new RecordedFrame(time, input, screen));
                     continue;
                 }
@@ -96,7 +105,8 @@ public sealed class SessionRecording
                     throw Problem($"an outcome of frame {f} after frame {frames.Count}");
                 outcomes.Add(ReadOutcome(o, f));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+            // ArgumentException: a null where text belongs ("startedAt": null) reaches a parser that refuses null.
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
             {
                 throw new InvalidDataException($"{path}, line {number}: {e.Message}", e);
             }
@@ -193,7 +203,11 @@ public sealed class SessionRecording
     private static Vector2 ReadSize(JsonElement e, string name)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw Problem($"\"{name}\" must be [width, height]");
-        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        var size = new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        // The window replay opens a window of this size: a negative or huge one crashes the display library.
+        if (!(size.X >= 0 && size.X <= MaxScreenPixels && size.Y >= 0 && size.Y <= MaxScreenPixels))
+            throw Problem($"\"{name}\" [{size.X}, {size.Y}] is not a window size (0 to {MaxScreenPixels} pixels a side)");
+        return size;
     }
 
     private static long Int64(JsonElement o, string name) =>

@@ -49,7 +49,14 @@ public sealed class AtomicJsonFile
 
     public string Path { get; }
     public string BackupPath => Path + ".bak";
-    public string TempPath => Path + ".tmp";
+    /// <summary>This process's own temp name: two processes saving the same file never write or remove each other's.</summary>
+    public string TempPath => $"{Path}.{Environment.ProcessId}.tmp";
+
+    /// <summary>
+    /// Read, never written: a save keeps the values in memory, and a damaged file stays where it is. For a run that
+    /// shares the data folder with another that owns it.
+    /// </summary>
+    public bool ReadOnly { get; init; }
 
     /// <summary>
     /// True after a <see cref="TryLoad{T}"/> that found something (the file, its backup or both) and could use none
@@ -65,8 +72,9 @@ public sealed class AtomicJsonFile
     public bool TryLoad<T>(Func<JsonObject, T> read, out T value)
     {
         // A temp file left behind is a write that never reached its rename: the file itself still holds the
-        // values from before it, which is what the game must see.
-        TryDelete(TempPath);
+        // values from before it, which is what the game must see. Only a run's own, or one of a run that is gone:
+        // another process may be writing its temp file right now.
+        if (!ReadOnly) RemoveStaleTempFiles();
         LostValues = false;
 
         if (TryRead(Path, read, out value, out var mainProblem)) return true;
@@ -93,6 +101,7 @@ public sealed class AtomicJsonFile
     /// </summary>
     public bool Save(JsonObject content)
     {
+        if (ReadOnly) return false;
         var bytes = Encoding.UTF8.GetBytes(content.ToJsonString(WriteOptions) + "\n");
         var folder = System.IO.Path.GetDirectoryName(Path)!;
         try
@@ -197,6 +206,7 @@ public sealed class AtomicJsonFile
 
     private string Reject(string path, string reason)
     {
+        if (ReadOnly) return $"{path} is unreadable ({reason}); left as it is for the run that owns it";
         var aside = AsidePath.For(path, _clock);
         try
         {
@@ -212,6 +222,42 @@ public sealed class AtomicJsonFile
 
     private static ReadOnlySpan<byte> WithoutBom(byte[] bytes) =>
         bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsSpan(Encoding.UTF8.Preamble.Length) : bytes;
+
+    private void RemoveStaleTempFiles()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        var name = System.IO.Path.GetFileName(Path);
+        string[] found;
+        try
+        {
+            found = Directory.Exists(folder) ? Directory.GetFiles(folder, name + ".*tmp") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var file in found)
+        {
+            var middle = System.IO.Path.GetFileName(file)[name.Length..];
+            // "NAME.tmp" of an older build, or "NAME.PID.tmp" of a process that no longer runs (or this one).
+            if (middle == ".tmp") TryDelete(file);
+            else if (middle.EndsWith(".tmp", StringComparison.Ordinal) && int.TryParse(middle[1..^4], out var pid) && (pid == Environment.ProcessId || !IsRunning(pid)))
+                TryDelete(file);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -25,19 +25,6 @@ public static class BoundedFile
         return buffer.AsSpan(0, length).ToArray();
     }
 
-    /// <summary>True when <paramref name="path"/> names nothing or a regular file: the only things a store may open as its own.</summary>
-    public static bool IsRegularOrMissing(string path)
-    {
-        try
-        {
-            return NativeFiles.KindOf(path) is null or "regular file";
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>What <paramref name="path"/> is when it is neither missing nor a regular file; null otherwise.</summary>
     public static string? Oddity(string path)
     {

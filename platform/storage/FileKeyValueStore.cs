@@ -25,10 +25,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// is acceptable, else the reason it is not, which names the file as damaged.
     /// </param>
     public FileKeyValueStore(string dataDirectory, GameLog log, TimeProvider? clock = null, Func<string, object, string?>? check = null,
-        IStoreFileSystem? files = null)
+        IStoreFileSystem? files = null, bool readOnly = false)
     {
         _check = check;
-        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock, files);
+        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock, files) { ReadOnly = readOnly };
         _values = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
     }
 

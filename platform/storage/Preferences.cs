@@ -31,6 +31,8 @@ public sealed class Preferences
     private static readonly Dictionary<string, object> Defaults = new(StringComparer.Ordinal)
     {
         [nameof(SoundOn)] = true,
+        [nameof(MusicVolume)] = 0.7,
+        [nameof(EffectsVolume)] = 1.0,
         [nameof(AdsProvider)] = "house",
         [nameof(AdsEnabled)] = true,
         [nameof(Fullscreen)] = false,
@@ -48,9 +50,10 @@ public sealed class Preferences
     /// <param name="dataDirectory">Where "preferences.json" lives.</param>
     /// <param name="log">Receives the lines about a file that had to be put aside or restored.</param>
     /// <param name="environment">Reads an environment variable; the process environment unless a test gives one.</param>
-    public Preferences(string dataDirectory, GameLog log, Func<string, string?>? environment = null, TimeProvider? clock = null)
+    /// <param name="readOnly">Read the file but never write it (another run owns the data folder).</param>
+    public Preferences(string dataDirectory, GameLog log, Func<string, string?>? environment = null, TimeProvider? clock = null, bool readOnly = false)
     {
-        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock);
+        _file = new AtomicJsonFile(Path.Combine(dataDirectory, FileName), log, clock) { ReadOnly = readOnly };
         _environment = environment ?? Environment.GetEnvironmentVariable;
         _changed = _file.TryLoad(Read, out var loaded) ? loaded : new OrderedDictionary<string, object>(StringComparer.Ordinal);
         if (_file.LostValues)
@@ -65,6 +68,15 @@ public sealed class Preferences
     public string FilePath => _file.Path;
 
     public bool SoundOn { get => Get<bool>(nameof(SoundOn)); set => Set(nameof(SoundOn), value); }
+
+    /// <summary>The music bus, 0 (silent) to 1, under the master volume.</summary>
+    public double MusicVolume { get => Get<double>(nameof(MusicVolume)); set => Set(nameof(MusicVolume), Volume(value)); }
+
+    /// <summary>The effects bus, 0 (silent) to 1, under the master volume.</summary>
+    public double EffectsVolume { get => Get<double>(nameof(EffectsVolume)); set => Set(nameof(EffectsVolume), Volume(value)); }
+
+    private static double Volume(double value) =>
+        double.IsFinite(value) ? Math.Round(Math.Clamp(value, 0, 1), 3) : throw new ArgumentOutOfRangeException(nameof(value), value, "a volume is a number from 0 to 1");
 
     /// <summary>"house" (the game's own cross-promotion) or "none".</summary>
     public string AdsProvider { get => Get<string>(nameof(AdsProvider)); set => Set(nameof(AdsProvider), value); }
@@ -114,7 +126,7 @@ public sealed class Preferences
     }
 
     public override string ToString() =>
-        $"Preferences {{ SoundOn = {SoundOn}, AdsProvider = {AdsProvider}, AdsEnabled = {AdsEnabled}, " +
+        $"Preferences {{ SoundOn = {SoundOn}, MusicVolume = {MusicVolume}, EffectsVolume = {EffectsVolume}, AdsProvider = {AdsProvider}, AdsEnabled = {AdsEnabled}, " +
         $"Fullscreen = {Fullscreen}, AnalyticsOptOut = {AnalyticsOptOut}, OtlpEndpoint = {OtlpEndpoint}, " +
         "AdAppKey = ***, RecordingApiKey = *** }";
 
@@ -138,9 +150,13 @@ public sealed class Preferences
     private void Save()
     {
         var json = new JsonObject();
-        foreach (var (k, v) in _changed) json[k] = v is bool b ? JsonValue.Create(b) : JsonValue.Create((string)v);
+        foreach (var (k, v) in _changed)
+            json[k] = v switch { bool b => JsonValue.Create(b), double d => JsonValue.Create(d), _ => JsonValue.Create((string)v) };
         _file.Save(json);
     }
+
+    private static double VolumeIn(string key, double value) =>
+        value is >= 0 and <= 1 ? value : throw new InvalidDataException($"\"{key}\" must be a number from 0 to 1, not {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
 
     private static OrderedDictionary<string, object> Read(JsonObject json)
     {
@@ -154,7 +170,9 @@ public sealed class Preferences
             {
                 bool when kind is JsonValueKind.True or JsonValueKind.False => kind == JsonValueKind.True,
                 string when kind == JsonValueKind.String => node!.GetValue<string>(),
+                double when kind == JsonValueKind.Number => VolumeIn(key, node!.AsValue().TryGetValue(out double d) ? d : double.NaN),
                 bool => throw new InvalidDataException($"\"{key}\" must be true or false, not a JSON {kind}"),
+                double => throw new InvalidDataException($"\"{key}\" must be a number from 0 to 1, not a JSON {kind}"),
                 _ => throw new InvalidDataException($"\"{key}\" must be a string, not a JSON {kind}"),
             };
             if (!value.Equals(fallback)) changed[key] = value;

@@ -129,7 +129,7 @@ public sealed class CommandLineTests
     public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
     {
         var root = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers);
-        Assert.Equal(new[] { "shot", "bench", "edit", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
+        Assert.Equal(new[] { "shot", "bench", "edit", "sounds", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
         Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
         Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);
         Assert.Empty(root.Parse("edit Level_3 --save-as x.json --keys F --touch").Errors);

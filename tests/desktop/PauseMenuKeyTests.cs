@@ -73,11 +73,9 @@ public sealed class PauseMenuKeyTests : IDisposable
         Key(Keys.Down);
         Assert.Equal("SoundButton", Focused);
         Assert.NotNull(_pause.Focus.Highlight);
-        Key(Keys.Down);
-        Key(Keys.Down);
+        for (var i = 0; i < 4; i++) Key(Keys.Down);
         Assert.Equal("RestartButton", Focused);
-        Key(Keys.Up);
-        Key(Keys.Up);
+        for (var i = 0; i < 4; i++) Key(Keys.Up);
         Assert.Equal("SoundButton", Focused);
         var (min, size) = Menu.FindNode("SoundButton")!.GetComponent<RectTransform>()!.ScreenRect();
         Assert.True(_pause.Focus.Highlight!.Value.Contains(min + size / 2), "the highlight frames the focused button");
@@ -87,6 +85,41 @@ public sealed class PauseMenuKeyTests : IDisposable
         Assert.Equal("SOUND: OFF", SoundCaption);
         Key(Keys.Escape);
         Assert.False(_host.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void Left_and_right_step_the_focused_volume_enter_leaves_it_and_a_press_on_the_track_sets_it_all_kept_in_the_preferences()
+    {
+        Key(Keys.Escape);
+        Key(Keys.Down);
+        Key(Keys.Down);
+        Assert.Equal("MusicSlider", Focused);
+        Key(Keys.Right);
+        Assert.Equal(0.8, _prefs.MusicVolume, 6);
+        Key(Keys.Left);
+        Key(Keys.Left);
+        Key(Keys.Enter);
+        Assert.Equal(0.6, _prefs.MusicVolume, 6);
+        Assert.Equal("MusicSlider", Focused);
+        Key(Keys.Down);
+        Assert.Equal("EffectsSlider", Focused);
+        for (var i = 0; i < 12; i++) Key(Keys.Right);
+        Assert.Equal(1.0, _prefs.EffectsVolume, 6);
+        Key(Keys.Left);
+        Assert.Equal(0.9, _prefs.EffectsVolume, 6);
+
+        // The track's left end is silence; a press on the row's name changes nothing.
+        var (min, size) = Menu.FindNode("EffectsSlider")!.Find("Track")!.GetComponent<RectTransform>()!.ScreenRect();
+        var tap = new PointerScript().Tap(new Vector2(min.X + 1, min.Y + size.Y / 2));
+        while (!tap.IsEmpty) _host.Advance(Dt, tap.Next());
+        Assert.Equal(0.0, _prefs.EffectsVolume, 6);
+        var (rowMin, rowSize) = Menu.FindNode("MusicSlider")!.GetComponent<RectTransform>()!.ScreenRect();
+        tap = new PointerScript().Tap(new Vector2(rowMin.X + 10, rowMin.Y + rowSize.Y / 2));
+        while (!tap.IsEmpty) _host.Advance(Dt, tap.Next());
+        Assert.Equal(0.6, _prefs.MusicVolume, 2);
+
+        var again = new Preferences(_dir, _log);
+        Assert.Equal((0.6, 0.0), (again.MusicVolume, again.EffectsVolume));
     }
 
     [Fact]
@@ -154,7 +187,7 @@ public sealed class PauseMenuKeyTests : IDisposable
         Assert.True(_host.Pause.IsPaused, "cancelling the quit leaves the menu up");
         Assert.False(_host.QuitRequested);
 
-        for (var i = 0; i < 4; i++) Press(Keys.Down, PadButtons.DpadDown);
+        for (var i = 0; i < 6; i++) Press(Keys.Down, PadButtons.DpadDown);
         Assert.Equal("QuitButton", Focused);
         Press(Keys.Enter, PadButtons.A);
         Assert.True(Menu.FindNode("QuitConfirm")!.ActiveInHierarchy);

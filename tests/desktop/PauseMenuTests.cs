@@ -43,4 +43,23 @@ public sealed class PauseMenuTests
         while (!miss.IsEmpty) h.Frame(miss.Next());
         Assert.True(pause.IsPaused, "a click beside the button does not resume");
     }
+
+    [Fact]
+    public void The_menu_shows_the_builds_version_in_its_upper_right_corner()
+    {
+        var props = System.Xml.Linq.XDocument.Load(SourceTree.PathOf("Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        var pause = new PauseControl();
+        var h = new Harness(new SceneList().Add("Pause", DefaultPauseMenu.Build), "Pause", setup: e => e.Services.Set(pause));
+        pause.Pause();
+        h.Frame();
+        var corner = h.Scene.FindNode("Version")!;
+        Assert.Equal("v" + version, corner.GetComponent<UiText>()!.Text);
+        var (min, size) = corner.GetComponent<RectTransform>()!.ScreenRect();
+        var (panelMin, panelSize) = h.Scene.FindNode("Panel")!.GetComponent<RectTransform>()!.ScreenRect();
+        var inCorner = min.X >= panelMin.X + panelSize.X * 0.6f && min.X + size.X <= panelMin.X + panelSize.X
+            && min.Y >= panelMin.Y + panelSize.Y * 0.75f && min.Y + size.Y <= panelMin.Y + panelSize.Y;
+        Assert.True(inCorner,
+            $"version at {min} size {size} in a panel at {panelMin} size {panelSize}");
+    }
 }

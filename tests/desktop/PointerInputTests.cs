@@ -51,11 +51,32 @@ public sealed class PointerInputTests
     }
 
     [Fact]
-    public void Losing_focus_cancels_a_touch_in_progress()
+    public void Losing_focus_ends_a_touch_in_progress()
     {
         var input = new PointerInput(asTouch: true);
         input.Next(new Vector2(5, 5), true, true, false, Height);
-        Assert.Equal(TouchPhase.Canceled, input.Cancel().GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Ended, input.Cancel().GetTouch(0).Phase);
         Assert.Equal(0, input.Next(new Vector2(5, 5), true, false, false, Height).TouchCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_ended_by_a_pause_or_lost_focus_ends_the_hero_s_drag_as_a_release_does(bool touch)
+    {
+        var w = new Support.TowerWorld(Support.Levels.Level("50", Support.Levels.Tower(Support.Levels.Floor(Support.Levels.Common("1")))), touch, dt: 0.01f);
+        w.WaitIdle();
+        var input = new PointerInput(touch);
+        Vector2 Window(Vector2 p) => new(p.X, Height - p.Y);
+        w.H.Frame(input.Next(Window(w.HeroPoint), held: true, pressed: true, released: false, Height));
+        var sky = new Vector2(640, 705);
+        for (var i = 1; i <= 8; i++) w.H.Frame(input.Next(Window(Vector2.Lerp(w.HeroPoint, sky, i / 8f)), held: true, pressed: false, released: false, Height));
+        Assert.Equal(Game.Towers.Main.State.holding, w.State);
+
+        // What the window hands the game, in a frame of no time, before it stands still.
+        w.H.Engine.Step(0f, input.Cancel());
+
+        Assert.Equal(Game.Towers.Main.State.moving, w.State);
+        Assert.Equal(0, input.Cancel().TouchCount + (input.Cancel().MouseReleased ? 1 : 0));
     }
 }

@@ -81,11 +81,15 @@ public sealed class SimFaultTests
     [Fact]
     public void A_run_without_a_data_folder_reads_no_file_planted_in_the_temporary_folder()
     {
+        // The very folder an in-memory run once read from, which every run of the suite on this machine shares:
+        // the folder is left in place (another run may be planting in it right now) and the file is put there
+        // whole, by a rename of a file of this run's own.
         var folder = Path.Combine(Path.GetTempPath(), "stackfight-none");
         var planted = Path.Combine(folder, "preferences.json");
-        var existed = Directory.Exists(folder);
         Directory.CreateDirectory(folder);
-        File.WriteAllText(planted, "{ \"RecordingApiKey\": \"planted-key\", \"AdAppKey\": \"planted-app\" }");
+        var mine = Path.Combine(folder, $"preferences.{Guid.NewGuid():N}.part");
+        File.WriteAllText(mine, "{ \"RecordingApiKey\": \"planted-key\", \"AdAppKey\": \"planted-app\" }");
+        File.Move(mine, planted, overwrite: true);
         try
         {
             using var services = new HostServices(null, new GameLog(), headless: true, environment: _ => null);
@@ -95,7 +99,6 @@ public sealed class SimFaultTests
         finally
         {
             File.Delete(planted);
-            if (!existed) Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -57,6 +57,21 @@ public class SimRunnerTests
         Assert.Equal("Level_3", end.GetProperty("settings").GetProperty("CurrentScene").GetString());
     }
 
+    [Theory]
+    [InlineData(2147483645, 2147483646)]
+    [InlineData(2147483646, 2147483646)]   // the top stays the top: one more would be damage at the next start
+    public void A_win_at_the_top_of_the_level_numbers_stores_one_the_next_start_reads(int stored, int after)
+    {
+        var (result, _, _) = Run(o =>
+        {
+            o.Moves.AddRange(new[] { (1, 0), (2, 0), (2, 1) });
+            o.Settings.Add(("LevelNumber", stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        });
+
+        Assert.Equal(after, result.Settings["LevelNumber"]);
+        Assert.Null(Game.Progression.Progress.CheckStored("LevelNumber", after));
+    }
+
     [Fact]
     public void A_defeat_ends_with_the_reload_of_the_same_scene_1_5_s_after_the_report()
     {

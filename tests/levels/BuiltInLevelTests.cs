@@ -9,14 +9,17 @@ public class BuiltInLevelTests
 
     /// <summary>
     /// The levels that end with a boss gate, and the gate that belongs there: every fourth level from Level_4 on,
-    /// the four bosses in turn, except Level_20, the end of the introduction's climb.
+    /// the four bosses in turn, except Level_20, the end of the introduction's climb; and the last level, the
+    /// finale, with the next boss in turn.
     /// </summary>
     public static TheoryData<int, EnemyKind> GateLevels()
     {
         EnemyKind[] gates = [EnemyKind.SummonHell, EnemyKind.SummonSnow, EnemyKind.SummonStone, EnemyKind.SummonVoid];
         var data = new TheoryData<int, EnemyKind>();
-        for (int index = 4, turn = 0; index < LevelCount; index += 4)
+        var turn = 0;
+        for (var index = 4; index < LevelCount; index += 4)
             if (index != 20) data.Add(index, gates[turn++ % gates.Length]);
+        if ((LevelCount - 1) % 4 != 0) data.Add(LevelCount - 1, gates[turn % gates.Length]);
         return data;
     }
 
@@ -111,7 +114,7 @@ public class BuiltInLevelTests
     }
 
     [Fact]
-    public void Every_level_after_the_introduction_names_an_idea_of_its_own()
+    public void Every_level_names_its_idea_and_those_after_the_introduction_are_all_different()
     {
         var ideas = Enumerable.Range(21, LevelCount - 21)
             .Select(i => (Index: i, Line: File.ReadLines(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{i}.json")).First()))
@@ -119,6 +122,36 @@ public class BuiltInLevelTests
 
         Assert.All(ideas, idea => Assert.True(idea.Line.StartsWith("// idea: ", StringComparison.Ordinal), $"Level_{idea.Index} starts with '{idea.Line}'"));
         Assert.Equal(ideas.Count, ideas.Select(i => i.Line).Distinct().Count());
+        // The introduction keeps its own first lines; its idea line follows them.
+        Assert.All(Enumerable.Range(0, LevelCount), i =>
+            Assert.NotNull(LevelIdea.Find(File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, $"Level_{i}.json")), $"Level_{i}.json", out _)));
+    }
+
+    [Fact]
+    public void The_late_levels_ask_for_look_ahead_and_the_last_is_the_hardest()
+    {
+        var late = Enumerable.Range(21, LevelCount - 21).ToDictionary(i => i, i => LevelPlayers.Of(Valid(i), LevelFixtures.Evaluator));
+        var gates = GateLevels().Select(row => (int)row[0]).Where(late.ContainsKey).Select(i => late[i].CarefulChance).Order().ToList();
+
+        // A careful player who looks one fight ahead wins for certain at most a quarter of them, and at most half the
+        // time at a gate; nothing beats him as often as the finale.
+        Assert.InRange(late.Count(l => l.Value.CarefulAlwaysWins), 0, late.Count / 4);
+        Assert.InRange(gates[gates.Count / 2], 0, 0.5);
+        Assert.All(late.Where(l => l.Key != LevelCount - 1), l => Assert.True(l.Value.CarefulChance > late[LevelCount - 1].CarefulChance, $"Level_{l.Key} is as hard as the finale"));
+    }
+
+    [Fact]
+    public void The_way_on_leads_to_the_finale_and_after_it_to_the_first_gate_of_the_replay()
+    {
+        var last = LevelCount - 1;
+        var route = new Stackfight.Game.Scenes.LevelRoute(Enumerable.Range(0, LevelCount).Select(i => ($"Level_{i}", Valid(i))));
+
+        var toFinale = route.WayFrom(last - 2, last);
+        // The finale's gate raises the level number past the last level; the next-level rule then plays Level_1 on.
+        var afterFinale = route.WayFrom(last + 1, last);
+
+        Assert.Equal([(last - 2, null), (last - 1, null), (last, "Void")], toFinale.Select(s => (s.Level, s.Boss)));
+        Assert.Equal([(1, null), (2, null), (3, null), (4, "Hell")], afterFinale.Select(s => (s.Level, s.Boss)));
     }
 
     [Fact]

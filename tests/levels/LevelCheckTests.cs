@@ -12,7 +12,9 @@ public class LevelCheckTests
         Assert.Equal(LevelCheck.ExitOk, report.ExitCode);
         Assert.Equal(BuiltInLevelTests.LevelCount, report.Rows.Count);
         Assert.StartsWith("level ", report.Lines[0], StringComparison.Ordinal);
-        Assert.Matches(@"^Level_0\s+yes\s+yes\s+1:0\s+1/1\s+100\.0%$", report.Lines[1]);
+        Assert.Matches(@"^level\s+valid\s+winnable\s+winning order\s+won plays\s+share of plays\s+share of full orders\s+careful wins\s+greedy wins\s+idea$", report.Lines[0]);
+        Assert.Matches(@"^Level_0\s+yes\s+yes\s+1:0\s+1/1\s+100\.0%\s+100\.0%\s+100\.0%\s+yes\s+holds$", report.Lines[1]);
+        Assert.All(report.Rows, r => Assert.True(r.Idea is not null, $"{r.Level} has no idea line"));
         Assert.Equal($"{BuiltInLevelTests.LevelCount} levels: {BuiltInLevelTests.LevelCount} valid, {BuiltInLevelTests.LevelCount} winnable", report.Lines[^1]);
     }
 
@@ -26,10 +28,27 @@ public class LevelCheckTests
         var report = LevelCheck.Run([good, bad], LevelFixtures.Evaluator);
 
         Assert.Equal(LevelCheck.ExitFailed, report.ExitCode);
-        Assert.Matches(@"^Level_1\s+yes\s+yes\s+1:0 1:1\s+1/2\s+50\.0%$", report.Lines[1]);
-        Assert.Matches(@"^Level_2\s+no\s+-\s+-\s+-\s+-$", report.Lines[2]);
+        Assert.Matches(@"^Level_1\s+yes\s+yes\s+1:0 1:1\s+1/2\s+50\.0%\s+50\.0%\s+100\.0%\s+yes\s+none$", report.Lines[1]);
+        Assert.Matches(@"^Level_2\s+no(\s+-){8}$", report.Lines[2]);
         Assert.Contains(report.Lines, l => l.StartsWith($"{bad}:7: towers[0].floors[1][0].label: \"3x\" is not a number or an expression the game can evaluate (", StringComparison.Ordinal));
         Assert.Equal("2 levels: 1 valid, 1 winnable", report.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_hero_whose_number_wraps_past_32_bits_by_a_sum_is_warned_about_at_that_enemy()
+    {
+        using var folder = new ScratchFolder();
+        var file = folder.Write("Level_1.json", """
+            {
+              "version": 1,
+              "hero": "2000000000",
+              "towers": [ { "floors": [ [ { "kind": "Common", "label": "2000000000" }, { "kind": "Common", "label": "5" } ] ] } ]
+            }
+            """);
+
+        var report = LevelCheck.Run([file], LevelFixtures.Evaluator);
+
+        Assert.Contains(report.Lines, l => l.StartsWith($"{file}:4: warning: towers[0].floors[0][0].label: along some order the hero's number leaves the 32-bit range at this fight and wraps around", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -41,7 +60,7 @@ public class LevelCheckTests
         var report = LevelCheck.Run([file], LevelFixtures.Evaluator);
 
         Assert.Equal(LevelCheck.ExitFailed, report.ExitCode);
-        Assert.Matches(@"^hard\s+yes\s+no\s+-\s+0/2\s+0\.0%$", report.Lines[1]);
+        Assert.Matches(@"^hard\s+yes\s+no\s+-\s+0/2\s+0\.0%(\s+-){4}$", report.Lines[1]);
         Assert.Contains($"{file}: no order of moves wins this level (2 orders tried)", report.Lines);
     }
 

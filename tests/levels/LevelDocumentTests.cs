@@ -66,26 +66,52 @@ public class LevelDocumentTests
         Assert.Equal("Warden", floors[3][0].Name);
     }
 
-    [Fact]
-    public void An_edit_that_does_not_fit_the_level_throws_and_changes_nothing()
+    public static TheoryData<string, ILevelEdit, string> EditsThatDoNotFit => new()
+    {
+        { "no tower 2", new RemoveTowerEdit(1), "there is no tower 2" },
+        { "a tower past the end", new AddTowerEdit(3, new TowerData()), "a new tower: place 3 is outside 0 to 1" },
+        { "a floor past the top", new AddFloorEdit(0, 5, []), "a new floor of tower 1: place 5 is outside 0 to 4" },
+        { "no floor 4", new RemoveFloorEdit(0, 4), "tower 1 has 4 floors; there is no floor 4" },
+        { "a place past the floor's end", new AddEnemyEdit(new EnemySlot(0, 0, 2), Enemy(EnemyKind.Common, "1")), "place 2 is outside 0 to 1" },
+        { "no enemy there", new RemoveEnemyEdit(new EnemySlot(0, 0, 1)), "floor 0 of tower 1 has 1 enemies; there is no place 2" },
+        { "a move past the floor's end", new MoveEnemyEdit(new EnemySlot(0, 0, 0), new EnemySlot(0, 0, 1)), "place 1 is outside 0 to 0" },
+        { "a move past another floor's end", new MoveEnemyEdit(new EnemySlot(0, 0, 0), new EnemySlot(0, 1, 2)), "place 2 is outside 0 to 1" },
+        { "a kind for no enemy", new SetEnemyEdit(new EnemySlot(1, 0, 0), Enemy(EnemyKind.Common, "1"), "set"), "there is no tower 2" },
+        { "a hero tower of 6 floors", new SetHeroEdit("5", 6, false, "hero"), "The hero's tower has 1 to 5 floors" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditsThatDoNotFit))]
+    public void An_edit_that_does_not_fit_the_level_is_refused_with_its_reason_and_changes_nothing(string what, ILevelEdit edit, string reason)
     {
         var doc = Level3();
         var before = Text(doc.Level);
 
-        var bad = new ILevelEdit[]
-        {
-            new RemoveTowerEdit(1), new AddTowerEdit(3, new TowerData()), new AddFloorEdit(0, 5, []), new RemoveFloorEdit(0, 4),
-            new AddEnemyEdit(new EnemySlot(0, 0, 2), Enemy(EnemyKind.Common, "1")), new RemoveEnemyEdit(new EnemySlot(0, 0, 1)),
-            new MoveEnemyEdit(new EnemySlot(0, 0, 0), new EnemySlot(0, 0, 1)), new MoveEnemyEdit(new EnemySlot(0, 0, 0), new EnemySlot(0, 1, 2)),
-            new SetEnemyEdit(new EnemySlot(1, 0, 0), Enemy(EnemyKind.Common, "1"), "set"),
-        };
-        foreach (var edit in bad)
-        {
-            Assert.Throws<ArgumentOutOfRangeException>(() => doc.Execute(edit));
-            Assert.Equal(before, Text(doc.Level));
-        }
+        var result = doc.Execute(edit);
+
+        Assert.True(result.IsRefused, what);
+        Assert.Contains(reason, result.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Text(doc.Level));
         Assert.False(doc.CanUndo);
         Assert.False(doc.IsDirty);
+        // The verdict of a refused edit being typed is the level's own.
+        Assert.True(doc.CheckWith(edit, LevelFixtures.Evaluator).Valid, what);
+    }
+
+    [Fact]
+    public void The_level_limits_refuse_a_sixth_tower_a_sixth_floor_and_a_ninth_enemy()
+    {
+        var doc = Level3();
+        for (var t = 1; t < LevelValidator.MaxTowers; t++) Assert.True(doc.Execute(new AddTowerEdit(t, new TowerData { Floors = [[Enemy(EnemyKind.Common, "1")]] })).IsApplied);
+        doc.Execute(new AddFloorEdit(0, 4, [Enemy(EnemyKind.Common, "1")]));
+        for (var e = 1; e < LevelValidator.MaxEnemiesPerFloor; e++) doc.Execute(new AddEnemyEdit(new EnemySlot(1, 0, e), Enemy(EnemyKind.Common, "1")));
+        var before = Text(doc.Level);
+
+        Assert.Equal("A level holds at most 5 enemy towers (the camera's framing)", doc.Execute(new AddTowerEdit(5, new TowerData())).Message);
+        Assert.Equal("A tower holds at most 5 floors (the camera's framing)", doc.Execute(new AddFloorEdit(0, 5, [])).Message);
+        Assert.Equal("A floor holds at most 8 enemies", doc.Execute(new AddEnemyEdit(new EnemySlot(1, 0, 8), Enemy(EnemyKind.Common, "1"))).Message);
+        Assert.Equal("A floor holds at most 8 enemies", doc.Execute(new MoveEnemyEdit(new EnemySlot(0, 0, 0), new EnemySlot(1, 0, 0))).Message);
+        Assert.Equal(before, Text(doc.Level));
     }
 
     [Fact]
@@ -205,6 +231,29 @@ public class LevelDocumentTests
     }
 
     [Fact]
+    public void A_new_level_not_saved_yet_names_its_fault_without_a_line_of_a_file_that_does_not_exist()
+    {
+        var fault = LevelDocument.Empty("mine").Check(LevelFixtures.Evaluator).FirstFault!;
+
+        Assert.Equal("mine.json: towers: a level needs at least one enemy tower", fault.ToString());
+        Assert.Equal("at towers", EditorSession.FaultPlace(fault));
+    }
+
+    [Fact]
+    public void A_well_formed_level_that_no_order_wins_is_valid_and_not_winnable_not_invalid()
+    {
+        var doc = Level3();
+        doc.Execute(new SetHeroEdit("1", 1, false, "hero 1"));
+        var verdict = doc.Check(LevelFixtures.Evaluator);
+
+        Assert.True(verdict.Valid);
+        Assert.False(verdict.Winnable);
+        Assert.Null(verdict.FirstFault);
+        Assert.StartsWith("valid, not winnable: no order of ", verdict.Summary, StringComparison.Ordinal);
+        Assert.Equal("NOT WINNABLE", new EditorSession(doc, LevelFixtures.Evaluator).Headline);
+    }
+
+    [Fact]
     public void An_invalid_edit_shows_the_checks_message_and_reaches_the_disk_only_when_saved()
     {
         using var folder = new ScratchFolder();
@@ -221,7 +270,7 @@ public class LevelDocumentTests
         doc.Save(path);
         var check = LevelCheck.CheckFile(path, path, LevelFixtures.Evaluator);
         Assert.Equal(check.Problems.Select(p => p.ToString()), verdict.Problems.Select(p => p.ToString()));
-        Assert.StartsWith($"{path}:12: towers[0].floors[2][0].label: \"3x\" is not a number or an expression the game can evaluate", verdict.FirstFault!.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"{path}:13: towers[0].floors[2][0].label: \"3x\" is not a number or an expression the game can evaluate", verdict.FirstFault!.ToString(), StringComparison.Ordinal);
         Assert.StartsWith("invalid: ", verdict.Summary, StringComparison.Ordinal);
     }
 
@@ -265,10 +314,115 @@ public class LevelDocumentTests
 
         Assert.True(doc.IsBuiltIn);
         Assert.Null(doc.SavePath);
-        var error = Assert.Throws<InvalidOperationException>(() => doc.Save(shipped));
-        Assert.Contains("one of the game's own levels", error.Message, StringComparison.Ordinal);
+        var result = doc.Save(shipped);
+        Assert.True(result.IsRefused);
+        Assert.Contains("one of the game's own levels", result.Message, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllText(shipped));
         Assert.True(doc.IsDirty);
+    }
+
+    public static TheoryData<string, string> LinksToTheGamesLevels => new()
+    {
+        // The folder of the game's levels reached through a link, a link to one of its files, a link to a link.
+        { "folder", "LINK/Level_5.json" },
+        { "file", "mine.json" },
+        { "link to the folder's link", "LINK2/Level_5.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinksToTheGamesLevels))]
+    public void A_shipped_level_reached_through_a_link_is_the_games_own_and_is_never_written(string what, string path)
+    {
+        using var folder = new ScratchFolder();
+        Directory.CreateSymbolicLink(Path.Combine(folder.Path, "LINK"), LevelFixtures.BuiltInDirectory);
+        Directory.CreateSymbolicLink(Path.Combine(folder.Path, "LINK2"), "LINK");
+        File.CreateSymbolicLink(Path.Combine(folder.Path, "mine.json"), Path.Combine(LevelFixtures.BuiltInDirectory, "Level_5.json"));
+        var shipped = Path.Combine(LevelFixtures.BuiltInDirectory, "Level_5.json");
+        var before = File.ReadAllText(shipped);
+        var link = Path.Combine(folder.Path, path);
+
+        var doc = LevelDocument.Open(link, out _)!;
+        Assert.True(doc.IsBuiltIn, what);
+        Assert.Null(doc.SavePath);
+        doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
+
+        var saved = doc.Save(link);
+        var savedAs = Level3().Save(link);
+
+        Assert.True(saved.IsRefused, what);
+        Assert.True(savedAs.IsRefused, what);
+        Assert.Contains($"is one of the game's own levels (it leads to {Path.GetFullPath(shipped)})", saved.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(shipped));
+        Assert.Empty(Directory.GetFiles(LevelFixtures.BuiltInDirectory, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_file_of_ones_own_reached_through_a_link_is_saved_where_the_link_leads()
+    {
+        using var folder = new ScratchFolder();
+        var real = folder.Write("real.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
+        var link = Path.Combine(folder.Path, "link.json");
+        File.CreateSymbolicLink(link, "real.json");
+        var doc = LevelDocument.Open(link, out _)!;
+        doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
+
+        Assert.True(doc.Save(link).IsApplied);
+
+        Assert.Equal("real.json", new FileInfo(link).LinkTarget);
+        Assert.Contains("\"hero\": \"4\"", File.ReadAllText(real), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, true)]
+    public void A_read_only_file_is_named_as_such_and_a_file_written_over_keeps_its_permissions(UnixFileMode mode, bool writable)
+    {
+        // Permissions by mode bits; Windows has its read-only attribute, which File.GetAttributes reads alike.
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new ScratchFolder();
+        var original = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json"));
+        var path = folder.Write("mine.json", original);
+        File.SetUnixFileMode(path, mode);
+        var doc = LevelDocument.Open(path, out _)!;
+        doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
+
+        var result = doc.Save(path);
+
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Equal(!writable, doc.IsDirty);
+        if (writable) return;
+        Assert.True(result.IsRefused);
+        Assert.Equal($"{path} is read-only; save under another name, or make the file writable first", result.Message);
+        Assert.Equal(original, File.ReadAllText(path));
+    }
+
+    /// <summary>Where the saved file's "$schema" leads, read from the saved file's folder; null for none.</summary>
+    private static string? SchemaTarget(string saved)
+    {
+        var schema = LevelLoader.LoadFile(saved).Level!.Schema;
+        return schema is null ? null : Path.GetFullPath(schema, Path.GetDirectoryName(saved)!);
+    }
+
+    [Fact]
+    public void A_saved_level_names_a_schema_only_where_it_resolves()
+    {
+        using var folder = new ScratchFolder();
+        var shippedSchema = Path.Combine(LevelFixtures.BuiltInDirectory, "level.schema.json");
+
+        // A new level and a copy of a shipped one name the shipped schema by a path that finds it from where they are.
+        var fresh = LevelDocument.Empty();
+        Assert.True(fresh.Save(Path.Combine(folder.Path, "a", "new.json")).IsApplied);
+        Assert.Equal(shippedSchema, SchemaTarget(Path.Combine(folder.Path, "a", "new.json")));
+        Assert.True(fresh.Save(Path.Combine(folder.Path, "b", "c", "again.json")).IsApplied);
+        Assert.Equal(shippedSchema, SchemaTarget(Path.Combine(folder.Path, "b", "c", "again.json")));
+        Assert.True(Level3().Save(Path.Combine(folder.Path, "Level_3.json")).IsApplied);
+        Assert.Equal(shippedSchema, SchemaTarget(Path.Combine(folder.Path, "Level_3.json")));
+
+        // A file's own reference that leads nowhere, and an address, stay as its author wrote them.
+        var own = folder.Write("own.json", LevelFixtures.Text().Replace("\"version\": 1,", "\"$schema\": \"https://example.org/level.json\", \"version\": 1,", StringComparison.Ordinal));
+        var doc = LevelDocument.Open(own, out _)!;
+        Assert.True(doc.Save(Path.Combine(folder.Path, "d", "own.json")).IsApplied);
+        Assert.Equal("https://example.org/level.json", LevelLoader.LoadFile(Path.Combine(folder.Path, "d", "own.json")).Level!.Schema);
     }
 
     [Fact]

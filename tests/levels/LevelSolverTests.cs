@@ -92,6 +92,21 @@ public class LevelSolverTests
         Assert.Empty(LevelFixtures.Solve(Level("1000", Tower(Floor(E(EnemyKind.Booster, "x3"))))).OverflowingBoosters);
     }
 
+    [Theory]
+    [InlineData(EnemyKind.Common, "2000000000", "2000000000", true)]        // the hero absorbs past the top
+    [InlineData(EnemyKind.Boss, "2000000000", "2000000000", true)]
+    [InlineData(EnemyKind.DoubleAttack, "-2000000000", "2000000000", true)] // the blow taken off runs below the bottom
+    [InlineData(EnemyKind.Common, "1000000000", "1000000000", false)]
+    [InlineData(EnemyKind.Common, "5", "2000000000", false)]                // lost: nothing is absorbed by the hero
+    public void A_sum_beyond_32_bits_is_reported_at_its_fight(EnemyKind kind, string hero, string enemy, bool wraps)
+    {
+        var level = Level(hero, Tower(Floor(E(kind, enemy))), Tower(Floor(Common("5"))));
+
+        var solution = LevelFixtures.Solve(level);
+
+        Assert.Equal(wraps ? ["towers[0].floors[0][0]"] : [], solution.OverflowingSums);
+    }
+
     [Fact]
     public void A_level_that_does_not_validate_is_refused()
     {

@@ -147,4 +147,27 @@ public sealed class AnalyticsWriterTests : IDisposable
 
         Assert.Equal(kept, Numbers(later.ReadRecords()));
     }
+
+    [Theory]
+    [InlineData(29, new[] { 0, 1 })]
+    [InlineData(31, new int[0])]
+    public void Rows_stamped_by_a_clock_set_ahead_age_from_the_day_the_clock_came_back(int days, int[] kept)
+    {
+        _clock.Now = Start.AddYears(5);
+        using (var a = Open())
+        {
+            Report(a, 0);
+            Report(a, 1);
+            var rows = a.ReadRecords();
+            using var outbox = AnalyticsOutbox.TryOpen(DbPath)!;
+            outbox.MarkAcknowledged(rows.Select(r => r.Sequence));
+        }
+        _clock.Now = Start;
+        using (var back = Open()) Assert.Equal([0, 1], Numbers(back.ReadRecords()));
+        _clock.Now = Start.AddDays(days);
+
+        using var later = Open();
+
+        Assert.Equal(kept, Numbers(later.ReadRecords()));
+    }
 }

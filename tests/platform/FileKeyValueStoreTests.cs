@@ -148,17 +148,22 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(Aside + "-2"));
     }
 
-    [Fact]
-    public void A_write_cut_off_before_its_rename_leaves_the_previous_values()
+    [Theory]
+    [InlineData("settings.json.tmp", false)]           // an older build's
+    [InlineData("settings.json.{self}.tmp", false)]    // this process's own
+    [InlineData("settings.json.2147483646.tmp", false)] // a process that no longer runs
+    [InlineData("settings.json.1.tmp", true)]          // a running process, which may be writing it right now
+    public void A_write_cut_off_before_its_rename_leaves_the_previous_values(string temp, bool kept)
     {
         SaveTwoGenerations();
         // The crashed write got as far as a complete temp file.
-        File.WriteAllText(_dir.File("settings.json.tmp"), "{\"LevelNumber\": 99, \"CurrentScene\": \"Level_99\"}");
+        var path = _dir.File(temp.Replace("{self}", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        File.WriteAllText(path, "{\"LevelNumber\": 99, \"CurrentScene\": \"Level_99\"}");
 
         var store = Open();
 
         AssertValues(store, 5, "Level_4");
-        Assert.False(File.Exists(_dir.File("settings.json.tmp")));
+        Assert.Equal(kept, File.Exists(path));
         Assert.Empty(_log.Lines);
     }
 
@@ -192,13 +197,13 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var store = Open();
         store.SetInt("LevelNumber", 3);
         // A folder where the temp file should go makes every save fail.
-        Directory.CreateDirectory(_dir.File("settings.json.tmp"));
+        Directory.CreateDirectory(_dir.File($"settings.json.{Environment.ProcessId}.tmp"));
 
         store.SetInt("LevelNumber", 4);
 
         Assert.Equal(4, store.GetInt("LevelNumber"));
         Assert.Contains("Storage: could not save " + Main, Assert.Single(_log.Lines), StringComparison.Ordinal);
-        Directory.Delete(_dir.File("settings.json.tmp"));
+        Directory.Delete(_dir.File($"settings.json.{Environment.ProcessId}.tmp"));
         AssertValues(Open(), 3, "");
     }
 }

@@ -46,8 +46,12 @@ public sealed class PreferencesTests : IDisposable
         p.Fullscreen = true;
         p.OtlpEndpoint = "http://localhost:4318";
         p.Fullscreen = false;
+        p.MusicVolume = 0.3;
+        p.EffectsVolume = 1.0;
 
         var reopened = Open();
+        Assert.Equal((0.3, 1.0), (reopened.MusicVolume, reopened.EffectsVolume));
+        Assert.DoesNotContain("EffectsVolume", FileText, StringComparison.Ordinal);
         Assert.False(reopened.SoundOn);
         Assert.Equal("none", reopened.AdsProvider);
         Assert.False(reopened.Fullscreen);
@@ -107,6 +111,9 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"SoundOn\": \"no\"}", "\"SoundOn\" must be true or false")]
     [InlineData("{\"AdsProvider\": 3}", "\"AdsProvider\" must be a string")]
     [InlineData("{\"Volume\": 3}", "unknown preference \"Volume\"")]
+    [InlineData("{\"MusicVolume\": 1.5}", "\"MusicVolume\" must be a number from 0 to 1, not 1.5")]
+    [InlineData("{\"EffectsVolume\": \"loud\"}", "\"EffectsVolume\" must be a number from 0 to 1, not a JSON String")]
+    [InlineData("{\"EffectsVolume\": 1e999}", "\"EffectsVolume\" must be a number from 0 to 1")]
     [InlineData("{\"SoundOn\": fal", "not valid JSON")]
     public void A_rejected_file_is_moved_aside_and_named_in_the_log_and_the_backup_is_used(string content, string reason)
     {

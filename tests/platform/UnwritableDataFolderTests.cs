@@ -68,10 +68,10 @@ public sealed class UnwritableDataFolderTests : IDisposable
     {
         var log = new GameLog();
         var store = new FileKeyValueStore(_dir.Path, log);
-        Directory.CreateDirectory(_dir.File("settings.json.tmp"));
+        Directory.CreateDirectory(_dir.File($"settings.json.{Environment.ProcessId}.tmp"));
         store.SetInt("LevelNumber", 1);
         store.SetInt("LevelNumber", 2);
-        Directory.Delete(_dir.File("settings.json.tmp"));
+        Directory.Delete(_dir.File($"settings.json.{Environment.ProcessId}.tmp"));
 
         store.SetInt("LevelNumber", 3);
 

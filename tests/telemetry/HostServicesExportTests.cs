@@ -40,7 +40,12 @@ public sealed class HostServicesExportTests : IDisposable
             var (scenes, _) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
             var options = new SimOptions { Scene = "Level_1", Bot = BotMode.Lose };
             new SimRunner(scenes, services.Install, TextWriter.Null, BotCatalog.Create).Run(options);
-            if (exports) Assert.True(services.Exporter!.WaitUntilDrained(TimeSpan.FromSeconds(20)));
+            if (exports)
+            {
+                // The writer stores reports on a thread of its own: the exporter can only drain what has reached the database.
+                Assert.True(((SqliteAnalytics)services.Analytics).Flush(TimeSpan.FromSeconds(20)));
+                Assert.True(services.Exporter!.WaitUntilDrained(TimeSpan.FromSeconds(20)));
+            }
         }
 
         var names = receiver.Records.Select(r => r.EventName).ToList();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Log;
+using Microsoft.Extensions.Time.Testing;
 using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Telemetry;
@@ -24,7 +25,8 @@ public sealed class HostileReceiverTests : IDisposable
         InitialBackoff = TimeSpan.FromMilliseconds(initialMs),
         MaxBackoff = TimeSpan.FromMilliseconds(maxMs),
         IdlePoll = TimeSpan.FromMilliseconds(300),
-        RequestTimeout = TimeSpan.FromSeconds(5),
+        // Only the time-limit tests lean on the limit; the rest keep clear of a loaded machine's slow loopback.
+        RequestTimeout = TimeSpan.FromSeconds(30),
         JitterSeed = 7,
     };
 
@@ -86,13 +88,51 @@ public sealed class HostileReceiverTests : IDisposable
         using var receiver = new OtlpReceiver().Start();
         receiver.Answer = (_, _) => new ReceiverAnswer(503, RetryAfter: retryAfter);
         using var a = Reports();
-        using var exporter = new OtlpAnalyticsExporter(a.DatabasePath, Options(receiver.LogsUri, initialMs: 300, maxMs: 5000), _log);
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var waits = new System.Collections.Concurrent.BlockingCollection<TimeSpan>();
+        using var exporter = new OtlpAnalyticsExporter(a.DatabasePath, Options(receiver.LogsUri, initialMs: 300, maxMs: 5000), _log, clock: clock);
+        exporter.Waiting += (wait, wakeable) => { if (!wakeable) waits.Add(wait); };
         exporter.Start();
 
-        Thread.Sleep(1500);
+        // Each back-off is waited out on the exporter's clock, one request for each: no busy loop, however often
+        // the receiver says "now".
+        for (var failure = 1; failure <= 4; failure++)
+        {
+            Assert.True(waits.TryTake(out var wait, TimeSpan.FromSeconds(20)), $"no back-off after failure {failure}");
+            Assert.True(wait >= TimeSpan.FromMilliseconds(150 << (failure - 1)), $"back-off {failure}: {wait}");
+            Assert.Equal(failure, receiver.Requests);
+            clock.Advance(wait);
+        }
+        Assert.Equal(3, Pending());
+    }
 
-        // Waits of at least 150, 300 and 600 ms: no more than a handful of tries in 1.5 s.
-        Assert.InRange(receiver.Requests, 1, 6);
+    [Fact]
+    public void An_answer_whose_body_stalls_runs_into_the_request_time_limit_and_the_records_wait()
+    {
+        using var receiver = new OtlpReceiver().Start();
+        receiver.Answer = (_, _) => new ReceiverAnswer(TrickleBody: true);
+        using var a = Reports();
+        using var exporter = new OtlpAnalyticsExporter(a.DatabasePath, Options(receiver.LogsUri) with { RequestTimeout = TimeSpan.FromMilliseconds(500) }, _log);
+        exporter.Start();
+
+        Eventually.True(() => exporter.Status.FailedRequests >= 1, "the stalled answer given up");
+
+        Assert.Equal("no answer within the request timeout", exporter.Status.LastProblem);
+        Assert.Equal(3, Pending());
+    }
+
+    [Fact]
+    public void Analytics_export_gives_up_at_its_timeout_naming_the_stalled_answer()
+    {
+        using var receiver = new OtlpReceiver().Start();
+        receiver.Answer = (_, _) => new ReceiverAnswer(TrickleBody: true);
+        Reports().Dispose();
+
+        var run = Window.StackfightProcess.Run(TimeSpan.FromSeconds(60), "analytics", "export", "--endpoint", receiver.Endpoint, "--timeout", "1", "--data-dir", _dir.Path);
+
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains("gave up after 1 s: 0 of 3 records", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("last problem: none", run.Error, StringComparison.Ordinal);
         Assert.Equal(3, Pending());
     }
 

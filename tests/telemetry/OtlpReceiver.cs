@@ -85,6 +85,19 @@ public sealed class OtlpReceiver : IDisposable
         if (answer.RetryAfter != null) context.Response.AddHeader("Retry-After", answer.RetryAfter);
         if (answer.Location != null) context.Response.RedirectLocation = answer.Location;
         context.Response.ContentType = "application/json";
+        if (answer.TrickleBody)
+        {
+            context.Response.SendChunked = true;
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && _listener != null)
+            {
+                context.Response.OutputStream.Write(" "u8);
+                context.Response.OutputStream.Flush();
+                Thread.Sleep(1000);
+            }
+            context.Response.Abort();
+            return;
+        }
         if (answer.EndlessBody)
         {
             // Until the client hangs up (a write fails) or half a minute has passed.

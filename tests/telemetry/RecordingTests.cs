@@ -82,6 +82,14 @@ public sealed class RecordingTests : IDisposable
         { new[] { Header, """{"f":0,"scene":"Level_1"}""", "{\"f\":1,\"dt\":", """{"f":2,"dt":0.02}""" }, 3, "" },
         { new[] { Header, """{"f":0,"scene":"Level_1"}""", """{"f":1,"dt":-1}""" }, 3, "negative" },
         { new[] { Header, """{"f":0,"scene":"Level_1"}""", """{"f":5,"event":"LevelStarted","props":{}}""" }, 3, "an outcome of frame 5 after frame 0" },
+        // Crafted to hang, overflow or crash the window replay, which waits out each frame and opens the screen's size.
+        { new[] { Header.Replace("\"2025-01-01T00:00:00Z\"", "null", StringComparison.Ordinal) }, 1, "" },
+        { new[] { Header.Replace("[1280,720]", "[-5,-5]", StringComparison.Ordinal) }, 1, "is not a window size" },
+        { new[] { Header.Replace("[1280,720]", "[1e30,1e30]", StringComparison.Ordinal) }, 1, "is not a window size" },
+        { new[] { Header.Replace("[1280,720]", "[100000,100000]", StringComparison.Ordinal) }, 1, "is not a window size" },
+        { new[] { Header, """{"f":0,"scene":"Level_1"}""", """{"f":1,"dt":0.02,"screen":[1280,-1]}""" }, 3, "is not a window size" },
+        { new[] { Header, """{"f":0,"scene":"Level_1"}""", """{"f":1,"dt":1e30}""" }, 3, "longer than 3600 s" },
+        { new[] { Header, """{"f":0,"scene":"Level_1"}""", """{"f":1,"dt":100000}""" }, 3, "longer than 3600 s" },
     };
 
     [Theory]

@@ -29,4 +29,31 @@ public sealed class CrashTests : IClassFixture<WindowDisplayNotice>
             data.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData("fault")]         // in an update
+    [InlineData("fault-3d")]      // inside the 3D pass, itself inside the edge filter's off-screen target
+    [InlineData("fault-edges")]   // inside the edge filter's own pass
+    public void A_fault_anywhere_in_a_frame_gives_way_to_the_crash_screen(string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("stackfight-crashshot-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "crash.png");
+
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), "shot", scene, "--at", "1.5", "--out", png, "--data-dir", dir.FullName);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var image = PngImage.Load(png);
+            // The crash screen's own background in a corner, and its green Continue button where it is laid out.
+            Assert.Equal(((byte)16, (byte)20, (byte)38), image[4, 4]);
+            float w = image.Width, h = image.Height, unit = Math.Max(12, Math.Min(w, h) / 24);
+            var button = ((int)(w / 2 - unit * 9 / 2 - unit / 2), (int)(h * 0.68f + unit * 1.1f));
+            Assert.True(image.Find((60, 150, 90), button.Item1 - 4, button.Item2 - 4, button.Item1 + 4, button.Item2 + 4, 0.02).Count > 0, run.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

@@ -53,6 +53,28 @@ public sealed class PlayTests : IClassFixture<WindowDisplayNotice>
     }
 
     [WindowFact]
+    public void Through_a_null_sound_device_the_music_and_the_effects_play_without_a_fault()
+    {
+        // ALSA's null device takes the samples and drops them: the whole sound path runs, the stream's callback
+        // included, with no sound card.
+        var home = Directory.CreateTempSubdirectory("stackfight-home-");
+        try
+        {
+            File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), "pcm.!default { type null }\n");
+            var data = Path.Combine(home.FullName, "data");
+            var env = new Dictionary<string, string> { ["HOME"] = home.FullName };
+            var run = StackfightProcess.Run(TimeSpan.FromSeconds(120), env, "--scene", "Level_1", "--exit-after", "3", "--data-dir", data);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var log = File.ReadAllLines(Path.Combine(data, "logs", "stackfight.log"));
+            Assert.DoesNotContain(log, l => l.StartsWith("audio:", StringComparison.Ordinal) || l.StartsWith("Crash", StringComparison.Ordinal));
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_start_logs_what_the_stored_data_said_then_the_sound_then_the_start_scene()
     {
         // The data is read while the window opens; what it has to say must still come before anything of the

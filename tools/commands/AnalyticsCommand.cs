@@ -104,6 +104,8 @@ public sealed class AnalyticsCommand : ICliCommand
             return 4;
         }
         var options = HostServices.ExportOptions(uri, install) with { Linger = TimeSpan.Zero };
+        // No single request may outlast the whole export's limit.
+        if (options.RequestTimeout > timeout) options = options with { RequestTimeout = timeout };
         var clock = Stopwatch.StartNew();
         using var exporter = new OtlpAnalyticsExporter(path, options, log);
         exporter.Start();

@@ -36,16 +36,19 @@ public static class CliValues
         new(name) { Description = description, CustomParser = r => ParseReals(r, name, min, max) };
 
     /// <summary>Text that must not be empty (a folder, a file).</summary>
-    public static void NotEmpty(Option<string?> option) => option.Validators.Add(r =>
+    public static void NotEmpty(Option option) => option.Validators.Add(r =>
     {
         if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[^1].Value)) r.AddError($"{option.Name} needs a path, got an empty one");
     });
 
-    /// <summary>A path that must not name a folder (a recording, a level file).</summary>
-    public static void NotAFolder(Argument<string> argument, string what) => argument.Validators.Add(r =>
+    /// <summary>Paths that must be neither empty nor a folder (a recording, a level file).</summary>
+    public static void NotAFolder(Argument argument, string what) => argument.Validators.Add(r =>
     {
         foreach (var token in r.Tokens)
-            if (Directory.Exists(token.Value)) r.AddError($"'{token.Value}' is a folder, not {what}");
+        {
+            if (string.IsNullOrWhiteSpace(token.Value)) r.AddError($"{argument.Name} needs a path to {what}, got an empty one");
+            else if (Directory.Exists(token.Value)) r.AddError($"'{token.Value}' is a folder, not {what}");
+        }
     });
 
     private static int? ParseWhole(ArgumentResult r, string name, int min, int max)

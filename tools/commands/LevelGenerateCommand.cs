@@ -31,14 +31,25 @@ public static class LevelGenerateCommand
         var floors = RangeOption("--floors", "Floors per fighting tower", new LevelRange(2, 4), 1, LevelValidator.MaxFloors);
         var moves = RangeOption("--moves", "Moves of the winning order", new LevelRange(1, 25), 1, 25);
         var share = RangeOption("--share", "Winning orders in percent of all orders", new LevelRange(5, 45), 0, 100);
+        var careful = RangeOption("--careful", "The careful player's chance to win, in percent", new LevelRange(0, 100), 0, 100);
+        var greedyLoses = new Option<bool>("--greedy-loses") { Description = "Only levels that the greedy player (weakest visible floor first) loses" };
+        var hidden = new Option<int>("--hidden") { Description = "Percent of the enemies that hide their number (default 12)", DefaultValueFactory = _ => 12 };
+        hidden.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 0 or > 100) r.AddError("--hidden must be between 0 and 100"); });
         var output = new Option<string>("--out") { Description = "Folder for the level files (default: generated)", DefaultValueFactory = _ => "generated" };
         var first = new Option<int?>("--first") { Description = "Name the files Level_N.json from this N on (default: Candidate_1.json, ...)" };
         first.Validators.Add(r => { if (r.GetValueOrDefault<int?>() < 0) r.AddError("--first must be 0 or more"); });
+        CliValues.NotEmpty(output);
 
         var command = new Command("generate", "Propose winnable levels inside the given ranges and write them as level files")
         {
-            count, seed, kinds, towers, floors, moves, share, output, first,
+            count, seed, kinds, towers, floors, moves, share, careful, greedyLoses, hidden, output, first,
         };
+        // The last file is Level_(first + count - 1): past the largest whole number it would wrap to a negative name.
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(first) is { } n && r.GetValue(count) is var c and >= 1 && (long)n + c - 1 > int.MaxValue)
+                r.AddError($"--first {n} with --count {c} names levels past {int.MaxValue}; --first may be at most {int.MaxValue - c + 1}");
+        });
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var evaluator = new NCalcExpressionEvaluator();
@@ -51,6 +62,9 @@ public static class LevelGenerateCommand
                 Floors = result.GetValue(floors),
                 Moves = result.GetValue(moves),
                 SharePercent = result.GetValue(share),
+                CarefulPercent = result.GetValue(careful),
+                GreedyLoses = result.GetValue(greedyLoses),
+                HiddenChance = result.GetValue(hidden) / 100.0,
                 Known = ShippedFingerprints(evaluator),
             };
             if (chosen.Count > 0) options = options with { Kinds = chosen };
@@ -59,7 +73,7 @@ public static class LevelGenerateCommand
         return command;
     }
 
-    private static readonly string[] Header = ["file", "towers", "floors", "moves", "wins/orders", "share", "final", "kinds", "key move"];
+    private static readonly string[] Header = ["file", "towers", "floors", "moves", "won plays", "share of plays", "careful wins", "greedy wins", "final", "kinds", "idea"];
 
     private static int Run(LevelGeneratorOptions options, string folder, int? first, IExpressionEvaluator evaluator)
     {
@@ -90,7 +104,8 @@ public static class LevelGenerateCommand
             {
                 names[i], g.Level.Towers.Count.ToString(CultureInfo.InvariantCulture), g.Floors.ToString(CultureInfo.InvariantCulture),
                 g.Moves.ToString(CultureInfo.InvariantCulture), $"{g.Solution.WinningOrders}/{g.Solution.TotalOrders}",
-                (g.Solution.Share * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%", g.FinalHero.ToString(CultureInfo.InvariantCulture),
+                LevelCheck.Percent(g.Solution.Share), g.Players is { } p ? LevelCheck.Percent(p.CarefulChance) : "-",
+                g.Players is { GreedyWins: true } ? "yes" : "no", g.FinalHero.ToString(CultureInfo.InvariantCulture),
                 string.Join(",", g.KindsUsed), g.Idea,
             });
         }

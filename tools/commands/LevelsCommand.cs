@@ -15,6 +15,7 @@ public sealed class LevelsCommand : ICliCommand
     public Command Create(GameSetup setup, CommonOptions common)
     {
         var files = new Argument<string[]>("files") { Description = "Level files (default: every built-in level)", Arity = ArgumentArity.ZeroOrMore };
+        CliValues.NotAFolder(files, "a level file");
         var plot = PngOption("--plot", "Also draw per level the share of winning orders, the moves and the hero's final number to this PNG");
         var check = new Command("check", "Validate level files and report whether each can be won, one winning order and the share of winning orders") { files, plot };
         check.SetAction(result => CommandGuard.Run(() =>

@@ -1,8 +1,11 @@
 using System.CommandLine;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
+using Stackfight.Game.Levels.Editing;
+using Stackfight.Game.Progression;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
+using Stackfight.Platform.Storage;
 
 namespace Stackfight.Tools.Commands;
 
@@ -34,7 +37,11 @@ public sealed class SimCommand : ICliCommand
         set.Validators.Add(r =>
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
-                if (s.IndexOf('=', StringComparison.Ordinal) <= 0) r.AddError($"--set takes KEY=VALUE, got '{s}'");
+            {
+                var i = s.IndexOf('=', StringComparison.Ordinal);
+                if (i <= 0) r.AddError($"--set takes KEY=VALUE, got '{s}'");
+                else if (SettingProblem(s[..i], s[(i + 1)..]) is { } problem) r.AddError($"--set {s}: {problem}");
+            }
         });
         bot.Validators.Add(r =>
         {
@@ -51,6 +58,11 @@ public sealed class SimCommand : ICliCommand
             var name = result.GetValue(target)!;
             string? file = null;
             if (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(name)) file = name;
+            if (result.GetValue(record) is { } recordPath && RecordProblem(recordPath, file) is var (problem, code))
+            {
+                Console.Error.WriteLine($"stackfight: --record {recordPath}: {problem}");
+                return code;
+            }
             var (scenes, errors, extraScene) = SceneCatalog.CreateWithLevelFile(evaluator, file);
             foreach (var e in errors) Console.Error.WriteLine(e);
             if (file != null && errors.Any(e => !e.IsWarning && e.File.EndsWith(Path.GetFileName(file), StringComparison.Ordinal))) return 1;
@@ -97,6 +109,11 @@ public sealed class SimCommand : ICliCommand
             {
                 runner.Run(options);
             }
+            catch (SimMoveException e)
+            {
+                Console.Error.WriteLine($"stackfight: {e.Message}");
+                return CliRun.UsageError;
+            }
             finally
             {
                 runner.Engine?.Services.TryGet<HostServices>()?.Dispose();
@@ -105,4 +122,25 @@ public sealed class SimCommand : ICliCommand
         }));
         return command;
     }
+
+    /// <summary>
+    /// Why a recording may not be written to <paramref name="path"/>, with the exit code: never over the level being
+    /// played or a shipped level (links followed), never into a FIFO or device, where opening it would block.
+    /// </summary>
+    private static (string Problem, int Code)? RecordProblem(string path, string? levelFile)
+    {
+        if (levelFile != null && LevelPaths.Same(path, levelFile)) return ("that is the level being played; a recording never replaces it", CliRun.UsageError);
+        if (LevelPaths.IsShipped(path)) return ("that is in the game's own levels folder; a recording never goes there", CliRun.UsageError);
+        if (BoundedFile.Oddity(path) is { } kind) return ($"a recording is written to a regular file, not a {kind}", 4);
+        return null;
+    }
+
+    /// <summary>Why a preset cannot be stored, or null: only the game's two keys, each with a value it would read back.</summary>
+    private static string? SettingProblem(string key, string value) => key switch
+    {
+        Progress.LevelNumberKey when !int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            || n < 0 || n > Progress.MaxLevelNumber => $"the level number must be a whole number from 0 to {Progress.MaxLevelNumber}",
+        Progress.LevelNumberKey or Progress.CurrentSceneKey => null,
+        _ => $"unknown setting; the settings are {Progress.LevelNumberKey} and {Progress.CurrentSceneKey}",
+    };
 }

@@ -12,7 +12,8 @@ public static class DemoGame
 {
     public static GameSetup Setup { get; } = new()
     {
-        Scenes = () => new SceneList().Add("demo", DemoScene.Build).Add("gallery", GalleryScene.Build).Add(FaultScene.Name, FaultScene.Build),
+        Scenes = () => new SceneList().Add("demo", DemoScene.Build).Add("gallery", GalleryScene.Build).Add(FaultScene.Name, FaultScene.Build)
+            .Add(FaultScene.InWorldPass, FaultScene.BuildWorldPass).Add(FaultScene.InEdgeFilterPass, FaultScene.BuildEdgeFilterPass),
         CreateEngine = (scenes, options) => new Engine(scenes) { IsDevelopmentEnvironment = !options.Touch },
         StartScene = "demo",
     };

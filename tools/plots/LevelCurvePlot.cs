@@ -5,17 +5,19 @@ using ScottPlot;
 namespace Stackfight.Tools.Plots;
 
 /// <summary>
-/// The difficulty curve of checked levels, one column per level: the share of winning orders (with the line at
-/// half, which no level from Level_5 on may reach), the moves of the winning order, and the hero's final number
-/// (log scale). Levels that end in a boss gate are marked in every row, so the breather after each boss shows.
+/// The difficulty curve of checked levels, one column per level: the share of winning plays (a play stops at its first
+/// lost fight; with the line at half, which no level from Level_5 on may reach) beside the share of winning full
+/// orders, the careful player's chance to win with a mark where the greedy player wins, the moves of the winning
+/// order, and the hero's final number (log scale). Levels that end in a boss gate are marked in every row, so the
+/// breather after each boss shows.
 /// </summary>
 public static class LevelCurvePlot
 {
     public const int Width = 1600;
-    public const int Height = 1100;
+    public const int Height = 1400;
 
-    /// <summary>The three measures of each valid row, in the rows' order.</summary>
-    public static IReadOnlyList<(string Level, double SharePercent, int Moves, int FinalHero, EnemyKind? Gate)> Measure(
+    /// <summary>The measures of each valid row, in the rows' order.</summary>
+    public static IReadOnlyList<Measures> Measure(
         IReadOnlyList<LevelCheckRow> rows, IExpressionEvaluator evaluator) =>
         rows.Where(r => r is { Valid: true, Content: not null })
             .Select(r =>
@@ -23,7 +25,8 @@ public static class LevelCurvePlot
                 var s = r.Solution!;
                 var hero = s.Winnable ? LevelSolver.Play(r.Content!, evaluator, s.WinningOrder).Hero : 0;
                 var gate = r.Content!.Towers.SelectMany(t => t.Floors).SelectMany(f => f).Select(e => e.Kind).FirstOrDefault(k => k.IsGate());
-                return (r.Level, s.Share * 100, s.WinningOrder.Count, hero, gate.IsGate() ? gate : (EnemyKind?)null);
+                return new Measures(r.Level, s.Share * 100, (r.Players?.FullShare ?? 0) * 100, (r.Players?.CarefulChance ?? 0) * 100,
+                    r.Players?.GreedyWins ?? false, s.WinningOrder.Count, hero, gate.IsGate() ? gate : null);
             })
             .ToList();
 
@@ -32,18 +35,36 @@ public static class LevelCurvePlot
         var measures = Measure(rows, evaluator);
         var xs = Enumerable.Range(0, measures.Count).Select(i => (double)i).ToArray();
         var multiplot = new Multiplot();
-        multiplot.AddPlots(3);
+        multiplot.AddPlots(4);
         var share = multiplot.GetPlot(0);
-        var moves = multiplot.GetPlot(1);
-        var hero = multiplot.GetPlot(2);
+        var careful = multiplot.GetPlot(1);
+        var moves = multiplot.GetPlot(2);
+        var hero = multiplot.GetPlot(3);
         foreach (var plot in multiplot.GetPlots()) PlotStyle.Apply(plot);
 
         var shareLine = share.Add.Scatter(xs, measures.Select(m => m.SharePercent).ToArray(), PlotStyle.Share);
-        shareLine.LegendText = "winning orders, % of all orders";
+        shareLine.LegendText = "winning plays, % of plays (a play stops at its first lost fight)";
+        var fullLine = share.Add.Scatter(xs, measures.Select(m => m.FullPercent).ToArray(), PlotStyle.FullOrders);
+        fullLine.LegendText = "winning full orders, % of every order of all the floors";
         var half = share.Add.HorizontalLine(50, 1.5f, PlotStyle.Limit, LinePattern.Dashed);
-        half.LegendText = "half (the limit from Level_5 on)";
+        half.LegendText = "half of the plays (the limit from Level_5 on)";
         share.Axes.SetLimitsY(0, 110);
-        share.YLabel("winning orders (%)");
+        share.YLabel("winning share (%)");
+
+        var chance = careful.Add.Scatter(xs, measures.Select(m => m.CarefulPercent).ToArray(), PlotStyle.Careful);
+        chance.LegendText = "careful player's chance to win (%)";
+        var greedyXs = measures.Select((m, i) => (m, i)).Where(p => p.m.GreedyWins).Select(p => (double)p.i).ToArray();
+        var greedy = careful.Add.ScatterPoints(greedyXs, greedyXs.Select(_ => 108.0).ToArray(), PlotStyle.Hero);
+        greedy.MarkerShape = MarkerShape.FilledTriangleDown;
+        greedy.MarkerSize = 7;
+        greedy.LegendText = "the greedy player wins";
+        var carefulHalf = careful.Add.HorizontalLine(50, 1.5f, PlotStyle.Limit, LinePattern.Dashed);
+        carefulHalf.LegendText = "half";
+        // Room above the curve for the legend, so it covers no level.
+        careful.Axes.SetLimitsY(0, 135);
+        careful.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            Enumerable.Range(0, 5).Select(i => new Tick(i * 25, (i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray());
+        careful.YLabel("careful player wins (%)");
         share.Title($"Difficulty curve of {measures.Count} levels");
 
         var bars = moves.Add.Bars(xs, measures.Select(m => (double)m.Moves).ToArray());
@@ -87,8 +108,12 @@ public static class LevelCurvePlot
             plot.Axes.SetLimitsX(-1, Math.Max(1, measures.Count));
         }
         share.ShowLegend(Alignment.MiddleRight);
+        careful.ShowLegend(Alignment.UpperCenter, Orientation.Horizontal);
         hero.ShowLegend(Alignment.LowerRight);
         multiplot.Layout = new ScottPlot.MultiplotLayouts.Rows();
         return PlotStyle.Save(path, p => multiplot.SavePng(p, Width, Height), Width, Height);
     }
+
+    /// <summary>One level's column: shares and the careful player's chance in percent.</summary>
+    public readonly record struct Measures(string Level, double SharePercent, double FullPercent, double CarefulPercent, bool GreedyWins, int Moves, int FinalHero, EnemyKind? Gate);
 }

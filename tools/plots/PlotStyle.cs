@@ -4,7 +4,7 @@ namespace Stackfight.Tools.Plots;
 
 /// <summary>
 /// What every picture of the level tools shares: the game's own font (so a machine without system fonts draws the
-/// same labels) and the colours of the curve's three measures and the boss gates.
+/// same labels) and the colours of the curve's measures and the boss gates.
 /// </summary>
 internal static class PlotStyle
 {
@@ -15,6 +15,8 @@ internal static class PlotStyle
     public static readonly Color Hero = Color.FromHex("#2E9E4F");
     public static readonly Color Gate = Color.FromHex("#B0306A");
     public static readonly Color Limit = Color.FromHex("#C0392B");
+    public static readonly Color FullOrders = Color.FromHex("#7FA8EE");
+    public static readonly Color Careful = Color.FromHex("#7A3FC0");
 
     private static readonly Lock s_gate = new();
     private static bool s_loaded;

@@ -4,10 +4,11 @@ using Stackfight.Platform.Storage;
 
 namespace Stackfight.Tools.Reliability;
 
-/// <summary>The preferences ("preferences.json"): eight known settings, each true/false or a string.</summary>
+/// <summary>The preferences ("preferences.json"): ten known settings, each true/false, a string or a volume from 0 to 1.</summary>
 public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
 {
     private static readonly string[] Flags = [nameof(Preferences.SoundOn), nameof(Preferences.AdsEnabled), nameof(Preferences.Fullscreen), nameof(Preferences.AnalyticsOptOut)];
+    private static readonly string[] Volumes = [nameof(Preferences.MusicVolume), nameof(Preferences.EffectsVolume)];
     private static readonly string[] Texts = [nameof(Preferences.AdsProvider), nameof(Preferences.OtlpEndpoint), nameof(Preferences.AdAppKey), nameof(Preferences.RecordingApiKey)];
 
     public PreferencesAdapter()
@@ -43,7 +44,15 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
     public void Write(Preferences p, FuzzCase c)
     {
         var rng = c.Random;
-        if (rng.Next(2) == 0)
+        if (rng.Next(5) == 0)
+        {
+            var name = Volumes[rng.Next(Volumes.Length)];
+            var value = rng.Next(11) / 10.0;
+            if (name == nameof(Preferences.MusicVolume)) p.MusicVolume = value;
+            else p.EffectsVolume = value;
+            c.Note($"set {name} to {Number(value)}");
+        }
+        else if (rng.Next(2) == 0)
         {
             var name = Flags[rng.Next(Flags.Length)];
             var value = rng.Next(2) == 0;
@@ -78,11 +87,15 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
         [nameof(Preferences.AdsEnabled)] = "b:" + p.AdsEnabled,
         [nameof(Preferences.Fullscreen)] = "b:" + p.Fullscreen,
         [nameof(Preferences.AnalyticsOptOut)] = "b:" + p.AnalyticsOptOut,
+        [nameof(Preferences.MusicVolume)] = "d:" + Number(p.MusicVolume),
+        [nameof(Preferences.EffectsVolume)] = "d:" + Number(p.EffectsVolume),
         [nameof(Preferences.AdsProvider)] = "s:" + p.AdsProvider,
         [nameof(Preferences.OtlpEndpoint)] = "s:" + p.OtlpEndpoint,
         [nameof(Preferences.AdAppKey)] = "s:" + p.AdAppKey,
         [nameof(Preferences.RecordingApiKey)] = "s:" + p.RecordingApiKey,
     };
+
+    private static string Number(double v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     public IReadOnlyDictionary<string, string>? Expected(byte[] content)
     {
@@ -93,6 +106,7 @@ public sealed class PreferencesAdapter : IStoreAdapter<Preferences>
         {
             if (Flags.Contains(key) && value.ValueKind is JsonValueKind.True or JsonValueKind.False) values[key] = "b:" + (value.ValueKind == JsonValueKind.True);
             else if (Texts.Contains(key) && value.ValueKind == JsonValueKind.String) values[key] = "s:" + value.GetString();
+            else if (Volumes.Contains(key) && value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var v) && v is >= 0 and <= 1) values[key] = "d:" + Number(v);
             else return null;
         }
         return values;

@@ -30,6 +30,10 @@ public sealed record BossSceneKit(Node Confetti, Node VictoryContainer, UiText L
         return new BossSceneKit(confetti, victory.Container, victory.LevelText, overlay, camera, victory.Continue);
     }
 
+    /// <summary>The five references in the order every boss controller declares them, for one assignment: <c>(c.confetti, ...) = kit;</c></summary>
+    public void Deconstruct(out Node confetti, out Node victoryContainer, out UiText levelText, out Animator loadingContainer, out Camera mainCamera) =>
+        (confetti, victoryContainer, levelText, loadingContainer, mainCamera) = (Confetti, VictoryContainer, LevelText, LoadingContainer, MainCamera);
+
     // The shared panel and overlay are laid out for a landscape window; a boss scene must read in portrait too, so
     // their canvases keep a width the panel fits in, and the panel learns to name a boss played on its own.
     private static void NarrowScreens(VictoryPanel victory, Animator overlay)

@@ -71,16 +71,13 @@ public static class HellScene
             stations.Add(scene.CreateNode("CameraStation_" + i, LevelOrigin(i) + CameraOffset));
 
         var controller = scene.CreateNode("Hell_Boss_Script");
-        script = controller.AddComponent(new Hell_Boss_Script
+        script = new Hell_Boss_Script
         {
-            confetti = kit.Confetti,
-            victoryContainer = kit.VictoryContainer,
-            levelText = kit.LevelText,
-            loadingContainer = kit.LoadingContainer,
-            mainCamera = kit.MainCamera,
             levelsList = levels,
             cameraPositionTransforms = stations,
-        });
+        };
+        (script.confetti, script.victoryContainer, script.levelText, script.loadingContainer, script.mainCamera) = kit;
+        controller.AddComponent(script);
         Frame(scene, kit, script);
         Validate(scene, layouts, script);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 
@@ -81,6 +82,7 @@ public sealed class Hell_Boss_Level : Component
         StartSequence(Movement(unit, run));
         yield return Wait.Seconds(0.025);
         unit.animator.Play("Attack");
+        Engine.PlaySound(Sounds.HellFight);
         while (!run.isEnd) yield return Wait.NextFrame;
     }
 

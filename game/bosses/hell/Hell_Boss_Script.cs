@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
 using Stackfight.Game.Progression;
+using Stackfight.Game.Services;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
@@ -52,7 +53,9 @@ public sealed class Hell_Boss_Script : Component
         _ray = BossFrame.PointerRay(mainCamera);
         if (!Scene.Physics.Raycast(_ray, _bodyPartLayer, out var hit)) return;
         var pin = hit.Node.GetComponent<Hell_Boss_Pin>();
-        if (pin != null) pin.StartSequence(pin.MoveOutPin());
+        if (pin == null) return;
+        Engine.PlaySound(Sounds.HellPin);
+        pin.StartSequence(pin.MoveOutPin());
     }
 
     public void GoToNextLevel()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Services;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 
@@ -90,6 +91,7 @@ public sealed partial class Boss_Snow_Script
                 chosenRig = _firstHitInfo.Node;
                 _firstCirclePosition = chosenRig.Position;
                 _holding = true;
+                Engine.PlaySound(Sounds.SnowDodge);
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
+using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
@@ -17,6 +18,7 @@ public sealed partial class Boss_Snow_Script
     {
         var volley = new SnowVolley();
         _volley = volley;
+        Engine.PlaySound(Sounds.SnowWarning);
         var targets = _data.spikeTargetPositions;
         for (var i = 0; i < targets.Count; i++)
             volley.spikes.Add(Instantiate(spikePrefab, spikeSpawnPoints[i].Position, Quaternion.Identity));
@@ -60,6 +62,7 @@ public sealed partial class Boss_Snow_Script
         }
 
         _heroInfo.Kill(mainCamera.Node);
+        Engine.PlaySound(Sounds.SnowHit);
         yield return Wait.For(StartSequence(SpikesFlight(volley.spikes, 2f)));
         Engine.Log.Write("Killed, Scene Restart");
         // The loss is not reported: the reloaded scene reports its own start.
@@ -70,6 +73,7 @@ public sealed partial class Boss_Snow_Script
     private IEnumerator<Wait> SpikesFlight(List<Node> spikes, float seconds)
     {
         var remaining = seconds;
+        Engine.PlaySound(Sounds.SnowSpikes);
         while (remaining > 0)
         {
             var dt = Time.DeltaTime;

@@ -35,14 +35,9 @@ public static class SnowBossScene
 
         var (canvas, circles) = BuildDodgeCanvas(scene, hero.Handles.Count);
 
-        controller = scene.CreateNode("BossSnowScript").AddComponent(new Boss_Snow_Script
+        controller = new Boss_Snow_Script
         {
-            confetti = kit.Confetti,
-            victoryContainer = kit.VictoryContainer,
-            levelText = kit.LevelText,
-            loadingContainer = kit.LoadingContainer,
             dataList = SnowStages.Build(hero),
-            mainCamera = kit.MainCamera,
             bossAnimator = bossAnimator,
             heroAnimator = hero.Animator,
             icebergAnimator = iceberg,
@@ -54,7 +49,9 @@ public static class SnowBossScene
             jumpPoints = jumpPoints,
             spikeTarget = spikeTarget,
             trailPrefab = SnowTemplates.AimLine(),
-        });
+        };
+        (controller.confetti, controller.victoryContainer, controller.levelText, controller.loadingContainer, controller.mainCamera) = kit;
+        scene.CreateNode("BossSnowScript").AddComponent(controller);
         Frame(kit, hero.Root, bossAnimator.Node);
         BuildHud(scene, controller);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
 using Stackfight.Game.Progression;
+using Stackfight.Game.Services;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
@@ -144,6 +145,7 @@ public sealed class Boss_Stone_Script : Component
                 {
                     grabedItem = flask.GetNextBallTransform()!;
                     grabedItem.SetParent(null);
+                    Engine.PlaySound(Sounds.StoneLift);
                     var grab = flask.ballGrabPosition!;
                     while (Vector3.Distance(grabedItem.Position, grab.Position) > 0)
                     {
@@ -168,6 +170,7 @@ public sealed class Boss_Stone_Script : Component
                     }
                     var place = flask.GetEmptySlot()!;
                     ball.SetParent(place);
+                    Engine.PlaySound(Sounds.StoneDrop);
                     yield return Wait.For(StartSequence(MoveTo(ball, place.Position, flask.Node)));
                     _holding = false;
                     yield return Wait.NextFrame;
@@ -208,6 +211,7 @@ public sealed class Boss_Stone_Script : Component
             _flaskNumberToComplete--;
             info.Node.Layer = Layers.NameToLayer("TempLayer");
             info.completeEffect?.SetActive(true);
+            Engine.PlaySound(Sounds.StoneFlask);
         }
         if (_flaskNumberToComplete == 0) isBallMovePhase = false;
         yield return Wait.NextFrame;
@@ -290,6 +294,7 @@ public sealed class Boss_Stone_Script : Component
         {
             _risingShots[info]--;
         }
+        Engine.PlaySound(Sounds.StoneShot);
         var effect = info.shootEffect?.GetComponent<CopySource>()?.Copy();
         if (effect != null)
         {
@@ -337,6 +342,7 @@ public sealed class Boss_Stone_Script : Component
             Destroy(part, 3f);
         }
         Destroy(item);
+        Engine.PlaySound(Sounds.StoneGolemHit);
         bossAnimator!.SetBool("isHit", true);
         yield return Wait.Seconds(0.1);
         bossAnimator.SetBool("isHit", false);

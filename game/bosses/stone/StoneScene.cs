@@ -49,17 +49,14 @@ public static class StoneScene
         var balls = StoneBalls.Templates();
         var cameraMark = scene.CreateNode("CameraFinalPos", CameraFinal);
 
-        controller = scene.CreateNode("Boss_Stone").AddComponent(new Boss_Stone_Script
+        controller = new Boss_Stone_Script
         {
-            confetti = kit.Confetti,
-            victoryContainer = kit.VictoryContainer,
-            levelText = kit.LevelText,
-            loadingContainer = kit.LoadingContainer,
-            mainCamera = kit.MainCamera,
             cameraFinalPos = cameraMark,
             shootTarget = golem.ShootTarget,
             bossAnimator = golem.Animator,
-        });
+        };
+        (controller.confetti, controller.victoryContainer, controller.levelText, controller.loadingContainer, controller.mainCamera) = kit;
+        scene.CreateNode("Boss_Stone").AddComponent(controller);
         controller.boss_Stone_DataList.Add(StonePresets.FromLayout("Quarry", StonePresets.Quarry, balls));
         controller.flaskList.AddRange(flasks);
         foreach (var f in flasks) controller.ballPositionList.AddRange(f.ballSlotList);

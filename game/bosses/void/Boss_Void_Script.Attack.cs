@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Game.Services;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
@@ -22,6 +23,7 @@ public sealed partial class Boss_Void_Script
             body.AddForce(bar.LocalPosition * 30f, ForceMode.Impulse);
         }
         Destroy(bossCage, 4.5f);
+        Engine.PlaySound(Sounds.VoidCage);
         bossAnimator.SetBool("isAwake", true);
     }
 
@@ -78,6 +80,7 @@ public sealed partial class Boss_Void_Script
             }
             yield return Wait.Seconds(0.5);
             info?.DestroyCrystal(target);
+            Engine.PlaySound(Sounds.VoidCrystal);
         }
 
         bossAnimator.SetBool("isHit", true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Stackfight.Game.Bosses.Frame;
 using Stackfight.Game.Progression;
+using Stackfight.Game.Services;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Animation;
 using Stackfight.Platform.Engine;
@@ -158,11 +159,13 @@ public sealed partial class Boss_Void_Script : Component
         {
             SetCircleColor(circle, Wrong);
             CircleAnimator(circle)?.Play("Fade");
+            Engine.PlaySound(Sounds.VoidWrong);
             return Lose();
         }
         currentLine = SpawnLine(circle.Position + LineDepth, line.LocalRotation);
         SetCircleColor(circle, Right);
         CircleAnimator(circle)?.Play("Gain");
+        Engine.PlaySound(Sounds.VoidCircle);
         jumpQueue[clickOrder] = dataSet.IndexOf(value);
         clickOrder++;
         _holding = true;
@@ -186,10 +189,12 @@ public sealed partial class Boss_Void_Script : Component
             CircleAnimator(circle)?.Play("Fade");
             Engine.Log.Write("ABORT minigame");
             SetCircleColor(circle, Wrong);
+            Engine.PlaySound(Sounds.VoidWrong);
             return Lose();
         }
         CircleAnimator(circle)?.Play("Gain");
         SetCircleColor(circle, Right);
+        Engine.PlaySound(Sounds.VoidCircle);
         jumpQueue[clickOrder] = dataSet.IndexOf(value);
         clickOrder++;
         return false;

@@ -75,13 +75,8 @@ public static class VoidScene
         var runMark = scene.CreateNode("RunPosition", RunMark, marks);
 
         var node = scene.CreateNode("Boss_Void_Script");
-        script = node.AddComponent(new Boss_Void_Script
+        script = new Boss_Void_Script
         {
-            confetti = kit.Confetti,
-            victoryContainer = kit.VictoryContainer,
-            levelText = kit.LevelText,
-            loadingContainer = kit.LoadingContainer,
-            mainCamera = kit.MainCamera,
             circlePlaceholders = places,
             boss_Void_DataList = { data },
             circlePrefab = VoidTemplates.Circle(),
@@ -92,7 +87,9 @@ public static class VoidScene
             runPosition = runMark,
             bossLives = Math.Max(1, bossLives),
             cameraPosition = cameraMark,
-        });
+        };
+        (script.confetti, script.victoryContainer, script.levelText, script.loadingContainer, script.mainCamera) = kit;
+        node.AddComponent(script);
         Frame(scene, kit, circles, hero.Root.Parent!, script);
         foreach (var problem in Problems(script, info, bossLives)) scene.Engine.Log.Write(problem);
         return script;

@@ -7,12 +7,15 @@ public sealed class AddFloorEdit(int tower, int floor, IEnumerable<EnemyData> en
 
     public string Description => $"add floor {floor} to tower {tower + 1}";
 
-    public void Apply(LevelFile level)
+    public string? Refusal(LevelFile level)
     {
-        var floors = LevelParts.Tower(level, tower).Floors;
-        LevelParts.CheckInsert(floor, floors.Count, $"a new floor of tower {tower + 1}");
-        floors.Insert(floor, LevelParts.Copy(_enemies));
+        if (LevelParts.NoTower(level, tower) is { } missing) return missing;
+        var count = LevelParts.Tower(level, tower).Floors.Count;
+        if (count >= LevelValidator.MaxFloors) return $"A tower holds at most {LevelValidator.MaxFloors} floors (the camera's framing)";
+        return LevelParts.NoPlace(floor, count, $"a new floor of tower {tower + 1}");
     }
+
+    public void Apply(LevelFile level) => LevelParts.Tower(level, tower).Floors.Insert(floor, LevelParts.Copy(_enemies));
 
     public void Revert(LevelFile level) => level.Towers[tower].Floors.RemoveAt(floor);
 }

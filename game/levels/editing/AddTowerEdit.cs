@@ -7,11 +7,12 @@ public sealed class AddTowerEdit(int index, TowerData tower) : ILevelEdit
 
     public string Description => $"add tower {index + 1}";
 
-    public void Apply(LevelFile level)
-    {
-        LevelParts.CheckInsert(index, level.Towers.Count, "a new tower");
-        level.Towers.Insert(index, LevelParts.Copy(_tower));
-    }
+    public string? Refusal(LevelFile level) =>
+        level.Towers.Count >= LevelValidator.MaxTowers
+            ? $"A level holds at most {LevelValidator.MaxTowers} enemy towers (the camera's framing)"
+            : LevelParts.NoPlace(index, level.Towers.Count, "a new tower");
+
+    public void Apply(LevelFile level) => level.Towers.Insert(index, LevelParts.Copy(_tower));
 
     public void Revert(LevelFile level) => level.Towers.RemoveAt(index);
 }

@@ -18,6 +18,10 @@ public sealed class LevelDocument
     private long _nextSerial = 1;
     private long _savedSerial;
 
+    // The folder a relative "$schema" is read from: the file's own, or for a new level the shipped levels' folder
+    // (whose schema a new level names). Saving elsewhere writes the reference as seen from the new folder.
+    private string _schemaFolder;
+
     private LevelDocument(LevelFile level, string name, LevelComments comments, string? sourcePath, bool builtIn)
     {
         Level = level;
@@ -26,6 +30,7 @@ public sealed class LevelDocument
         SourcePath = sourcePath;
         IsBuiltIn = builtIn;
         SavePath = builtIn || sourcePath is null ? null : Path.GetFullPath(sourcePath);
+        _schemaFolder = sourcePath is null ? LevelLibrary.BuiltInDirectory : Path.GetDirectoryName(Path.GetFullPath(sourcePath))!;
     }
 
     /// <summary>The level as edited. Read it freely; change it only through edits.</summary>
@@ -55,6 +60,9 @@ public sealed class LevelDocument
     /// <summary>Grows with every edit, undo and redo, so views can tell that the level changed.</summary>
     public int Revision { get; private set; }
 
+    /// <summary>Whether the level has a file yet (opened from one, or saved): only then do line numbers point anywhere.</summary>
+    public bool OnDisk => SavePath != null || SourcePath != null;
+
     public bool CanUndo => _done.Count > 0;
 
     public bool CanRedo => _undone.Count > 0;
@@ -73,7 +81,9 @@ public sealed class LevelDocument
     /// Opens a level file. A file that cannot be read as a level (broken JSON, unknown fields) gives its errors
     /// and no document; a level that reads but has faults opens, so they can be mended.
     /// </summary>
-    public static LevelDocument? Open(string path, out IReadOnlyList<LevelError> errors) => Open(path, path, builtIn: false, out errors);
+    public static LevelDocument? Open(string path, out IReadOnlyList<LevelError> errors) =>
+        // A shipped level reached through a link to the game's folder is still the game's own: it saves as a copy.
+        Open(path, path, builtIn: LevelPaths.IsShipped(path), out errors);
 
     /// <summary>Opens a shipped level by scene name ("Level_3") from <paramref name="directory"/> (default: the game's own levels).</summary>
     public static LevelDocument? OpenBuiltIn(string name, out IReadOnlyList<LevelError> errors, string? directory = null)
@@ -91,14 +101,21 @@ public sealed class LevelDocument
         return new LevelDocument(loaded.Level, LevelLibrary.SceneNameOf(path), comments, path, builtIn);
     }
 
-    /// <summary>Applies an edit and makes it the one to undo; the redo history is dropped.</summary>
-    public void Execute(ILevelEdit edit)
+    /// <summary>
+    /// Applies an edit and makes it the one to undo (the redo history is dropped), or, when it does not fit the
+    /// level, refuses it with the reason and changes nothing.
+    /// </summary>
+    public EditResult Execute(ILevelEdit edit)
     {
+        if (edit.Refusal(Level) is { } reason) return EditResult.Refused(reason);
         edit.Apply(Level);
         _done.Add((edit, _nextSerial++));
         _undone.Clear();
         Revision++;
+        return EditResult.Applied(Capitalise(edit.Description));
     }
+
+    private static string Capitalise(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
     public bool Undo()
     {
@@ -127,30 +144,43 @@ public sealed class LevelDocument
     /// <summary>
     /// Writes the level to <paramref name="path"/> whatever its faults (the editor says what they are), atomically:
     /// a crash leaves the old file or the new one, never half of one. The level then plays under the new file
-    /// name. Throws <see cref="InvalidOperationException"/> for a shipped level file and <see cref="IOException"/>
-    /// when the file cannot be written; the document stays unsaved then.
+    /// name. Refused, with the reason, for one of the game's own level files (links followed), a read-only file and
+    /// a file that cannot be written; the document stays unsaved then and the file as it was.
     /// </summary>
-    public void Save(string path)
+    public EditResult Save(string path)
     {
         var full = Path.GetFullPath(path);
-        if (IsShipped(full))
-            throw new InvalidOperationException($"{full} is one of the game's own levels; save your version under another name or folder");
+        if (LevelPaths.IsShipped(full))
+        {
+            var target = LevelPaths.Resolve(full);
+            var via = target == full ? "" : $" (it leads to {target})";
+            return EditResult.Refused($"{full} is one of the game's own levels{via}; save your version under another name or folder");
+        }
+        if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly))
+            return EditResult.Refused($"{full} is read-only; save under another name, or make the file writable first");
         var directory = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(directory);
-        var temp = Path.Combine(directory, "." + Path.GetFileName(full) + ".tmp");
+        var schemaBefore = Level.Schema;
+        Level.Schema = SchemaFrom(directory);
+        // A file reached through a link is written where the link leads, so the link stays a link to the new text.
+        var real = LevelPaths.Resolve(full);
+        var realDirectory = Path.GetDirectoryName(real)!;
+        var temp = Path.Combine(realDirectory, "." + Path.GetFileName(real) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
         try
         {
+            Directory.CreateDirectory(realDirectory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson());
-                stream.Write(bytes);
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(ToJson()));
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
+            // The new file takes the old one's permissions, so saving does not open a private file to others.
+            if (!OperatingSystem.IsWindows() && File.Exists(real)) File.SetUnixFileMode(temp, File.GetUnixFileMode(real));
+            File.Move(temp, real, overwrite: true);
         }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"cannot write {full}: {ex.Message}", ex);
+            Level.Schema = schemaBefore;
+            return EditResult.Refused($"cannot write {full}: {ex.Message}");
         }
         finally
         {
@@ -158,36 +188,35 @@ public sealed class LevelDocument
         }
         SavePath = full;
         Name = LevelLibrary.SceneNameOf(full);
+        _schemaFolder = directory;
         _savedSerial = TopSerial;
         Revision++;
-    }
-
-    /// <summary>Whether <paramref name="fullPath"/> is a level file the game ships (where it reads its own levels).</summary>
-    public static bool IsShipped(string fullPath)
-    {
-        var shipped = Path.GetFullPath(LevelLibrary.BuiltInDirectory).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        return fullPath.StartsWith(shipped, StringComparison.Ordinal);
+        return EditResult.Applied($"Saved {full}");
     }
 
     /// <summary>
-    /// What <c>stackfight levels check</c> would say of the level as it would be saved now. It checks the very
-    /// text <see cref="Save"/> writes, through the check's own file path, so line numbers and messages are the
-    /// check's, whatever the check learns later.
+    /// The "$schema" to write in <paramref name="directory"/>: a reference that finds its file from where the level
+    /// came, written as a path from the new folder; an address (https://...) as it is. A new level's reference to the
+    /// shipped schema is dropped when that file is not there; a file's own reference that finds nothing stays its own.
+    /// </summary>
+    private string? SchemaFrom(string directory)
+    {
+        if (Level.Schema is not { Length: > 0 } schema || schema.Contains("://", StringComparison.Ordinal)) return Level.Schema;
+        var found = Path.GetFullPath(schema, _schemaFolder);
+        if (File.Exists(found)) return Path.GetRelativePath(directory, found).Replace('\\', '/');
+        return SourcePath is null && SavePath is null ? null : schema;
+    }
+
+    /// <summary>
+    /// What <c>stackfight levels check</c> would say of the level as it would be saved now: the very text
+    /// <see cref="Save"/> writes, checked in memory by the check's own path, so messages are the check's. A level
+    /// with no file yet has no line numbers to point at; its faults name the field alone.
     /// </summary>
     public LevelVerdict Check(IExpressionEvaluator evaluator)
     {
-        var folder = Directory.CreateTempSubdirectory("stackfight-edit-");
-        try
-        {
-            var file = Path.Combine(folder.FullName, Name + ".json");
-            File.WriteAllText(file, ToJson());
-            var row = LevelCheck.CheckFile(file, DisplayName, evaluator);
-            return new LevelVerdict(row);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var row = LevelCheck.CheckText(ToJson(), Name, DisplayName, evaluator);
+        if (!OnDisk) row = row with { Problems = row.Problems.Select(p => p with { Line = 0 }).ToList() };
+        return new LevelVerdict(row);
     }
 
     /// <summary>
@@ -196,6 +225,7 @@ public sealed class LevelDocument
     /// </summary>
     public LevelVerdict CheckWith(ILevelEdit edit, IExpressionEvaluator evaluator)
     {
+        if (edit.Refusal(Level) is not null) return Check(evaluator);
         edit.Apply(Level);
         try
         {

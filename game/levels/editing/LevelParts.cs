@@ -3,35 +3,36 @@ namespace Stackfight.Game.Levels.Editing;
 /// <summary>Checked access to the parts of a level and deep copies of them, so edits never share objects with the level.</summary>
 public static class LevelParts
 {
-    public static TowerData Tower(LevelFile level, int tower)
+    // The accessors take places an edit has already found there (see the reasons below); they do not check again.
+    public static TowerData Tower(LevelFile level, int tower) => level.Towers[tower];
+
+    public static List<EnemyData> Floor(LevelFile level, int tower, int floor) => level.Towers[tower].Floors[floor];
+
+    public static EnemyData Enemy(LevelFile level, EnemySlot at) => level.Towers[at.Tower].Floors[at.Floor][at.Enemy];
+
+    /// <summary>Why there is no tower <paramref name="tower"/>, or null when there is.</summary>
+    public static string? NoTower(LevelFile level, int tower) =>
+        tower < 0 || tower >= level.Towers.Count ? $"the level has {level.Towers.Count} towers; there is no tower {tower + 1}" : null;
+
+    /// <summary>Why there is no such floor, or null when there is.</summary>
+    public static string? NoFloor(LevelFile level, int tower, int floor)
     {
-        if (tower < 0 || tower >= level.Towers.Count)
-            throw new ArgumentOutOfRangeException(nameof(tower), $"the level has {level.Towers.Count} towers; there is no tower {tower + 1}");
-        return level.Towers[tower];
+        if (NoTower(level, tower) is { } reason) return reason;
+        var floors = level.Towers[tower].Floors;
+        return floor < 0 || floor >= floors.Count ? $"tower {tower + 1} has {floors.Count} floors; there is no floor {floor}" : null;
     }
 
-    public static List<EnemyData> Floor(LevelFile level, int tower, int floor)
+    /// <summary>Why no enemy stands at <paramref name="at"/>, or null when one does.</summary>
+    public static string? NoEnemy(LevelFile level, EnemySlot at)
     {
-        var floors = Tower(level, tower).Floors;
-        if (floor < 0 || floor >= floors.Count)
-            throw new ArgumentOutOfRangeException(nameof(floor), $"tower {tower + 1} has {floors.Count} floors; there is no floor {floor}");
-        return floors[floor];
+        if (NoFloor(level, at.Tower, at.Floor) is { } reason) return reason;
+        var enemies = level.Towers[at.Tower].Floors[at.Floor];
+        return at.Enemy < 0 || at.Enemy >= enemies.Count ? $"floor {at.Floor} of tower {at.Tower + 1} has {enemies.Count} enemies; there is no place {at.Enemy + 1}" : null;
     }
 
-    public static EnemyData Enemy(LevelFile level, EnemySlot at)
-    {
-        var enemies = Floor(level, at.Tower, at.Floor);
-        if (at.Enemy < 0 || at.Enemy >= enemies.Count)
-            throw new ArgumentOutOfRangeException(nameof(at), $"floor {at.Floor} of tower {at.Tower + 1} has {enemies.Count} enemies; there is no place {at.Enemy + 1}");
-        return enemies[at.Enemy];
-    }
-
-    /// <summary>Throws unless <paramref name="index"/> is a place to insert into a list of <paramref name="count"/> (0 to count).</summary>
-    public static void CheckInsert(int index, int count, string what)
-    {
-        if (index < 0 || index > count)
-            throw new ArgumentOutOfRangeException(nameof(index), $"{what}: place {index} is outside 0 to {count}");
-    }
+    /// <summary>Why <paramref name="index"/> is no place to insert into a list of <paramref name="count"/> (0 to count), or null.</summary>
+    public static string? NoPlace(int index, int count, string what) =>
+        index < 0 || index > count ? $"{what}: place {index} is outside 0 to {count}" : null;
 
     public static EnemyData Copy(EnemyData e) => new() { Kind = e.Kind, Label = e.Label, Hidden = e.Hidden, Name = e.Name };
 

@@ -12,12 +12,19 @@ public sealed class MoveEnemyEdit(EnemySlot from, EnemySlot to) : ILevelEdit
 
     public EnemySlot To => to;
 
+    public string? Refusal(LevelFile level)
+    {
+        if ((LevelParts.NoEnemy(level, from) ?? LevelParts.NoFloor(level, to.Tower, to.Floor)) is { } missing) return missing;
+        var sameFloor = from.Tower == to.Tower && from.Floor == to.Floor;
+        var count = LevelParts.Floor(level, to.Tower, to.Floor).Count - (sameFloor ? 1 : 0);
+        if (count >= LevelValidator.MaxEnemiesPerFloor) return $"A floor holds at most {LevelValidator.MaxEnemiesPerFloor} enemies";
+        return LevelParts.NoPlace(to.Enemy, count, $"the enemy's new place on floor {to.Floor} of tower {to.Tower + 1}");
+    }
+
     public void Apply(LevelFile level)
     {
         var enemy = LevelParts.Enemy(level, from);
         var target = LevelParts.Floor(level, to.Tower, to.Floor);
-        var sameFloor = from.Tower == to.Tower && from.Floor == to.Floor;
-        LevelParts.CheckInsert(to.Enemy, target.Count - (sameFloor ? 1 : 0), $"the enemy's new place on floor {to.Floor} of tower {to.Tower + 1}");
         level.Towers[from.Tower].Floors[from.Floor].RemoveAt(from.Enemy);
         target.Insert(to.Enemy, enemy);
     }

@@ -7,6 +7,8 @@ public sealed class RemoveEnemyEdit(EnemySlot at) : ILevelEdit
 
     public string Description => $"remove the enemy at {at}";
 
+    public string? Refusal(LevelFile level) => LevelParts.NoEnemy(level, at);
+
     public void Apply(LevelFile level)
     {
         _removed = LevelParts.Enemy(level, at);

@@ -7,6 +7,8 @@ public sealed class RemoveFloorEdit(int tower, int floor) : ILevelEdit
 
     public string Description => $"remove floor {floor} of tower {tower + 1}";
 
+    public string? Refusal(LevelFile level) => LevelParts.NoFloor(level, tower, floor);
+
     public void Apply(LevelFile level)
     {
         _removed = LevelParts.Floor(level, tower, floor);

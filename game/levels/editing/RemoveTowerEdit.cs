@@ -7,6 +7,8 @@ public sealed class RemoveTowerEdit(int index) : ILevelEdit
 
     public string Description => $"remove tower {index + 1}";
 
+    public string? Refusal(LevelFile level) => LevelParts.NoTower(level, index);
+
     public void Apply(LevelFile level)
     {
         _removed = LevelParts.Tower(level, index);

@@ -8,6 +8,8 @@ public sealed class SetEnemyEdit(EnemySlot at, EnemyData value, string descripti
 
     public string Description => description;
 
+    public string? Refusal(LevelFile level) => LevelParts.NoEnemy(level, at);
+
     public void Apply(LevelFile level)
     {
         var enemy = LevelParts.Enemy(level, at);

@@ -7,6 +7,9 @@ public sealed class SetHeroEdit(string hero, int heroFloors, bool tutorial, stri
 
     public string Description => description;
 
+    public string? Refusal(LevelFile level) =>
+        heroFloors < 1 || heroFloors > LevelValidator.MaxFloors ? $"The hero's tower has 1 to {LevelValidator.MaxFloors} floors" : null;
+
     public void Apply(LevelFile level)
     {
         _before = (level.Hero, level.HeroFloors, level.Tutorial);

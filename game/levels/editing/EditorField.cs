@@ -1,4 +1,4 @@
-namespace Stackfight.Desktop.Editor;
+namespace Stackfight.Game.Levels.Editing;
 
 /// <summary>The text field being typed into.</summary>
 public enum EditorField

@@ -1,4 +1,4 @@
-namespace Stackfight.Desktop.Editor;
+namespace Stackfight.Game.Levels.Editing;
 
 /// <summary>What the editor's keys do at the moment.</summary>
 public enum EditorMode

@@ -1,7 +1,4 @@
-using Stackfight.Game.Levels;
-using Stackfight.Game.Levels.Editing;
-
-namespace Stackfight.Desktop.Editor;
+namespace Stackfight.Game.Levels.Editing;
 
 /// <summary>
 /// What is selected: a tower (<see cref="HeroTower"/> for the hero's own, else 0 = first enemy tower), a floor of
