@@ -21,6 +21,10 @@ public sealed class FrameProfile
     private long _last;
     private long _lastAllocated;
     private readonly Dictionary<string, long> _allocatedIn = new();
+    private long _harnessAllocated;
+
+    /// <summary>The phase of the bench's own player (the bot): timed like the rest, its allocations not the game's.</summary>
+    public const string Harness = "bot";
     private TimeSpan _jitAtBegin;
     private long _allocatedAtBegin;
     private long _allocated;
@@ -33,6 +37,7 @@ public sealed class FrameProfile
         _frame.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
         _allocatedAtBegin = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _harnessAllocated = 0;
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -46,6 +51,7 @@ public sealed class FrameProfile
         if (allocated != _lastAllocated)
         {
             _allocatedIn[phase] = _allocatedIn.GetValueOrDefault(phase) + allocated - _lastAllocated;
+            if (phase == Harness) _harnessAllocated += allocated - _lastAllocated;
             _lastAllocated = allocated;
         }
         if (_phases.ContainsKey(phase)) return;
@@ -64,7 +70,7 @@ public sealed class FrameProfile
     public void Keep(double frameMs, double gameTime)
     {
         foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin - _harnessAllocated;
         _allocated += allocated;
         _allocatedPerFrame.Add(allocated);
         _kept++;
@@ -86,8 +92,8 @@ public sealed class FrameProfile
         // The mean carries one-off costs (a first draw's meshes, a table read once); the median is the steady frame.
         if (_allocatedPerFrame.Count > 0)
             yield return $"  allocated    median {_allocatedPerFrame.Percentile(50):0}  p90 {_allocatedPerFrame.Percentile(90):0} bytes a frame; " +
-                         $"{_allocatedPerFrame.Share(0) * 100:0}% of frames allocate nothing";
-        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame on average (game and renderer)" +
+                         $"{_allocatedPerFrame.Share(0) * 100:0}% of frames allocate nothing (the bot left out)";
+        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame on average (game and renderer; the bot left out)" +
             (_allocatedIn.Count == 0 ? "" : ": " + string.Join(", ", _allocatedIn.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / Math.Max(1, _kept)}")));
         foreach (var (what, c) in _counts) yield return $"  {what,-12} {c.Sum / Math.Max(1, c.Frames),6:0} per frame";
         foreach (var (_, text) in _slowest) yield return "  slow: " + text;

@@ -75,7 +75,14 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
                 double workMs = 0, frameMs = 0;
                 var held = new int[Rendering.PictureScale.Levels.Length];
-                Func<InputSnapshot> nextInput = () => player?.NextInput(engine) ?? InputSnapshot.Empty;
+                Func<InputSnapshot> nextInput = () =>
+                {
+                    // The bot is the bench's player, not the game: the profile keeps its time and allocations apart.
+                    host.Profile?.Mark("step");
+                    var input = player?.NextInput(engine) ?? InputSnapshot.Empty;
+                    host.Profile?.Mark(FrameProfile.Harness);
+                    return input;
+                };
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
                     host.Profile?.Begin();
