@@ -4,7 +4,8 @@ namespace Stackfight.Desktop.Bench;
 /// How evenly a scene's frames reach the screen: the share presented within the display's interval, and how far
 /// the game time each picture shows moves from the real time between presents. A picture drawn exactly where the
 /// rules stood when it was presented moves as the clock does; one that shows only the last step moves by whole steps
-/// (45 a second on a 60 Hz display: 0, 22 or 44 ms for every 17 ms) and the motion judders.
+/// (45 a second on a 60 Hz display: 0, 22 or 44 ms for every 17 ms) and the motion judders. A picture shows the
+/// time its frame began, so uneven frames stray too: the figure is what a player sees, both causes together.
 /// </summary>
 public sealed class Presentation(double intervalMs)
 {
