@@ -5,8 +5,9 @@ namespace Stackfight.Desktop.Rendering;
 /// world is drawn at a lower render scale (0.9 of the window down to 0.5, then without its edge filter) and scaled
 /// up, the heads-up display and the texts always at full resolution; when frames have room again the picture
 /// comes back a level at a time. Slow to rise and quicker to fall, and slower to rise each time a rise had to be
-/// taken back soon after, so a machine on the edge does not pump between two levels. Pure logic; the host feeds it
-/// the time each frame took before any wait for the display.
+/// taken back soon after, so a machine on the edge does not pump between two levels; a step down that did not make
+/// the frames faster (late frames of a busy machine, not of the picture) is taken back and such misses are left
+/// alone for a while. Pure logic; the host feeds it the time each frame took before any wait for the display.
 /// </summary>
 public sealed class PictureScale
 {
@@ -30,6 +31,7 @@ public sealed class PictureScale
     private readonly double[] _recent = new double[RiseWindow];
     private int _count, _next;
     private double _clock, _since, _lastRise = double.NegativeInfinity, _riseWait = FirstRiseWait;
+    private double _typicalAbove, _fallsHeldUntil, _holdOff = 4.0;
 
     /// <param name="filterAvailable">Whether the picture has an edge filter to give up (not with antialiasing off).</param>
     public PictureScale(bool filterAvailable) => _filterAvailable = filterAvailable;
@@ -50,27 +52,48 @@ public sealed class PictureScale
         _recent[_next] = busyMs;
         _next = (_next + 1) % RiseWindow;
         _count = Math.Min(_count + 1, RiseWindow);
-        if (_count >= Window && Misses(Window, intervalMs) >= MissesToFall && Level < Lowest)
+        if (_count >= Window && Misses(Window, intervalMs) >= MissesToFall && Level < Lowest && _clock >= _fallsHeldUntil)
         {
+            var typical = Typical(Window);
+            if (_typicalAbove > 0 && typical > _typicalAbove * 0.95)
+            {
+                // The last step down bought nothing: what makes frames late is not the picture (a busy machine).
+                // Its pixels come back, and the picture leaves such misses alone for a while, longer each time.
+                _typicalAbove = 0;
+                _fallsHeldUntil = _clock + _holdOff;
+                _holdOff = Math.Min(LongestRiseWait * 2, _holdOff * 2);
+                Change(Level - 1);
+                return;
+            }
             if (_clock - _lastRise < RegretSeconds) _riseWait = Math.Min(LongestRiseWait, _riseWait * 2);
-            Change(FallTo(intervalMs));
+            _typicalAbove = typical;
+            Change(FallTo(typical, intervalMs));
             return;
         }
         if (Level > 0 && _count >= RiseWindow && _since >= _riseWait && Fits(Level - 1, intervalMs))
         {
             _lastRise = _clock;
+            _typicalAbove = 0;
             Change(Level - 1);
         }
     }
 
+    /// <summary>The median of the last <paramref name="frames"/> frames.</summary>
+    private double Typical(int frames) => Percentile(frames, 50);
+
+    private double Percentile(int frames, int percent)
+    {
+        Span<double> window = stackalloc double[RiseWindow];
+        for (var i = 1; i <= frames; i++) window[i - 1] = _recent[(_next - i + RiseWindow) % RiseWindow];
+        var taken = window[..frames];
+        taken.Sort();
+        return taken[Math.Min(frames - 1, frames * percent / 100)];
+    }
+
     // Far too slow frames go down several levels at once, to the first whose pixels should fit the typical frame:
     // a picture that steps down once a second for several seconds is worse to watch than one change.
-    private int FallTo(double intervalMs)
+    private int FallTo(double typical, double intervalMs)
     {
-        Span<double> window = stackalloc double[Window];
-        for (var i = 1; i <= Window; i++) window[i - 1] = _recent[(_next - i + RiseWindow) % RiseWindow];
-        window.Sort();
-        var typical = window[Window / 2];
         for (var level = Level + 1; level < Lowest; level++)
             if (typical * Growth(level) <= intervalMs) return level;
         return Lowest;
@@ -91,13 +114,9 @@ public sealed class PictureScale
         return misses;
     }
 
-    // The slowest of the recent frames, grown by the extra pixels of the level above, must leave room.
-    private bool Fits(int level, double intervalMs)
-    {
-        var slowest = 0.0;
-        for (var i = 0; i < RiseWindow; i++) slowest = Math.Max(slowest, _recent[i]);
-        return slowest * Growth(level) <= intervalMs * Headroom;
-    }
+    // Nine in ten of the recent frames, grown by the extra pixels of the level above, must leave room (the odd
+    // late frame of a busy machine is no reason to keep the picture down).
+    private bool Fits(int level, double intervalMs) => Percentile(RiseWindow, 90) * Growth(level) <= intervalMs * Headroom;
 
     private void Change(int level)
     {

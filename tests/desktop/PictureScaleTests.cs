@@ -60,4 +60,18 @@ public sealed class PictureScaleTests
         var changes = levels.Zip(levels.Skip(1)).Count(p => p.First != p.Second);
         Assert.True(changes <= 8, $"the picture changed level {changes} times in two minutes at the edge");
     }
+
+    [Fact]
+    public void Late_frames_of_a_busy_machine_that_a_smaller_picture_would_not_help_leave_the_picture_at_full_scale()
+    {
+        // One frame in five waits 40 ms for a processor whatever is drawn; the others take 8 ms.
+        var picture = new PictureScale(filterAvailable: true);
+        var full = 0;
+        for (var i = 0; i < 3600; i++)
+        {
+            picture.Add(i % 5 == 0 ? 40 : 8, Interval);
+            if (picture.Level == 0) full++;
+        }
+        Assert.True(full > 3600 * 0.8, $"full scale for only {full} of 3600 frames");
+    }
 }
