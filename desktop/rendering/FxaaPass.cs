@@ -95,6 +95,14 @@ public sealed class FxaaPass : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Gives back the off-screen target while the world is drawn elsewhere (a scaled picture); the next Begin makes it again.</summary>
+    public void Release()
+    {
+        if (_target.Id == 0) return;
+        UnloadRenderTexture(_target);
+        _target = default;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

@@ -54,6 +54,14 @@ public sealed class ScaledWorld : IDisposable
         SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
+    /// <summary>Gives back both targets (the picture is at full resolution again); the next Begin makes them again.</summary>
+    public void Release()
+    {
+        if (_world.Id != 0) UnloadRenderTexture(_world);
+        if (_filtered.Id != 0) UnloadRenderTexture(_filtered);
+        _world = _filtered = default;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
