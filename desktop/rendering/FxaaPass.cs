@@ -55,7 +55,13 @@ public sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Starts drawing the world off screen, at the size of the screen (the target follows resizes).</summary>
-    public void Begin(int width, int height)
+    public void Begin(int width, int height) => BeginTextureMode(Target(width, height));
+
+    /// <summary>
+    /// The off-screen picture at the size of the screen, made or remade as needed; a scaled world is drawn into a
+    /// corner of it, so that a smaller picture costs no memory of its own.
+    /// </summary>
+    public RenderTexture2D Target(int width, int height)
     {
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
@@ -64,7 +70,7 @@ public sealed class FxaaPass : IDisposable
             SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
-        BeginTextureMode(_target);
+        return _target;
     }
 
     /// <summary>Ends the off-screen world and copies it to the screen through the filter.</summary>
@@ -93,14 +99,6 @@ public sealed class FxaaPass : IDisposable
         fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.EdgeFilter);
         EndShaderMode();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Gives back the off-screen target while the world is drawn elsewhere (a scaled picture); the next Begin makes it again.</summary>
-    public void Release()
-    {
-        if (_target.Id == 0) return;
-        UnloadRenderTexture(_target);
-        _target = default;
     }
 
     public void Dispose()

@@ -7,46 +7,60 @@ namespace Stackfight.Desktop.Rendering;
 
 /// <summary>
 /// The world drawn at a fraction of the window's resolution and scaled up onto the screen, for a machine that
-/// cannot draw every pixel in time; with the edge filter on, the small picture is filtered at its own size first.
-/// What is drawn after (labels, UI, overlays) is drawn on the screen at full resolution. Owns two off-screen
-/// targets, made at the first frame that asks for them; create it only with a window open.
+/// cannot draw every pixel in time. The small picture is drawn into the corner of the full-size off-screen picture
+/// the edge filter uses anyway (so it costs no memory of its own); with the filter on, it is filtered at its own
+/// size into a small target first. What is drawn after (labels, UI, overlays) is drawn on the screen at full
+/// resolution. Owns the small target and, without an edge filter, a full-size picture of its own; create it only
+/// with a window open.
 /// </summary>
 public sealed class ScaledWorld : IDisposable
 {
-    private RenderTexture2D _world, _filtered;
+    private RenderTexture2D _own, _filtered;
+    private int _width, _height;
     private bool _disposed;
 
-    /// <summary>Starts drawing the world off screen at <paramref name="scale"/> of a <paramref name="width"/> x <paramref name="height"/> window.</summary>
-    public void Begin(int width, int height, float scale)
+    /// <summary>
+    /// Starts drawing the world at <paramref name="scale"/> of a <paramref name="width"/> x <paramref name="height"/>
+    /// window into the corner of <paramref name="filter"/>'s picture (or a picture of its own without a filter).
+    /// </summary>
+    public void Begin(FxaaPass? filter, int width, int height, float scale)
     {
-        Fit(ref _world, width, height, scale);
-        BeginTextureMode(_world);
+        var target = filter?.Target(width, height) ?? Own(width, height);
+        _width = Math.Clamp((int)MathF.Round(width * scale), 1, width);
+        _height = Math.Clamp((int)MathF.Round(height * scale), 1, height);
+        BeginTextureMode(target);
+        // The projection keeps the target's shape, which is the window's, so the corner shows the whole view.
+        Rlgl.Viewport(0, 0, _width, _height);
     }
 
-    /// <summary>Ends the small world and puts it on the screen, through <paramref name="filter"/> when there is one.</summary>
-    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
-    public void End(FxaaPass? filter, int width, int height, Platform.Rendering.DrawFault? fault = null)
+    /// <summary>Ends the small world and puts it on the screen, through <paramref name="filter"/> when it is to be filtered.</summary>
+    public void End(FxaaPass? picture, FxaaPass? filter, int width, int height, Platform.Rendering.DrawFault? fault = null)
     {
         EndTextureMode();
-        var picture = _world.Texture;
+        var source = (picture?.Target(width, height) ?? _own).Texture;
         if (filter != null)
         {
-            Fit(ref _filtered, picture.Width, picture.Height, 1f);
+            Fit(ref _filtered, _width, _height);
             BeginTextureMode(_filtered);
-            filter.Filter(picture, fault);
+            // The filter reads the source pixel for pixel where it writes: the corner the world was drawn into.
+            filter.Filter(source, fault);
             EndTextureMode();
-            picture = _filtered.Texture;
+            source = _filtered.Texture;
         }
         Rlgl.DisableColorBlend();
         // Render targets are stored bottom-up; a negative height flips the copy the right way round.
-        DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(source, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         Rlgl.EnableColorBlend();
     }
 
-    private static void Fit(ref RenderTexture2D target, int width, int height, float scale)
+    private RenderTexture2D Own(int width, int height)
     {
-        var w = Math.Max(1, (int)MathF.Round(width * scale));
-        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        Fit(ref _own, width, height);
+        return _own;
+    }
+
+    private static void Fit(ref RenderTexture2D target, int w, int h)
+    {
         if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
         if (target.Id != 0) UnloadRenderTexture(target);
         target = LoadRenderTexture(w, h);
@@ -54,20 +68,12 @@ public sealed class ScaledWorld : IDisposable
         SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>Gives back both targets (the picture is at full resolution again); the next Begin makes them again.</summary>
-    public void Release()
-    {
-        if (_world.Id != 0) UnloadRenderTexture(_world);
-        if (_filtered.Id != 0) UnloadRenderTexture(_filtered);
-        _world = _filtered = default;
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         if (!IsWindowReady()) return;
-        if (_world.Id != 0) UnloadRenderTexture(_world);
+        if (_own.Id != 0) UnloadRenderTexture(_own);
         if (_filtered.Id != 0) UnloadRenderTexture(_filtered);
     }
 }

@@ -113,22 +113,12 @@ public sealed class SceneRenderer : IDisposable
                 // first scene to show does not stall on setting up its programs as its cover opens.
                 var fxaa = Filtered ? World.Fxaa : null;
                 var scaled = RenderScale < 1f;
-                // Only the targets of the picture drawn now are kept: a machine that cannot hold full resolution
-                // should not pay for both pictures' memory.
-                if (scaled)
-                {
-                    World.Fxaa?.Release();
-                    (_scaled ??= new ScaledWorld()).Begin(width, height, RenderScale);
-                }
-                else
-                {
-                    _scaled?.Release();
-                    fxaa?.Begin(width, height);
-                }
+                if (scaled) (_scaled ??= new ScaledWorld()).Begin(World.Fxaa, width, height, RenderScale);
+                else fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
-                if (scaled) _scaled!.End(fxaa, width, height, _fault);
+                if (scaled) _scaled!.End(World.Fxaa, fxaa, width, height, _fault);
                 else fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
