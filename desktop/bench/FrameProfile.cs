@@ -19,9 +19,16 @@ public sealed class FrameProfile
     private readonly Dictionary<string, (double Sum, int Frames)> _counts = new();
     private readonly List<(double Ms, string Text)> _slowest = new();
     private long _last;
+    private long _lastAllocated;
+    private readonly Dictionary<string, long> _allocatedIn = new();
+    private long _harnessAllocated;
+
+    /// <summary>The phase of the bench's own player (the bot): timed like the rest, its allocations not the game's.</summary>
+    public const string Harness = "bot";
     private TimeSpan _jitAtBegin;
     private long _allocatedAtBegin;
     private long _allocated;
+    private readonly FrameStats _allocatedPerFrame = new();
     private int _kept;
 
     /// <summary>Starts a frame's timing: the next mark measures from here.</summary>
@@ -29,7 +36,8 @@ public sealed class FrameProfile
     {
         _frame.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
-        _allocatedAtBegin = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtBegin = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _harnessAllocated = 0;
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -39,6 +47,13 @@ public sealed class FrameProfile
         var now = Stopwatch.GetTimestamp();
         _frame[phase] = _frame.GetValueOrDefault(phase) + Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (allocated != _lastAllocated)
+        {
+            _allocatedIn[phase] = _allocatedIn.GetValueOrDefault(phase) + allocated - _lastAllocated;
+            if (phase == Harness) _harnessAllocated += allocated - _lastAllocated;
+            _lastAllocated = allocated;
+        }
         if (_phases.ContainsKey(phase)) return;
         _phases[phase] = new FrameStats();
         _order.Add(phase);
@@ -55,7 +70,9 @@ public sealed class FrameProfile
     public void Keep(double frameMs, double gameTime)
     {
         foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
-        _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin - _harnessAllocated;
+        _allocated += allocated;
+        _allocatedPerFrame.Add(allocated);
         _kept++;
         if (_slowest.Count == SlowestShown && frameMs <= _slowest[^1].Ms) return;
         var jit = (JitInfo.GetCompilationTime(currentThread: true) - _jitAtBegin).TotalMilliseconds;
@@ -72,7 +89,12 @@ public sealed class FrameProfile
             var s = _phases[name];
             if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms";
         }
-        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame (game and renderer)";
+        // The mean carries one-off costs (a first draw's meshes, a table read once); the median is the steady frame.
+        if (_allocatedPerFrame.Count > 0)
+            yield return $"  allocated    median {_allocatedPerFrame.Percentile(50):0}  p90 {_allocatedPerFrame.Percentile(90):0} bytes a frame; " +
+                         $"{_allocatedPerFrame.Share(0) * 100:0}% of frames allocate nothing (the bot left out)";
+        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame on average (game and renderer; the bot left out)" +
+            (_allocatedIn.Count == 0 ? "" : ": " + string.Join(", ", _allocatedIn.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / Math.Max(1, _kept)}")));
         foreach (var (what, c) in _counts) yield return $"  {what,-12} {c.Sum / Math.Max(1, c.Frames),6:0} per frame";
         foreach (var (_, text) in _slowest) yield return "  slow: " + text;
     }

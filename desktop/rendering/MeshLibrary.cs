@@ -59,6 +59,9 @@ public sealed class MeshLibrary : IDisposable
     };
 
     /// <summary>The triangles a list of draws hands the rasteriser.</summary>
+    /// <summary>The triangles one draw hands the rasteriser.</summary>
+    public int Triangles(in MeshDraw d) => _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
+
     public int Triangles(List<MeshDraw> draws)
     {
         var sum = 0;

@@ -52,12 +52,39 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
     public Bench.FrameProfile? Profile { get; set; }
 
+    /// <summary>
+    /// How far through the rules' last step the frame is drawn, 0 to 1: the host draws at the display's rate and
+    /// the rules step at theirs, so each node is shown between its last two stepped poses. 1 (the default) shows
+    /// the scene exactly as the step left it.
+    /// </summary>
+    public float Blend { get; set; } = 1f;
+
+    /// <summary>
+    /// The share of the window's resolution the world is drawn at (0.5 to 1); labels, UI and overlays are always
+    /// drawn at full resolution. Below 1 the world goes through an off-screen picture scaled up onto the screen.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Whether the world's edges are filtered, when the renderer has a filter (it may be given up to hold the frame).</summary>
+    public bool Filtered { get; set; } = true;
+
+    private ScaledWorld? _scaled;
+
+    /// <summary>
+    /// The processor time of the last frame's own work, in milliseconds: the layout, the batches and the shadows,
+    /// which decide what to draw; the GL calls that submit it and wait for the rasteriser are left out.
+    /// </summary>
+    public double WorkMs { get; private set; }
+
     /// <summary>Draws the engine's active scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        _layout.Compute(engine.Scene, width, height);
+        var blend = Math.Clamp(Blend, 0f, 1f);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _layout.Compute(engine.Scene, width, height, blend);
+        WorkMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (_faultScene != engine.Scene)
         {
             _faultScene = engine.Scene;
@@ -84,12 +111,15 @@ public sealed class SceneRenderer : IDisposable
             {
                 // A hidden world is still drawn the full way once, on the frame after the first, so that the
                 // first scene to show does not stall on setting up its programs as its cover opens.
-                var fxaa = World.Fxaa;
-                fxaa?.Begin(width, height);
+                var fxaa = Filtered ? World.Fxaa : null;
+                var scaled = RenderScale < 1f;
+                if (scaled) (_scaled ??= new ScaledWorld()).Begin(World.Fxaa, width, height, RenderScale);
+                else fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
-                DrawWorld(_layout.View, cam, engine.Time.Time);
-                fxaa?.End(_fault);
+                DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
+                if (scaled) _scaled!.End(World.Fxaa, fxaa, width, height, _fault);
+                else fxaa?.End(_fault);
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -104,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the UI canvases of a scene, over whatever is drawn already (overlays, menus).</summary>
     public void DrawOverlay(Scene scene)
     {
-        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn);
+        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn, Math.Clamp(Blend, 0f, 1f));
         if (_overlayLayout.List.Canvases.Count > 0) UiDrawer.Draw(_overlayLayout.Ui, Text);
     }
 
@@ -121,7 +151,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
         var meshes = _layout.List.Meshes;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _batch.Build(meshes, view);
+        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         world.Meshes.Upload(_batch.Instances);
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
@@ -137,7 +169,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Profile?.Mark("outlines");
 
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
         _shadows.Compute(meshes, lightDir);
+        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Profile?.Count("discs", _shadows.Discs.Count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -167,8 +201,17 @@ public sealed class SceneRenderer : IDisposable
         var meshes = World.Meshes;
         profile.Count("triangles", meshes.Triangles(_batch.Solid) + meshes.Triangles(_batch.Outlines) + meshes.Triangles(_batch.SeeThrough));
         profile.Count("  outlines", meshes.Triangles(_batch.Outlines));
-        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, meshes.Triangles([d]));
-        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, meshes.Triangles([d]));
+        foreach (var d in _batch.Solid) profile.Count(Named(s_solidNames, "  solid ", d.Kind), meshes.Triangles(d));
+        foreach (var d in _batch.Outlines) profile.Count(Named(s_outlineNames, "  outline ", d.Kind), meshes.Triangles(d));
+    }
+
+    // The profile counts by name every frame; names made once keep its own allocations out of the figure it prints.
+    private static readonly Dictionary<MeshKind, string> s_solidNames = new(), s_outlineNames = new();
+
+    private static string Named(Dictionary<MeshKind, string> names, string prefix, MeshKind kind)
+    {
+        if (!names.TryGetValue(kind, out var name)) names[kind] = name = prefix + kind;
+        return name;
     }
 
     private void DrawSeeThrough()
@@ -188,6 +231,7 @@ public sealed class SceneRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _world?.Dispose();
+        _scaled?.Dispose();
         Text.Dispose();
     }
 }

@@ -25,7 +25,10 @@ public sealed class TrailRenderer : Component
     protected override void Update()
     {
         var now = Time.Time;
-        _points.RemoveAll(p => now - p.Time > Lifetime);
+        // Points are kept oldest first, so the expired ones are a run at the front (no closure each frame).
+        var expired = 0;
+        while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
         var pos = Node.Position;
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Point, pos) > 1e-6f) _points.Add((pos, now));
