@@ -16,9 +16,12 @@ public sealed class FrameProfile
     private readonly Dictionary<string, FrameStats> _phases = new();
     private readonly List<string> _order = new();
     private readonly Dictionary<string, double> _frame = new();
+    private readonly Dictionary<string, long> _frameBytes = new();
+    private readonly Dictionary<string, long> _bytes = new();
     private readonly Dictionary<string, (double Sum, int Frames)> _counts = new();
     private readonly List<(double Ms, string Text)> _slowest = new();
     private long _last;
+    private long _lastAllocated;
     private TimeSpan _jitAtBegin;
     private long _allocatedAtBegin;
     private long _allocated;
@@ -28,8 +31,9 @@ public sealed class FrameProfile
     public void Begin()
     {
         _frame.Clear();
+        _frameBytes.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
-        _allocatedAtBegin = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtBegin = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -39,6 +43,9 @@ public sealed class FrameProfile
         var now = Stopwatch.GetTimestamp();
         _frame[phase] = _frame.GetValueOrDefault(phase) + Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _frameBytes[phase] = _frameBytes.GetValueOrDefault(phase) + allocated - _lastAllocated;
+        _lastAllocated = allocated;
         if (_phases.ContainsKey(phase)) return;
         _phases[phase] = new FrameStats();
         _order.Add(phase);
@@ -54,7 +61,11 @@ public sealed class FrameProfile
     /// <summary>Keeps this frame's phase times; frames not kept (warm-up frames) are dropped.</summary>
     public void Keep(double frameMs, double gameTime)
     {
-        foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
+        foreach (var name in _order)
+        {
+            _phases[name].Add(_frame.GetValueOrDefault(name));
+            _bytes[name] = _bytes.GetValueOrDefault(name) + _frameBytes.GetValueOrDefault(name);
+        }
         _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
         _kept++;
         if (_slowest.Count == SlowestShown && frameMs <= _slowest[^1].Ms) return;
@@ -70,7 +81,7 @@ public sealed class FrameProfile
         foreach (var name in _order)
         {
             var s = _phases[name];
-            if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms";
+            if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms  {_bytes.GetValueOrDefault(name) / s.Count,6:0} bytes";
         }
         yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame (game and renderer)";
         foreach (var (what, c) in _counts) yield return $"  {what,-12} {c.Sum / Math.Max(1, c.Frames),6:0} per frame";

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
 using Stackfight.Tools;
@@ -22,6 +23,9 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
 {
     /// <summary>Frames after a scene load that are not counted: the first draws warm caches and build meshes.</summary>
     public const int WarmupFrames = 5;
+
+    /// <summary>Game seconds into a scene after which its play is steady: what it allocates per frame is counted from here.</summary>
+    public const double SteadySeconds = 2;
 
     public Command Create(GameSetup setup, CommonOptions common)
     {
@@ -55,6 +59,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             var blank = new FrameStats();
             var blankSeconds = Math.Clamp(result.GetValue(seconds) / 4, 0.25, 2.0);
             var measured = new List<(string Name, FrameStats Stats)>();
+            GlTime.On = true;
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
@@ -68,9 +73,14 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var last = clock.Elapsed.TotalMilliseconds;
                 var previousMs = 1000.0 / 60.0;
                 var frame = 0;
+                var own = new OwnWork();
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
-                    host.StepGame((float)(previousMs / 1000.0), player?.NextInput(engine) ?? InputSnapshot.Empty);
+                    // The bot stands in for the player's hand: what it allocates is not the game's.
+                    var input = player?.NextInput(engine) ?? InputSnapshot.Empty;
+                    var steady = engine.Time.Time - sceneStart >= SteadySeconds;
+                    own.Begin();
+                    host.StepGame((float)(previousMs / 1000.0), input);
                     if (startupMs == null) StartupTimeline.Mark("first step");
                     host.DrawFrame();
                     startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -81,11 +91,13 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                     // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
                     if (!host.DrewWorld) continue;
                     stats.Add(previousMs);
+                    own.Keep(previousMs, steady);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
                 if (stats.Count > 0) measured.Add((name, stats));
                 Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
+                foreach (var line in own.Lines(SteadySeconds)) Console.WriteLine(line);
                 if (host.Profile is { } p)
                 {
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
@@ -95,6 +107,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 // Between scenes, so the yardstick sees the same load as the scenes around it.
                 BlankFrames.Measure(blank, blankSeconds, WarmupFrames);
             }
+            GlTime.On = false;
             if (blank.Count > 0)
             {
                 Console.WriteLine($"blank frame (clear and present): {blank.Summary()}");

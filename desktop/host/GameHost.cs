@@ -302,7 +302,9 @@ public sealed partial class GameHost : IDisposable
     public void DrawFrame(Action? beforePresent = null)
     {
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
+        GlTime.Enter();
         BeginDrawing();
+        GlTime.Leave();
         _frameOpen = true;
         renderer.Draw(Engine);
         _drawing.Begin(renderer, GetScreenWidth(), GetScreenHeight());
@@ -311,7 +313,9 @@ public sealed partial class GameHost : IDisposable
         _profile?.Mark("overlays");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: drawn, presenting");
         _frameOpen = false;
+        GlTime.Enter();
         EndDrawing();
+        GlTime.Leave();
         _profile?.Mark("present");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: presented");
         // The icon's few milliseconds wait until the first frame is up.

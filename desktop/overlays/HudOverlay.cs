@@ -32,6 +32,10 @@ public sealed class HudOverlay : HostLayer
     private Scene? _scene;
     private int _levelNumber;
     private int _levelIndex;
+    // What the display shows is fixed for a level: made once per level, not every frame.
+    private string _levelText = "";
+    private IReadOnlyList<RouteStop> _way = Array.Empty<RouteStop>();
+    private string _wayCaption = "";
     private bool _pressedButton;
 
     /// <summary>The route is asked for on the first tower level drawn, so a window that shows none reads no level files.</summary>
@@ -81,6 +85,9 @@ public sealed class HudOverlay : HostLayer
             _levelNumber = Game.Progression.Progress.LevelNumber(engine);
             var name = engine.ActiveSceneName;
             _levelIndex = int.TryParse(name.AsSpan(name.LastIndexOf('_') + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
+            _levelText = "LEVEL " + (_levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+            _way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
+            _wayCaption = _way.Count > 0 ? WayCaption(_way) : "";
         }
         var text = frame.Text;
         var drawn = frame.Drawn;
@@ -90,7 +97,7 @@ public sealed class HudOverlay : HostLayer
         var margin = 14 * unit;
 
         // The level number, top left.
-        var level = "LEVEL " + (_levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        var level = _levelText;
         var size = 34 * unit;
         var w = text.Measure(level, size).X + 36 * unit;
         var pill = new Rectangle(margin, margin, w, 52 * unit);
@@ -106,10 +113,9 @@ public sealed class HudOverlay : HostLayer
         DrawRectangleRounded(new Rectangle(c.X + bar.X * 0.6f, c.Y - bar.Y / 2, bar.X, bar.Y), 0.5f, 4, White);
 
         // The way to the next boss, between the two.
-        var way = Route.WayToNextBoss(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
         var left = pill.X + pill.Width + margin;
         var right = button.X - margin;
-        if (way.Count > 0 && right - left > 120 * unit) DrawWay(text, drawn, way, left, right, margin, unit);
+        if (_way.Count > 0 && right - left > 120 * unit) DrawWay(text, drawn, _way, _wayCaption, left, right, margin, unit);
 
         // One instruction line at the bottom while the level is played.
         if (Route.HintFor(_levelIndex) is { } hint && main.heroState is not (Main.State.dead or Main.State.victory))
@@ -125,12 +131,17 @@ public sealed class HudOverlay : HostLayer
         }
     }
 
-    private static void DrawWay(TextDrawer text, DrawnRects drawn, IReadOnlyList<RouteStop> way, float left, float right, float margin, float unit)
+    private static string WayCaption(IReadOnlyList<RouteStop> way)
     {
         var boss = way[^1].Boss!;
         var steps = way.Count - 1;
-        var caption = steps == 0 ? $"The {boss} boss awaits through the portal"
+        return steps == 0 ? $"The {boss} boss awaits through the portal"
             : $"{steps} level{(steps == 1 ? "" : "s")} to the {boss} boss";
+    }
+
+    private static void DrawWay(TextDrawer text, DrawnRects drawn, IReadOnlyList<RouteStop> way, string caption, float left, float right, float margin, float unit)
+    {
+        var boss = way[^1].Boss!;
         var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;

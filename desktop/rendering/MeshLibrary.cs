@@ -62,9 +62,12 @@ public sealed class MeshLibrary : IDisposable
     public int Triangles(List<MeshDraw> draws)
     {
         var sum = 0;
-        foreach (var d in draws) sum += _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
+        foreach (var d in draws) sum += Triangles(d);
         return sum;
     }
+
+    /// <summary>The triangles one draw hands the rasteriser.</summary>
+    public int Triangles(in MeshDraw draw) => _meshes[(int)draw.Kind].IndexCount / 3 * draw.Count;
 
     /// <summary>Uploads a frame's instances; every draw of that frame reads from them.</summary>
     public unsafe void Upload(ReadOnlySpan<MeshInstance> instances)

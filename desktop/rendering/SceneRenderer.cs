@@ -68,7 +68,9 @@ public sealed class SceneRenderer : IDisposable
         DrewWorld = false;
         if (cam == null)
         {
+            GlTime.Enter();
             ClearBackground(new RlColor(16, 20, 38, 255));
+            GlTime.Leave();
         }
         else
         {
@@ -77,7 +79,9 @@ public sealed class SceneRenderer : IDisposable
                 // A loading cover hides all of the world (the game's very first frame is such a frame): setting up
                 // the world's programs for it would delay it by tens of milliseconds on a software renderer, for
                 // pixels nobody sees.
+                GlTime.Enter();
                 ClearBackground(RaylibSpace.Color(cam.Background));
+                GlTime.Leave();
                 _warmUpDue = !_worldDrawn;
             }
             else
@@ -85,11 +89,15 @@ public sealed class SceneRenderer : IDisposable
                 // A hidden world is still drawn the full way once, on the frame after the first, so that the
                 // first scene to show does not stall on setting up its programs as its cover opens.
                 var fxaa = World.Fxaa;
+                GlTime.Enter();
                 fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
+                GlTime.Leave();
                 DrawWorld(_layout.View, cam, engine.Time.Time);
+                GlTime.Enter();
                 fxaa?.End(_fault);
+                GlTime.Leave();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -115,50 +123,68 @@ public sealed class SceneRenderer : IDisposable
         var lightColor = light == null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.45f, 0.45f, 0.5f) : ToVector(light.Ambient);
         var world = World;
+        GlTime.Enter();
         world.Shader.SetFrame(RaylibSpace.Point(lightDir), lightColor, ambient, ToVector(cam.Background), ToVector(cam.BackgroundBottom),
             cam.FogDensity, RaylibSpace.Point(view.Position));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
+        GlTime.Leave();
         var meshes = _layout.List.Meshes;
         _batch.Build(meshes, view);
+        GlTime.Enter();
         world.Meshes.Upload(_batch.Instances);
+        GlTime.Leave();
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
         Profile?.Count("mesh draws", _batch.Solid.Count + _batch.Outlines.Count + _batch.SeeThrough.Count);
         if (Profile != null) CountTriangles(Profile);
         // Solids cover what is behind them: blending them would only cost a read of every pixel they draw.
+        GlTime.Enter();
         Rlgl.DisableColorBlend();
         world.Meshes.Draw(_batch.Solid);
+        GlTime.Leave();
         Profile?.Mark("solids");
+        GlTime.Enter();
         Rlgl.SetCullFace(CullFront);
         world.Meshes.Draw(_batch.Outlines);
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableColorBlend();
+        GlTime.Leave();
         Profile?.Mark("outlines");
 
         _shadows.Compute(meshes, lightDir);
         Profile?.Count("discs", _shadows.Discs.Count);
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         SkyDrawer.Draw(view, RaylibSpace.Color(cam.Background), RaylibSpace.Color(cam.BackgroundBottom));
+        GlTime.Leave();
         Profile?.Mark("sky");
+        GlTime.Enter();
         world.Discs.Draw(_shadows.Discs);
         Rlgl.DrawRenderBatchActive();
+        GlTime.Leave();
         Profile?.Mark("shadows");
 
+        GlTime.Enter();
         DrawSeeThrough();
+        GlTime.Leave();
         foreach (var (line, alpha) in _layout.List.Lines) RibbonDrawer.DrawLine(line, alpha, view);
         foreach (var (trail, head, alpha) in _layout.List.Trails) RibbonDrawer.DrawTrail(trail, head, alpha, now, view);
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        GlTime.Leave();
         Profile?.Mark("see-through");
 
         world.Particles.Draw(_layout.List.Effects, view);
         _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
+        GlTime.Enter();
         EndMode3D();
+        GlTime.Leave();
         Profile?.Mark("particles");
     }
 
@@ -167,9 +193,13 @@ public sealed class SceneRenderer : IDisposable
         var meshes = World.Meshes;
         profile.Count("triangles", meshes.Triangles(_batch.Solid) + meshes.Triangles(_batch.Outlines) + meshes.Triangles(_batch.SeeThrough));
         profile.Count("  outlines", meshes.Triangles(_batch.Outlines));
-        foreach (var d in _batch.Solid) profile.Count("  solid " + d.Kind, meshes.Triangles([d]));
-        foreach (var d in _batch.Outlines) profile.Count("  outline " + d.Kind, meshes.Triangles([d]));
+        foreach (var d in _batch.Solid) profile.Count(s_solidNames[(int)d.Kind], meshes.Triangles(d));
+        foreach (var d in _batch.Outlines) profile.Count(s_outlineNames[(int)d.Kind], meshes.Triangles(d));
     }
+
+    // Named once: the profile's own counting must not allocate in the frames it measures.
+    private static readonly string[] s_solidNames = Enum.GetValues<MeshKind>().Select(k => "  solid " + k).ToArray();
+    private static readonly string[] s_outlineNames = Enum.GetValues<MeshKind>().Select(k => "  outline " + k).ToArray();
 
     private void DrawSeeThrough()
     {

@@ -25,8 +25,8 @@ public sealed class Node
     public Scene Scene { get; internal set; }
     public Engine Engine => Scene.Engine;
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Node> Children => new(_children);
+    public ReadOnlyListView<Component> Components => new(_components);
     public bool IsDestroyed
     {
         get => _isDestroyed;
@@ -284,11 +284,13 @@ public sealed class Node
     public Node GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
-    public Node? Find(string path)
+    public Node? Find(string path) => Find(path.AsSpan());
+
+    // Clips look their parts up by name every frame: no splitting, no substrings, and a plain name is one pass over the children.
+    private Node? Find(ReadOnlySpan<char> path)
     {
-        // Clips look their parts up by name every frame: no splitting, and a plain name is one pass over the children.
         var slash = path.IndexOf('/');
-        var name = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        var name = slash < 0 ? path : path[..slash];
         foreach (var c in _children)
             if (name.SequenceEqual(c.Name)) return slash < 0 ? c : c.Find(path[(slash + 1)..]);
         return null;
@@ -364,10 +366,15 @@ public sealed class Node
     /// <summary>This node's component, else the first in its descendants (depth first, child order).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
     {
-        foreach (var n in SelfAndDescendants())
+        // Walked without an iterator: the game asks for its camera this way every frame of a drag.
+        if (includeInactive || ActiveInHierarchy)
         {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            var c = n.GetComponent<T>();
+            var c = GetComponent<T>();
+            if (c != null) return c;
+        }
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i].GetComponentInChildren<T>(includeInactive);
             if (c != null) return c;
         }
         return null;

@@ -42,7 +42,7 @@ public sealed class Scene
     /// <summary>Game seconds since this scene was loaded.</summary>
     public double Elapsed => Engine.Time.Time - StartTime;
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public ReadOnlyListView<Node> Roots => new(_roots);
     public int NodeCount => _roots.Sum(r => r.SelfAndDescendants().Count());
     public int SequenceCount => _sequences.Count(s => !s.IsDone);
     public int ComponentCount => _components.Count(c => !c.IsDestroyed);

@@ -25,6 +25,10 @@ public sealed class SessionRecordingWriter : IDisposable
     private InputSnapshot _lastInput = InputSnapshot.Empty;
     private Vector2 _lastScreen;
     private bool _disposed;
+    // Each frame's line goes straight to the file through buffers kept between frames.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _lineBytes = new(256);
+    private System.Text.Json.Utf8JsonWriter? _lineJson;
+    private char[] _lineChars = new char[256];
 
     /// <summary>Starts watching <paramref name="engine"/>; install its services first, load its first scene after.</summary>
     /// <param name="clock">Stamps the header's start time; the wall clock unless a test gives one.</param>
@@ -73,7 +77,25 @@ public sealed class SessionRecordingWriter : IDisposable
         _lastInput = input;
         Vector2? size = screen != _lastScreen ? screen : null;
         _lastScreen = screen;
-        Write(SessionRecordingFormat.Frame(frame, dt, changed ? input : null, size));
+        if (_file == null || _disposed)
+        {
+            Write(SessionRecordingFormat.Frame(frame, dt, changed ? input : null, size));
+            return;
+        }
+        _lineBytes.ResetWrittenCount();
+        if (_lineJson == null) _lineJson = new System.Text.Json.Utf8JsonWriter(_lineBytes);
+        else _lineJson.Reset(_lineBytes);
+        SessionRecordingFormat.Frame(_lineJson, frame, dt, changed ? input : null, size);
+        _lineJson.Flush();
+        var bytes = _lineBytes.WrittenSpan;
+        if (_lineChars.Length < bytes.Length) _lineChars = new char[bytes.Length * 2];
+        var chars = System.Text.Encoding.UTF8.GetChars(bytes, _lineChars);
+        try
+        {
+            _file.Write(_lineChars.AsSpan(0, chars));
+            _file.Write('\n');
+        }
+        catch (IOException e) { Fail(FilePath!, e); }
     }
 
     private void Write(string line)
@@ -122,6 +144,7 @@ public sealed class SessionRecordingWriter : IDisposable
         Write(SessionRecordingFormat.End(_tap.Frame, _engine.Time.Time));
         _disposed = true;
         _tap.Dispose();
+        _lineJson?.Dispose();
         try { _file?.Dispose(); }
         catch (IOException) { }
         _file = null;

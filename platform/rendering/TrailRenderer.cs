@@ -25,7 +25,10 @@ public sealed class TrailRenderer : Component
     protected override void Update()
     {
         var now = Time.Time;
-        _points.RemoveAll(p => now - p.Time > Lifetime);
+        // Points are recorded in time order, so the expired ones are the oldest: no predicate to allocate.
+        var expired = 0;
+        while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
         var pos = Node.Position;
         if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Point, pos) > 1e-6f) _points.Add((pos, now));
