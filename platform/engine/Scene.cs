@@ -21,6 +21,8 @@ public sealed class Scene
     private readonly List<Node> _destroyNow = new();
     private readonly List<Component> _componentDestroys = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
+    private readonly List<Component> _destroyingComponents = new();
+    private readonly List<Node> _destroyingNodes = new();
     private bool _unloaded;
 
     internal Scene(Engine engine, string name)
@@ -64,6 +66,12 @@ public sealed class Scene
 
     internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
     internal void RemoveRoot(Node n) => _roots.Remove(n);
+
+    /// <summary>Grows whenever a waiting sequence of this scene moves on to its next step.</summary>
+    internal int SequenceSteps { get; private set; }
+
+    /// <summary>Grows whenever a component of this scene starts.</summary>
+    internal int ComponentsStarted { get; private set; }
 
     /// <summary>Grows whenever a component joins the scene (added, or brought along by a persistent node).</summary>
     internal int ComponentsAdded { get; private set; }
@@ -160,6 +168,7 @@ public sealed class Scene
                 if (c.HasStarted || c.IsDestroyed || !c.Node.ActiveInHierarchy) continue;
                 c.HasStarted = true;
                 started++;
+                ComponentsStarted++;
                 c.InvokeStart();
             }
             _unstarted.RemoveAll(c => c.HasStarted || c.IsDestroyed);
@@ -187,7 +196,9 @@ public sealed class Scene
         {
             var s = _sequences[i];
             if (s.IsDone || s.Current == null) continue;
-            if (s.IsReady(time)) s.Advance(this);
+            if (!s.IsReady(time)) continue;
+            SequenceSteps++;
+            s.Advance(this);
         }
         _sequences.RemoveAll(s => s.IsDone);
     }
@@ -218,13 +229,18 @@ public sealed class Scene
         }
         for (var guard = 0; guard < 64 && (_destroyNow.Count > 0 || _componentDestroys.Count > 0); guard++)
         {
-            var comps = _componentDestroys.ToArray();
+            // Taken into kept lists, not copied: destroying may ask for more destructions, which wait for the next round.
+            _destroyingComponents.Clear();
+            _destroyingComponents.AddRange(_componentDestroys);
             _componentDestroys.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var nodes = _destroyNow.ToArray();
+            foreach (var c in _destroyingComponents) DestroyComponentNow(c);
+            _destroyingNodes.Clear();
+            _destroyingNodes.AddRange(_destroyNow);
             _destroyNow.Clear();
-            foreach (var n in nodes) DestroyNodeNow(n);
+            foreach (var n in _destroyingNodes) DestroyNodeNow(n);
         }
+        _destroyingComponents.Clear();
+        _destroyingNodes.Clear();
         if (!_destroyedSinceSweep) return;
         _destroyedSinceSweep = false;
         _components.RemoveAll(s_isDestroyed);
