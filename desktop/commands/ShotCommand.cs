@@ -30,7 +30,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
-        var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win or lose)" };
+        var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win, lose, or hint: take the hint before every move)" };
         var rects = new Option<string?>("--rects") { Description = "Also write the screen rectangles of the picture's labels, texts and play areas to this JSON file" };
         var eachStep = new Option<bool>("--each-step")
         {
@@ -47,7 +47,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         bot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v is not null and not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
+            if (v is not null and not "win" and not "lose" and not "hint") r.AddError($"--bot takes win, lose or hint, got '{v}'");
         });
         var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
         command.SetAction(result => CommandGuard.Run(() =>
@@ -60,10 +60,13 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             };
             var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;
-            engine.LoadSceneImmediately(scenes[0]);
+            var botMode = result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, "hint" => Game.Scenes.BotMode.Hint, _ => (Game.Scenes.BotMode?)null };
+            // The hint bot pays with rewarded cards, which the services object shows, as it does in the game.
+            if (botMode == Game.Scenes.BotMode.Hint) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
+            else engine.LoadSceneImmediately(scenes[0]);
             var times = result.GetValue(at)!.Order().ToArray();
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
-                result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, _ => null },
+                botMode,
                 scenes[0], launch.Touch);
             if (result.GetValue(eachStep))
             {

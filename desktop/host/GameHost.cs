@@ -138,7 +138,10 @@ public sealed partial class GameHost : IDisposable
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
         StartupTimeline.Mark("audio ready");
         ApplyFrameLimit();
-        if (Options.Resizable && Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { Fullscreen: true }) ToggleBorderlessWindowed();
+        PlaceWindow();
+        var prefs = Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>();
+        if (Options.Fullscreen && prefs != null) prefs.Fullscreen = true;
+        if (Options.Resizable && (Options.Fullscreen || prefs is { Fullscreen: true })) ToggleBorderlessWindowed();
         SyncScreenSize();
     }
 
@@ -350,6 +353,7 @@ public sealed partial class GameHost : IDisposable
         var enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && enter))
         {
+            TrackPlacement();
             ToggleBorderlessWindowed();
             if (Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { } prefs) prefs.Fullscreen = !prefs.Fullscreen;
         }
@@ -416,10 +420,36 @@ public sealed partial class GameHost : IDisposable
         _appliedFps = fps;
     }
 
+    // The window as it was kept, or fitted to the screen on a first start; off the screen it is brought back.
+    private void PlaceWindow()
+    {
+        if (Options.PlacementFolder is not { } folder) return;
+        var monitor = GetCurrentMonitor();
+        var (sw, sh) = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var kept = WindowPlacement.Load(folder, Engine.Log);
+        var place = kept?.OnScreen(sw, sh) ?? (sw > 0 && sh > 0 ? WindowPlacement.FitScreen(sw, sh) : null);
+        if (place == null) return;
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        _windowed = place;
+    }
+
+    private WindowPlacement? _windowed;
+
+    // Remembered while the window is a window: a full-screen close keeps the size to come back to.
+    private void TrackPlacement()
+    {
+        if (Options.PlacementFolder == null || !IsWindowReady() || IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowState(ConfigFlags.FullscreenMode)) return;
+        var at = GetWindowPosition();
+        _windowed = new WindowPlacement(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        TrackPlacement();
+        if (Options.PlacementFolder is { } folder && _windowed is { } placement) placement.Save(folder, Engine.Log);
         Pause.Changed -= OnPauseChanged;
         _renderer?.Dispose();
         _renderer = null;

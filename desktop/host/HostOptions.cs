@@ -31,5 +31,14 @@ public sealed record HostOptions
     /// <summary>The data folder a failed frame's report is written to (and the next start looks in); null writes none.</summary>
     public string? CrashFolder { get; init; }
 
+    /// <summary>
+    /// The data folder whose "window.json" the window opens at and saves on closing (a first start fits the screen);
+    /// null keeps the window at <see cref="Width"/> by <see cref="Height"/> and saves nothing.
+    /// </summary>
+    public string? PlacementFolder { get; init; }
+
+    /// <summary>Open full screen (and remember it, as F11 does).</summary>
+    public bool Fullscreen { get; init; }
+
     public const int DefaultFrameRate = 60;
 }

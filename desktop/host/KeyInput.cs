@@ -22,7 +22,7 @@ public static class KeyInput
         (KeyboardKey.LeftShift, Keys.Shift), (KeyboardKey.RightShift, Keys.Shift),
         (KeyboardKey.One, Keys.Digit1), (KeyboardKey.Two, Keys.Digit2), (KeyboardKey.Three, Keys.Digit3), (KeyboardKey.Four, Keys.Digit4),
         (KeyboardKey.Kp1, Keys.Digit1), (KeyboardKey.Kp2, Keys.Digit2), (KeyboardKey.Kp3, Keys.Digit3), (KeyboardKey.Kp4, Keys.Digit4),
-        (KeyboardKey.M, Keys.M),
+        (KeyboardKey.M, Keys.M), (KeyboardKey.H, Keys.H),
     };
 
     private static readonly (GamepadButton Button, PadButtons As)[] s_buttons =

@@ -49,7 +49,8 @@ public sealed class AdOverlay : HostLayer
     private static void Draw(IAdMediation? ads, TextDrawer text, int width, int height)
     {
         if (ads?.Showing is not { } screen) return;
-        var s = height / 720f;
+        // Scaled to the window's height, and narrower where the window is (a portrait window keeps the card whole).
+        var s = MathF.Min(height / 720f, width / 940f);
         DrawRectangleGradientV(0, 0, width, height, new Color(26, 18, 60, 255), new Color(120, 40, 90, 255));
         var card = new Rectangle(width / 2f - 430 * s, height / 2f - 250 * s, 860 * s, 500 * s);
         DrawRectangleRounded(card, 0.12f, 12, new Color(255, 248, 235, 255));
@@ -57,12 +58,14 @@ public sealed class AdOverlay : HostLayer
         var white = new Color(255, 255, 255, 255);
         var ink = new Color(30, 36, 60, 255);
         text.DrawCentered(screen.Title, new Vector2(width / 2f, card.Y + 65 * s), 52 * s, white, new Color(120, 30, 10, 255), 3 * s);
-        var y = card.Y + 200 * s;
-        foreach (var line in Wrap(text, screen.Body, 38 * s, card.Width - 120 * s))
+        var bodySize = (screen.Rewarded ? 30 : 38) * s;
+        var y = card.Y + (screen.Rewarded ? 168 : 200) * s;
+        foreach (var line in Wrap(text, screen.Body, bodySize, card.Width - 120 * s))
         {
-            text.DrawCentered(line, new Vector2(width / 2f, y), 38 * s, ink, new Color(255, 248, 235, 255), 0);
-            y += 50 * s;
+            text.DrawCentered(line, new Vector2(width / 2f, y), bodySize, ink, new Color(255, 248, 235, 255), 0);
+            y += bodySize * 1.3f;
         }
+        if (screen.Rewarded) RewardedCardArt.Draw(text, screen, card, s);
         text.DrawCentered("ADVERTISEMENT", new Vector2(width / 2f, card.Y + card.Height - 40 * s), 22 * s, new Color(140, 140, 160, 255), new Color(255, 248, 235, 255), 0);
         var close = CloseRect(width, height);
         var center = new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2);

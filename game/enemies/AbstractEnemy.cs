@@ -33,6 +33,12 @@ public abstract class AbstractEnemy : Component
 
     public abstract IEnumerator<Wait> BeginFight(Node hero);
 
+    /// <summary>
+    /// The number this enemy will fight with, as the fight table reads it, known before the fight (a hidden number
+    /// too): a hint weighs the level as it stands by it.
+    /// </summary>
+    public virtual int FightNumber => score;
+
     /// <summary>The expression reveal: a label that held an expression pops and shows its value.</summary>
     public virtual IEnumerator<Wait> Attack()
     {

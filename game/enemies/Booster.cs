@@ -14,6 +14,8 @@ public sealed class Booster : AbstractEnemy
 
     protected override void Start() => main = Scene.Find<Main>();
 
+    public override int FightNumber => LevelLabels.TryBoosterMultiplier(Label.Text, out var multiplier, out _) ? multiplier : 1;
+
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
         yield return Wait.Seconds(0.5);

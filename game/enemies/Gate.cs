@@ -12,11 +12,19 @@ namespace Stackfight.Game.Enemies;
 /// </summary>
 public abstract class Gate : AbstractEnemy
 {
+    /// <summary>The hero has won this gate and is on his way through: the level is over, the boss scene next.</summary>
+    public bool Passing { get; private set; }
+
+    /// <summary>Whether a gate of <paramref name="scene"/> is being passed.</summary>
+    public static bool AnyPassing(Scene scene) => scene.FindAll<Gate>().Any(g => g.Passing && !g.Node.IsDestroyed);
+
     /// <summary>The boss scene this kind of gate opens.</summary>
     protected abstract string BossScene(ScenesScriptableOBject scenes);
 
     /// <summary>What a won gate plays before the loading overlay.</summary>
     protected abstract IEnumerator<Wait> WinFlourish();
+
+    public override int FightNumber => LevelLabels.TryGateNumber(Label.Text, out var number, out _) ? number : 0;
 
     public override IEnumerator<Wait> BeginFight(Node hero)
     {
@@ -32,6 +40,7 @@ public abstract class Gate : AbstractEnemy
             main.HeroDie();
             yield break;
         }
+        Passing = true;
         yield return Wait.For(StartSequence(WinFlourish()));
         main.loadingContainer.Play("End");
         yield return Wait.Seconds(FightTimings.CoverToLoad);

@@ -86,8 +86,17 @@ public sealed class FocusLayer
         }
         else if (nav.Has(NavAction.Back)) BackUnused = true;
 
-        Highlight = Active && mode != null ? mode.Highlight(context) : null;
+        Highlight = Active && mode != null && !Hidden(engine.Scene) ? mode.Highlight(context) : null;
         return _pointer.Held || _pointer.Busy ? _pointer.Next() : Pointer(raw);
+    }
+
+    // Nothing under a loading cover, a defeat card or a gate's panel can be acted on: no frame over them.
+    private static bool Hidden(Scene scene)
+    {
+        foreach (var card in scene.FindAll<LoadingCard>())
+            if (card.Cover is { } cover && cover.ActiveInHierarchy && !cover.IsDestroyed && cover.Visual.Opacity > 0.02f) return true;
+        if (scene.Find<DefeatFeedback>() is { CardShown: true }) return true;
+        return scene.Find<GateMoment>() is { Passing: true };
     }
 
     private static IFocusMode? CreateMode(Scene scene)

@@ -63,7 +63,7 @@ public sealed class MenuFocus : IFocusMode
 
     public FocusTarget? Highlight(FocusContext context)
     {
-        if (_focused == null || !_focused.Node.ActiveInHierarchy || _focused.Node.IsDestroyed) return null;
+        if (_focused == null || !_focused.Node.ActiveInHierarchy || _focused.Node.IsDestroyed || !Settled(_focused.Node)) return null;
         var (min, size) = _focused.Node.GetComponent<RectTransform>()!.ScreenRect();
         return FocusTarget.Box(min + size / 2, size);
     }
@@ -74,6 +74,18 @@ public sealed class MenuFocus : IFocusMode
         if (panel?.BackButton is not { } back || !buttons.Contains(back)) return false;
         _focused = back;
         context.Pointer.Tap(Centre(back));
+        return true;
+    }
+
+    // A panel still springing into view (scaled, fading or sliding) is not where its buttons will be: the frame
+    // waits until every node above the button stands as laid out.
+    private static bool Settled(Stackfight.Platform.Engine.Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var v = n.Visual;
+            if (v.IsSet && (MathF.Abs(v.ScaleMul - 1) > 0.01f || v.Alpha < 0.99f || v.Offset.LengthSquared() > 0.25f)) return false;
+        }
         return true;
     }
 

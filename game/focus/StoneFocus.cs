@@ -9,7 +9,8 @@ public sealed class StoneFocus : TargetListFocus
     protected override IReadOnlyList<Pick> Targets(FocusContext context)
     {
         var c = context.Scene.Find<Boss_Stone_Script>();
-        if (c?.mainCamera == null) return Array.Empty<Pick>();
+        // Flasks take taps only while the balls are sorted; once the puzzle is solved there is nothing to pick.
+        if (c?.mainCamera == null || !c.IsSorting) return Array.Empty<Pick>();
         var picks = new List<Pick>();
         for (var i = 0; i < c.flaskList.Count; i++)
         {

@@ -13,7 +13,7 @@ namespace Stackfight.Game.Focus;
 /// Keys and gamepad in a tower level. A direction picks a floor (up and down within a tower, left and right
 /// between towers) and lifts the hero over it with the same press and drag a finger makes, so the level lights
 /// a valid floor as in any drag; confirm lets go and the hero flies there; Back drags him home and lets go. A
-/// confirm with nothing held makes the whole drag at once.
+/// confirm with nothing held makes the whole drag at once. H or Y taps HINT, and the hint's floor becomes the choice.
 /// </summary>
 public sealed class TowerFocus : IFocusMode
 {
@@ -22,6 +22,7 @@ public sealed class TowerFocus : IFocusMode
 
     private (int Tower, int Floor)? _chosen;
     private Vector2 _home;
+    private int _hintsSeen;
 
     public (int Tower, int Floor)? Chosen => _chosen;
 
@@ -34,6 +35,18 @@ public sealed class TowerFocus : IFocusMode
         // A press that found no hero, or a drag the level has ended, holds nothing any more.
         if (pointer.Held && !pointer.Busy && main.heroState != Main.State.holding) pointer.Release();
         Revalidate(layout);
+        // H or Y taps HINT; a new hint moves the choice onto its floor, so confirm takes it.
+        var hint = main.Node.GetComponent<MoveHint>();
+        if (hint is { Offered: true } && nav.Has(NavAction.Hint) && !pointer.Held && !pointer.Busy)
+        {
+            pointer.Tap(MoveHint.ButtonPoint(context.Scene.Engine.ScreenSize));
+            pointer.Wait(1);
+        }
+        if (hint != null && hint.Given != _hintsSeen)
+        {
+            _hintsSeen = hint.Given;
+            if (hint.Shown is { Kind: Levels.LevelHintKind.Take, Move: var move } && !pointer.Held) _chosen = (move.Tower, move.Floor);
+        }
 
         var dir = FocusNavigation.Direction(nav);
         if (dir != Vector2.Zero)
@@ -72,6 +85,8 @@ public sealed class TowerFocus : IFocusMode
     {
         var layout = context.Scene.Find<TowerLayout>();
         if (layout == null || _chosen is not { } c || layout.Floor(c.Tower, c.Floor) is not { } block) return null;
+        // A floor can be chosen only while the hero stands ready or is lifted; mid-fight, fallen or won, nothing can.
+        if (layout.Main.heroState is not (Main.State.idle or Main.State.holding)) return null;
         // A valid floor under the lifted hero is already lit by the level itself; a second frame only clutters it.
         if (block.Node.GetComponent<Outline>() is { Enabled: true }) return null;
         var camera = layout.Main.mainCamera.Node.GetComponentInChildren<Camera>()!;

@@ -4,7 +4,11 @@ using Stackfight.Platform.Engine;
 
 namespace Stackfight.Game.Hosting;
 
-/// <summary>The game's side of ad pacing: house interstitials are paced, and none shows while a tutorial hand does.</summary>
+/// <summary>
+/// The game's side of ad pacing: house interstitials are paced, none shows while a tutorial hand does, and none at a
+/// won gate, where the boss that comes next is the player's reward (the interstitial is asked for and declined, as
+/// when none is ready).
+/// </summary>
 public static class AdPacingHook
 {
     /// <summary>Paces <paramref name="ads"/> with the default pacing.</summary>
@@ -14,6 +18,7 @@ public static class AdPacingHook
     public static void Attach(Engine engine)
     {
         if (engine.Services.TryGet<IAdMediation>() is PacedAdMediation paced)
-            paced.Blocked = () => engine.Scene.FindAll<TutorialHandLogic>().Any(h => h.Node.ActiveInHierarchy && !h.Node.IsDestroyed);
+            paced.Blocked = () => engine.Scene.FindAll<TutorialHandLogic>().Any(h => h.Node.ActiveInHierarchy && !h.Node.IsDestroyed)
+                || Enemies.Gate.AnyPassing(engine.Scene);
     }
 }

@@ -9,6 +9,9 @@ public sealed class SimOptions
     public List<(int Tower, int Floor)> Moves { get; } = new();
     public float Dt { get; set; } = 1f / 45f;
     public double MaxSeconds { get; set; } = 300;
+
+    /// <summary>Animators write the poses a window would draw (what covers and panels show), at some cost; off by default.</summary>
+    public bool PosesAsDrawn { get; set; }
     public bool Touch { get; set; }
     public bool Continue { get; set; }
 

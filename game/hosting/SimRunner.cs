@@ -61,7 +61,7 @@ public sealed class SimRunner
         // Subscribed before the services open, so what they say while opening (a damaged store put aside) is printed.
         log.Written += line => Print(w => w.WriteString("log", line));
         var engine = _createEngine(log, o);
-        engine.DrawsFrames = false;
+        engine.DrawsFrames = o.PosesAsDrawn;
         _engine = engine;
         var inner = _engine.Services.Get<IAnalytics>();
         _engine.Services.Set<IAnalytics>(new SimAnalyticsTap(inner, PrintReport));

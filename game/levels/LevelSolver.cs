@@ -23,6 +23,8 @@ public sealed class LevelSolver
     private readonly record struct FloorResult(FightOutcome Outcome, int Hero);
 
     private readonly Enemy[][][] _towers;
+    /// <summary>Each floor of <see cref="_towers"/> as a move names it: the level file's tower and floor numbers.</summary>
+    private readonly LevelMove[][] _moves;
     private readonly int _hero;
     private readonly FightTable _rules;
     /// <summary>What the rest of the level needs of a hero who is to win every order of it.</summary>
@@ -43,14 +45,25 @@ public sealed class LevelSolver
     private sealed class TooLargeException : Exception;
 
     private LevelSolver(LevelFile level, IExpressionEvaluator evaluator, FightTable? rules, int maxPositions = DefaultMaxPositions)
+        : this(Validated(level, evaluator), rules, maxPositions)
+    {
+    }
+
+    private LevelSolver(LevelPosition position, FightTable? rules, int maxPositions)
     {
         _rules = rules ?? FightTable.Standard;
         _maxPositions = maxPositions;
+        _hero = position.Hero;
+        _towers = position.Towers.Select(tower => tower.Floors.Select(floor => floor.Enemies.Select((enemy, e) =>
+            new Enemy(enemy.Kind, enemy.Number, LevelFieldPath.Enemy(tower.Tower - 1, floor.Floor, e))).ToArray()).ToArray()).ToArray();
+        _moves = position.Towers.Select(tower => tower.Floors.Select(floor => new LevelMove(tower.Tower, floor.Floor)).ToArray()).ToArray();
+    }
+
+    private static LevelPosition Validated(LevelFile level, IExpressionEvaluator evaluator)
+    {
         if (LevelValidator.Validate(level, evaluator, "level") is { Count: > 0 } errors)
             throw new ArgumentException($"the level does not validate: {errors[0]}", nameof(level));
-        LevelLabels.TryHeroNumber(level.Hero, out _hero, out _);
-        _towers = level.Towers.Select((tower, t) => tower.Floors.Select((floor, f) => floor.Select((enemy, e) =>
-            new Enemy(enemy.Kind, LevelLabels.NumberOf(enemy, evaluator), LevelFieldPath.Enemy(t, f, e))).ToArray()).ToArray()).ToArray();
+        return LevelPosition.Start(level, evaluator);
     }
 
     /// <summary>
@@ -67,6 +80,47 @@ public sealed class LevelSolver
     /// </summary>
     public static LevelPlayResult Play(LevelFile level, IExpressionEvaluator evaluator, IEnumerable<LevelMove> moves, FightTable? rules = null) =>
         new LevelSolver(level, evaluator, rules).Play(moves);
+
+    /// <summary>Searches every order from <paramref name="position"/> on, as <see cref="Solve(LevelFile, IExpressionEvaluator, FightTable?, int)"/> does from the start.</summary>
+    public static LevelSolution Solve(LevelPosition position, FightTable? rules = null, int maxPositions = DefaultMaxPositions) =>
+        new LevelSolver(position, rules, maxPositions).Solve();
+
+    /// <summary>Plays the moves from <paramref name="position"/> on, as <see cref="Play(LevelFile, IExpressionEvaluator, IEnumerable{LevelMove}, FightTable?)"/> does from the start.</summary>
+    public static LevelPlayResult Play(LevelPosition position, IEnumerable<LevelMove> moves, FightTable? rules = null) =>
+        new LevelSolver(position, rules, DefaultMaxPositions).Play(moves);
+
+    /// <summary>
+    /// One move from <paramref name="position"/>: how it ended (<see cref="LevelPlayOutcome.Unfinished"/>: the level goes
+    /// on) and the position it leaves, or null when the level ended. A move onto no standing floor of the current
+    /// tower changes nothing.
+    /// </summary>
+    public static (LevelPlayOutcome Outcome, LevelPosition? After) Move(LevelPosition position, LevelMove move, FightTable? rules = null)
+    {
+        var solver = new LevelSolver(position, rules, DefaultMaxPositions);
+        var floor = position.Towers.Count == 0 ? -1 : Array.IndexOf(solver._moves[0], move);
+        if (floor < 0) return (LevelPlayOutcome.Unfinished, position);
+        var result = solver.FightFloor(0, floor, position.Hero);
+        if (result.Outcome == FightOutcome.Lost) return (LevelPlayOutcome.Lost, null);
+        if (result.Outcome == FightOutcome.LevelWon) return (LevelPlayOutcome.Won, null);
+        var current = position.Towers[0];
+        var left = current.Floors.Where((_, f) => f != floor).ToArray();
+        var towers = left.Length > 0 ? [current with { Floors = left }, .. position.Towers.Skip(1)] : position.Towers.Skip(1).ToArray();
+        return towers.Length == 0 ? (LevelPlayOutcome.Won, null) : (LevelPlayOutcome.Unfinished, new LevelPosition(result.Hero, towers));
+    }
+
+    /// <summary>
+    /// Positions a hint may search: a tenth of a check's budget keeps the longest hint to a small fraction of a second,
+    /// and every built-in level needs a few hundred.
+    /// </summary>
+    public const int HintMaxPositions = DefaultMaxPositions / 10;
+
+    /// <summary>
+    /// What wins from <paramref name="position"/>: of the floors that can be taken now, the one whose orders win most
+    /// often from there (a floor that ends the level counts as always winning; the lower floor on a tie), so a hint
+    /// leaves the player the most room for a later slip. No such floor: <see cref="LevelHintKind.NoWin"/>.
+    /// </summary>
+    public static LevelHint Hint(LevelPosition position, FightTable? rules = null, int maxPositions = HintMaxPositions) =>
+        new LevelSolver(position, rules, maxPositions).Hint();
 
     /// <summary>
     /// One fight by the game's rules (<see cref="FightTable.Standard"/>): the hero with <paramref name="hero"/>
@@ -102,6 +156,7 @@ public sealed class LevelSolver
 
     private LevelSolution Solve()
     {
+        if (_towers.Length == 0) return new LevelSolution([], 1, 1, []);
         try
         {
             var start = Count(0, FullMask(0), _hero);
@@ -114,6 +169,38 @@ public sealed class LevelSolver
         catch (TooLargeException)
         {
             return new LevelSolution([], 0, 0, _overflowingBoosters.ToArray()) { OverflowingSums = _overflowingSums.ToArray(), TooLarge = true, PositionsSearched = _memo.Count };
+        }
+    }
+
+    private LevelHint Hint()
+    {
+        if (_towers.Length == 0) return new LevelHint(LevelHintKind.Finished, default);
+        try
+        {
+            int best = -1;
+            double bestShare = 0;
+            for (var floor = 0; floor < _towers[0].Length; floor++)
+            {
+                var result = FightFloor(0, floor, _hero);
+                if (result.Outcome == FightOutcome.Lost) continue;
+                var (nextTower, nextMask) = After(0, FullMask(0), floor);
+                double share = 1;
+                if (result.Outcome != FightOutcome.LevelWon && nextTower < _towers.Length)
+                {
+                    var rest = Count(nextTower, nextMask, result.Hero);
+                    share = rest.Win == 0 ? 0 : (double)rest.Win / rest.Total;
+                }
+                if (share > bestShare)
+                {
+                    best = floor;
+                    bestShare = share;
+                }
+            }
+            return best < 0 ? new LevelHint(LevelHintKind.NoWin, default) : LevelHint.Take(_moves[0][best]);
+        }
+        catch (TooLargeException)
+        {
+            return new LevelHint(LevelHintKind.TooLarge, default);
         }
     }
 
@@ -248,13 +335,13 @@ public sealed class LevelSolver
                 if (result.Outcome == FightOutcome.Lost)
                 {
                     if (winning) continue;
-                    order.Add(new LevelMove(tower + 1, floor));
+                    order.Add(_moves[tower][floor]);
                     return;
                 }
                 var (nextTower, nextMask) = After(tower, mask, floor);
                 var finished = result.Outcome == FightOutcome.LevelWon || nextTower == _towers.Length;
                 if (finished ? !winning : !Leads(Count(nextTower, nextMask, result.Hero), winning)) continue;
-                order.Add(new LevelMove(tower + 1, floor));
+                order.Add(_moves[tower][floor]);
                 if (finished) return;
                 (tower, mask, hero) = (nextTower, nextMask, result.Hero);
                 moved = true;
@@ -288,12 +375,12 @@ public sealed class LevelSolver
 
     private LevelPlayResult Play(IEnumerable<LevelMove> moves)
     {
-        int tower = 0, mask = FullMask(0), hero = _hero, played = 0, ignored = 0;
+        int tower = 0, mask = _towers.Length == 0 ? 0 : FullMask(0), hero = _hero, played = 0, ignored = 0;
         foreach (var move in moves)
         {
             played++;
-            var floor = move.Floor;
-            if (move.Tower != tower + 1 || floor < 0 || floor >= _towers[tower].Length || (mask & (1 << floor)) == 0)
+            var floor = tower < _towers.Length ? Array.IndexOf(_moves[tower], move) : -1;
+            if (floor < 0 || (mask & (1 << floor)) == 0)
             {
                 ignored++;
                 continue;

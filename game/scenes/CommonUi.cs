@@ -110,7 +110,7 @@ public static class CommonUi
     /// <summary>The card that says why a level was lost, inactive until the hero falls.</summary>
     public static DefeatFeedback DefeatCard(Scene scene, Towers.Main main)
     {
-        var canvas = Canvas(scene, "DefeatCanvas", sortOrder: 60);
+        var canvas = Canvas(scene, "DefeatCanvas", sortOrder: DefeatFeedback.SortOrder);
         canvas.GetComponent<Canvas>()!.MinWidth = 700;
         // High on the screen, so the fight that was lost stays in view below it.
         var card = Rect(scene, "DefeatCard", canvas, new Vector2(0, 150), new Vector2(560, 200));

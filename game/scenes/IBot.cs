@@ -12,4 +12,11 @@ public interface IBot
     InputSnapshot NextInput(Engine engine);
 }
 
-public enum BotMode { Win, Lose }
+public enum BotMode
+{
+    Win,
+    Lose,
+
+    /// <summary>A tower level played by asking for the hint before every move and taking it; elsewhere as <see cref="Win"/>.</summary>
+    Hint,
+}

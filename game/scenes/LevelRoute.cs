@@ -7,6 +7,32 @@ namespace Stackfight.Game.Scenes;
 public readonly record struct RouteStop(int Level, string? Boss);
 
 /// <summary>
+/// Where the player stands on the stretch of levels that leads to a boss: <paramref name="Total"/> levels from
+/// the one after the last gate up to the next gate, <paramref name="Won"/> of them won, <paramref name="Left"/>
+/// still to win counting the one in hand (the gate's level included). The heads-up display and the victory
+/// panels all read this one count, so a panel and the band of the level after it say the same.
+/// </summary>
+public readonly record struct RouteProgress(string Boss, int Total, int Won, int Left)
+{
+    /// <summary>The band's line while a level of the stretch is played.</summary>
+    public string PlayingCaption => Left <= 1
+        ? $"The {Boss} boss awaits through the portal"
+        : Left.ToString(CultureInfo.InvariantCulture) + $" levels to the {Boss} boss";
+
+    /// <summary>The victory panel's line, read for the level the panel's continue control opens.</summary>
+    public string NextCaption => Left <= 1
+        ? $"Next: the portal to the {Boss} boss"
+        : Left.ToString(CultureInfo.InvariantCulture) + $" levels to the {Boss} boss";
+
+    /// <summary>The stretch's dots, at most <paramref name="max"/> (the last ones), and how many of those are won.</summary>
+    public (int Shown, int Won) Dots(int max)
+    {
+        var shown = Math.Min(Total, max);
+        return (shown, Math.Clamp(Won - (Total - shown), 0, shown));
+    }
+}
+
+/// <summary>
 /// What the built-in levels hold, read once from their files: which levels carry a gate to a boss, and what each
 /// level shows the player for the first time, so the heads-up display can tell the way to the next boss and give
 /// one instruction line on the levels that need it. The order of play is the game's own next-level rule.
@@ -76,6 +102,30 @@ public sealed class LevelRoute
     /// <summary>The way from the level the stored level number plays next (the game's next-level rule) to the next boss.</summary>
     public IReadOnlyList<RouteStop> WayFrom(int levelNumber, int lastIndex) =>
         lastIndex < 1 ? Array.Empty<RouteStop>() : WayToNextBoss(levelNumber, IndexOf(levelNumber, lastIndex), lastIndex);
+
+    /// <summary>
+    /// The stretch to the next boss as seen from the level with stored number <paramref name="levelNumber"/> and
+    /// index <paramref name="index"/> (the level being played, or the one a panel's continue control opens); null
+    /// when no level ahead holds a gate.
+    /// </summary>
+    public RouteProgress? Progress(int levelNumber, int index, int lastIndex)
+    {
+        var way = WayToNextBoss(levelNumber, index, lastIndex);
+        if (way.Count == 0) return null;
+        // Back from this level to the one after the last gate passed, in the order of play.
+        var l = IndexOf(levelNumber, lastIndex) == index ? levelNumber : index;
+        var won = 0;
+        for (var back = l - 1; back >= 0 && won <= 2 * lastIndex + 2; back--)
+        {
+            if (BossIn(IndexOf(back, lastIndex)) != null) break;
+            won++;
+        }
+        return new RouteProgress(way[^1].Boss!, won + way.Count, won, way.Count);
+    }
+
+    /// <summary><see cref="Progress"/> from the level the stored number plays next (the game's next-level rule).</summary>
+    public RouteProgress? ProgressFrom(int levelNumber, int lastIndex) =>
+        lastIndex < 1 ? null : Progress(levelNumber, IndexOf(levelNumber, lastIndex), lastIndex);
 
     private static int IndexOf(int levelNumber, int lastIndex) => levelNumber > lastIndex ? levelNumber % lastIndex : levelNumber;
 

@@ -16,6 +16,8 @@ public sealed class LoadingCard : Component
         var group = Node.GetComponent<CanvasGroup>();
         if (group == null) return;
         var cover = Cover.Visual.Opacity;
-        group.Alpha = Math.Clamp((cover - 0.85f) / 0.15f, 0f, 1f);
+        // A defeat card over the cover says what matters; the game's mark would only crowd it.
+        var defeat = Scene.Find<DefeatFeedback>() is { CardShown: true };
+        group.Alpha = defeat ? 0f : Math.Clamp((cover - 0.85f) / 0.15f, 0f, 1f);
     }
 }

@@ -23,7 +23,7 @@ public static class Palette
     public static readonly Color BadgeHero = Color.FromHex(0x0B3D2A, 0.88f);
     public static readonly Color BadgeBooster = Color.FromHex(0x5A3A00, 0.8f);
     public static readonly Color Overlay = Color.FromHex(0x101426);
-    public static readonly Color Panel = Color.FromHex(0x1E2A4A, 0.97f);
+    public static readonly Color Panel = Color.FromHex(0x1E2A4A);
     public static readonly Color Button = Color.FromHex(0x36C46B);
     public static readonly Color Ribbon = Color.FromHex(0xE5484D);
     public static readonly Color RibbonDark = Color.FromHex(0x9E2A2F);

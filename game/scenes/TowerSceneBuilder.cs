@@ -37,6 +37,7 @@ public static class TowerSceneBuilder
         var layout = mainNode.AddComponent<TowerLayout>();
         layout.Main = main;
         layout.Level = level;
+        mainNode.AddComponent<MoveHint>().layout = layout;
         main.playerLayer = Layers.Mask(Layers.Player);
         main.movePlaneLayer = Layers.Mask(Layers.MovePlane);
         main.towerBlockLayer = Layers.Mask(Layers.TowerBlock);
@@ -78,6 +79,7 @@ public static class TowerSceneBuilder
         main.levelText = victory.LevelText;
         CommonUi.DefeatCard(scene, main);
         main.loadingContainer = CommonUi.LoadingOverlay(scene);
+        scene.CreateNode("GateMoment").AddComponent(new GateMoment { Main = main });
         if (level.Tutorial) BuildTutorialHand(scene);
         foreach (var problem in TowerSceneCheck.Validate(main))
             scene.Engine.Log.Write(TowerSceneCheck.Prefix + problem);

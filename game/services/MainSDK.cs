@@ -3,6 +3,7 @@ using Stackfight.Platform.Ads;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Recording;
 using Stackfight.Platform.Social;
+using Stackfight.Platform.Storage;
 
 namespace Stackfight.Game.Services;
 

@@ -11,7 +11,7 @@ internal static class HouseAdCopy
     ];
 
     public static readonly (string Title, string Body) RewardedVideo =
-        ("Stackfight: Boss Rush trailer", "Watch the Boss Rush trailer to the end for a thank-you from the team.");
+        ("Stackfight: Boss Rush trailer", "Watch to the end: your reward comes right after.");
 
     public static readonly AdPlacement RewardedPlacement = new("DefaultRewardedVideo", "Thanks", 1);
 }

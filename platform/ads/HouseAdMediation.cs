@@ -153,7 +153,7 @@ public sealed class HouseAdMediation : IAdMediation
         _showing = kind;
         _opened = false;
         _rewardGiven = false;
-        Showing = new AdScreen(title, body, CloseAfterSeconds);
+        Showing = new AdScreen(title, body, CloseAfterSeconds, kind == Kind.Rewarded);
     }
 
     private void AdvanceLoads(float dt)

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Stackfight.Platform.Input;
 
 /// <summary>
@@ -10,6 +11,9 @@ public sealed class KeyScript
 
     public bool IsEmpty => _frames.Count == 0;
     public int Pending => _frames.Count;
+
+    /// <summary>The frame <see cref="Next"/> gives next, left in the queue.</summary>
+    public InputSnapshot Peek() => _frames.Count > 0 ? _frames.Peek() : InputSnapshot.Empty;
 
     public InputSnapshot Next() => _frames.Count > 0 ? _frames.Dequeue() : InputSnapshot.Empty;
 
@@ -31,6 +35,13 @@ public sealed class KeyScript
     {
         _frames.Enqueue(new InputSnapshot { PadPressed = buttons, PadHeld = buttons });
         return Wait(1);
+    }
+
+    /// <summary>The left stick leaned to <paramref name="stick"/> for <paramref name="frames"/> frames, then let go.</summary>
+    public KeyScript Stick(Vector2 stick, int frames)
+    {
+        for (var i = 0; i < frames; i++) _frames.Enqueue(new InputSnapshot { LeftStick = stick });
+        return this;
     }
 
     public KeyScript Wait(int frames)

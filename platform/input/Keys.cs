@@ -20,4 +20,5 @@ public enum Keys
     Digit3 = 1 << 12,
     Digit4 = 1 << 13,
     M = 1 << 14,
+    H = 1 << 15,
 }

@@ -18,4 +18,7 @@ public enum NavAction
     Slot3 = 1 << 10,
     Slot4 = 1 << 11,
     Pause = 1 << 12,
+
+    /// <summary>Ask for a hint (H, the gamepad's Y) where a scene offers one.</summary>
+    Hint = 1 << 13,
 }

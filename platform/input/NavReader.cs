@@ -5,7 +5,7 @@ namespace Stackfight.Platform.Input;
 /// <summary>
 /// Reads the keyboard and gamepad fields of each frame's snapshot as meanings: arrows, D-pad and the left stick
 /// are directions; Enter, Space and A confirm; Esc, Backspace and B go back; Tab and the right shoulder go to the
-/// next target, Shift+Tab and the left shoulder to the previous one; 1-4 choose a slot; Start pauses. A direction
+/// next target, Shift+Tab and the left shoulder to the previous one; 1-4 choose a slot; Start pauses; H and Y ask for a hint. A direction
 /// held down fires again after <see cref="RepeatDelay"/>, then every <see cref="RepeatInterval"/>, as keys repeat.
 /// One reader per input stream: it keeps the repeat timers and the stick's last direction.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class NavReader
         if ((keys & Keys.Digit3) != 0) pressed |= NavAction.Slot3;
         if ((keys & Keys.Digit4) != 0) pressed |= NavAction.Slot4;
         if ((pad & PadButtons.Start) != 0) pressed |= NavAction.Pause;
+        if ((keys & Keys.H) != 0 || (pad & PadButtons.Y) != 0) pressed |= NavAction.Hint;
 
         var held = HeldDirections(input);
         var move = Vector2.Zero;

@@ -12,10 +12,10 @@ public sealed class DrawFault : Component
 
     public const string Message = "a draw pass failed on purpose";
 
-    public Passes Pass;
+    public Passes Pass { get; set; }
 
     /// <summary>Seconds of game time after the scene loads before the pass fails.</summary>
-    public double After = 0.5;
+    public double After { get; set; } = 0.5;
 
     private double _loaded = -1;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Stackfight.Platform.Ads;
 using Stackfight.Platform.Log;
 
 namespace Stackfight.Platform.Storage;

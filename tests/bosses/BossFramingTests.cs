@@ -17,10 +17,11 @@ public sealed class BossFramingTests
 {
     public static TheoryData<string> Bosses() => new(SceneCatalog.BossNames);
 
-    private static Harness Start(string boss, Vector2 screen, TestServices services)
+    private static Harness Start(string boss, Vector2 screen, TestServices services, bool withLevels = false)
     {
         var scenes = new SceneList();
-        foreach (var (name, build) in SceneCatalog.BossBuilders()) scenes.Add(name, build);
+        if (withLevels) scenes = SceneCatalog.CreateDefault(new Stackfight.Platform.Expressions.NCalcExpressionEvaluator()).Scenes;
+        else foreach (var (name, build) in SceneCatalog.BossBuilders()) scenes.Add(name, build);
         var h = new Harness(scenes, boss, dt: 1f / 45f, setup: e =>
         {
             services.Install(e);
@@ -128,14 +129,16 @@ public sealed class BossFramingTests
     }
 
     [Theory]
-    [InlineData(-1, "BOSS DEFEATED")]
-    [InlineData(0, "BOSS DEFEATED")]
-    [InlineData(7, "LEVEL 7")]
-    public void The_victory_panel_names_the_level_or_a_boss_played_on_its_own(int stored, string shown)
+    [InlineData(-1, "STONE BOSS DEFEATED", "5 levels to the Hell boss")]
+    [InlineData(0, "STONE BOSS DEFEATED", "5 levels to the Hell boss")]
+    // Level_12 holds the Stone gate: the number it stores is the level after it, and Level_16 the Void gate.
+    [InlineData(13, "STONE BOSS DEFEATED", "4 levels to the Void boss")]
+    public void The_victory_panel_names_the_boss_beaten_and_counts_on_from_the_next_level(int stored, string shown, string way)
     {
         var services = new TestServices();
         if (stored >= 0) services.Store.SetInt("LevelNumber", stored);
-        var h = Start("Stone_Boss", new Vector2(1280, 720), services);
+        // The way line counts through the game's levels.
+        var h = Start("Stone_Boss", new Vector2(1280, 720), services, withLevels: true);
         var bot = BotCatalog.Create("Stone_Boss", BotMode.Win, h.Engine)!;
         var panel = h.Scene.FindNode("VictoryContainer")!;
         h.StepUntil(() =>
@@ -146,7 +149,8 @@ public sealed class BossFramingTests
         h.Frames(2);
         var lines = panel.GetComponentsInChildren<UiText>().Where(t => t.Enabled && t.Node.ActiveInHierarchy).Select(t => t.Text).ToList();
         Assert.Contains(shown, lines);
-        Assert.DoesNotContain(lines, l => l.StartsWith("LEVEL", StringComparison.Ordinal) && l != shown);
+        Assert.Contains(way, lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("LEVEL", StringComparison.Ordinal));
         // The caption itself carries what the victory sequence wrote, number and all.
         Assert.Equal("LEVEL " + Math.Max(0, stored), h.Scene.FindNode("LevelText")!.GetComponent<UiText>()!.Text);
     }

@@ -1,5 +1,6 @@
 using Stackfight.Desktop;
 using Stackfight.Desktop.Commands;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Commands;
 using Stackfight.Tools.Demo;
 
@@ -15,7 +16,7 @@ public sealed class CommandLineTests
     [InlineData("shot demo --at 1 --out a.jpg", "--out must name a .png")]
     [InlineData("shot demo --at 1 --out a.png --width 4", "--width must be between")]
     [InlineData("bench demo --seconds 0", "--seconds must be above 0")]
-    [InlineData("sim Level_1 --bot win,draw", "--bot takes win or lose")]
+    [InlineData("sim Level_1 --bot win,draw", "--bot takes win, lose or hint")]
     [InlineData("sim Level_1 --loads 0", "--loads must be between")]
     [InlineData("replay", "replay")]
     [InlineData("analytics export --timeout 0", "--timeout must be above 0")]
@@ -63,7 +64,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_folder_given_as_a_recording_is_a_usage_error()
     {
-        using var folder = new LevelFiles.ScratchFolder();
+        using var folder = new TempDirectory();
         var result = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers).Parse(new[] { "replay", folder.Path });
         Assert.Contains(result.Errors, e => e.Message.Contains("is a folder, not a session recording", StringComparison.Ordinal));
     }
@@ -129,7 +130,9 @@ public sealed class CommandLineTests
     public void Play_shot_and_bench_are_offered_and_touch_reaches_every_command()
     {
         var root = StackfightCommandLine.Build(DemoGame.Setup, StackfightGame.Layers);
-        Assert.Equal(new[] { "shot", "bench", "edit", "sounds", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
+        Assert.Equal(new[] { "play", "shot", "bench", "edit", "sounds", "sim", "levels", "analytics", "replay", "fuzz", "soak", "killtest" }, root.Subcommands.Select(c => c.Name));
+        Assert.Empty(root.Parse("play --width 720 --height 1280 --fullscreen --touch").Errors);
+        Assert.NotEmpty(root.Parse("play --width 0").Errors);
         Assert.Empty(root.Parse("shot demo --at 1 --out a.png --touch").Errors);
         Assert.Empty(root.Parse("bench demo gallery --touch --seconds 2").Errors);
         Assert.Empty(root.Parse("edit Level_3 --save-as x.json --keys F --touch").Errors);

@@ -1,4 +1,5 @@
 using Stackfight.Desktop.Host;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -8,7 +9,7 @@ public sealed class CrashReportTests
     [Fact]
     public void A_report_holds_the_fault_the_scene_and_the_last_log_lines_and_is_told_once()
     {
-        using var data = new LevelFiles.ScratchFolder();
+        using var data = new TempDirectory();
         var log = Enumerable.Range(0, CrashReport.LogLines + 10).Select(i => $"line {i}").ToList();
         Exception fault;
         try { throw new InvalidOperationException("the floor fell"); }
@@ -32,7 +33,7 @@ public sealed class CrashReportTests
     [Fact]
     public void Only_the_newest_reports_are_kept()
     {
-        using var data = new LevelFiles.ScratchFolder();
+        using var data = new TempDirectory();
         var start = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         for (var i = 0; i < CrashReport.Kept + 5; i++)
             CrashReport.Write(data.Path, new InvalidOperationException($"fault {i}"), "demo", [], start.AddSeconds(i), out _);
@@ -45,7 +46,7 @@ public sealed class CrashReportTests
     [Fact]
     public void A_data_folder_that_cannot_hold_the_report_is_named_and_nothing_throws()
     {
-        using var data = new LevelFiles.ScratchFolder();
+        using var data = new TempDirectory();
         var blocker = data.Write("crashes", "a file where the folder should be");
 
         var path = CrashReport.Write(data.Path, new InvalidOperationException("x"), "demo", [], DateTime.UtcNow, out var problem);

@@ -1,4 +1,5 @@
 using Stackfight.Desktop.Host;
+using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 using Stackfight.Tests.Window;
 
@@ -27,7 +28,7 @@ public sealed class NoDisplayTests
     public void A_window_command_without_a_display_exits_3_with_one_line(string command, string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var data = new LevelFiles.ScratchFolder();
+        using var data = new TempDirectory();
         var args = command.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = display == "silent" ? SilentDisplay.Name : display, ["WAYLAND_DISPLAY"] = null }, args);
@@ -86,7 +87,7 @@ public sealed class NoDisplayTests
         if (!OperatingSystem.IsLinux()) return;
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (display == "current" && string.IsNullOrEmpty(current)) return;
-        using var data = new LevelFiles.ScratchFolder();
+        using var data = new TempDirectory();
         var args = command.Split(' ').Concat(new[] { "--data-dir", data.Path }).ToArray();
         var result = StackfightProcess.RunWith(TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["DISPLAY"] = display switch { "none" => null, "current" => current, "silent" => SilentDisplay.Name, _ => display }, ["WAYLAND_DISPLAY"] = null }, args);

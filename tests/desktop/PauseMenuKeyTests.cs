@@ -9,6 +9,7 @@ using Stackfight.Platform.Input;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -16,7 +17,7 @@ namespace Stackfight.Tests.Desktop;
 public sealed class PauseMenuKeyTests : IDisposable
 {
     private const float Dt = 1f / 60;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sf-pause-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new();
     private readonly GameLog _log = new();
     private readonly GameHost _host;
     private readonly Preferences _prefs;
@@ -25,7 +26,7 @@ public sealed class PauseMenuKeyTests : IDisposable
     public PauseMenuKeyTests()
     {
         var engine = new Engine(new SceneList().Add("Play", _ => { }), _log);
-        _prefs = new Preferences(_dir, _log);
+        _prefs = new Preferences(_dir.Path, _log);
         _ads = new HouseAdMediation(_log) { CloseAfterSeconds = 0 };
         engine.Services.Set(_prefs);
         engine.Services.Set<IAdMediation>(_ads);
@@ -39,7 +40,7 @@ public sealed class PauseMenuKeyTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private void Key(Keys key)
@@ -118,7 +119,7 @@ public sealed class PauseMenuKeyTests : IDisposable
         while (!tap.IsEmpty) _host.Advance(Dt, tap.Next());
         Assert.Equal(0.6, _prefs.MusicVolume, 2);
 
-        var again = new Preferences(_dir, _log);
+        var again = new Preferences(_dir.Path, _log);
         Assert.Equal((0.6, 0.0), (again.MusicVolume, again.EffectsVolume));
     }
 

@@ -1,5 +1,6 @@
 using Stackfight.Desktop.Audio;
 using Stackfight.Desktop.Commands;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -33,15 +34,14 @@ public sealed class SoundExportTests : IClassFixture<SoundExportTests.Export>
 {
     public sealed class Export : IDisposable
     {
-        public string Dir { get; } = Path.Combine(Path.GetTempPath(), "sf-sounds-" + Guid.NewGuid().ToString("N"));
+        private readonly TempDirectory _dir = new();
+
+        public string Dir => _dir.Path;
         public List<string> Files { get; }
 
-        public Export() => Files = SoundsCommand.Export(Directory.CreateDirectory(Dir).FullName);
+        public Export() => Files = SoundsCommand.Export(Dir);
 
-        public void Dispose()
-        {
-            try { Directory.Delete(Dir, true); } catch (IOException) { }
-        }
+        public void Dispose() => _dir.Dispose();
     }
 
     private readonly Export _export;

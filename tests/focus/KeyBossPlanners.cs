@@ -102,6 +102,57 @@ public static class KeyBossPlanners
     }
 
     /// <summary>
+    /// A person dodging with the keys (or the stick): sees the red lines after a reaction time, works out how many
+    /// steps to each side take the hero clear, and presses each arrow that many times, holding it as long as a
+    /// finger does and pausing between presses; once the body has swung there, looks again and presses on if a
+    /// line is still red. No handle is chosen: the focus dodges the whole hero a step per press.
+    /// </summary>
+    public static Action<Engine, FocusLayer, KeyScript> SnowByHand(bool gamepad, int seed)
+    {
+        var random = new Random(seed);
+        SnowVolley? last = null;
+        var lookAt = 0.0;
+        var looks = 0;
+        var moved = Vector2.Zero;
+        int Frames(float min, float max) => (int)MathF.Round((min + (float)random.NextDouble() * (max - min)) * 45);
+        void Press(KeyScript keys, Vector2 dir)
+        {
+            var hold = Frames(0.1f, 0.22f);
+            if (!gamepad) keys.Hold(dir.X > 0 ? Keys.Right : dir.X < 0 ? Keys.Left : dir.Y > 0 ? Keys.Up : Keys.Down, hold);
+            else keys.Stick(dir * (0.85f + 0.15f * (float)random.NextDouble()), hold);
+            keys.Wait(Frames(0.08f, 0.2f));
+        }
+        return (engine, _, keys) =>
+        {
+            var c = engine.Scene.Find<Boss_Snow_Script>();
+            if (c == null || !SnowFocus.DodgeRuns(c)) return;
+            var now = engine.Time.Time;
+            var volley = c._volley!;
+            if (volley != last)
+            {
+                last = volley;
+                looks = 0;
+                moved = Vector2.Zero;
+                lookAt = now + 0.3 + 0.25 * random.NextDouble();
+                return;
+            }
+            if (now < lookAt || looks >= 4) return;
+            if (!engine.Scene.FindAll<TrailRenderer>().Any(t => t.StartColor == Color.Red)) return;
+            looks++;
+            var lines = volley.spikes.Select(s => (s.Position, s.Forward)).ToList();
+            var parts = c._heroInfo.rigsList.Select(r => SnowPartBox.Of(r.Node.GetComponent<BoxCollider>()!)).ToList();
+            var steps = SnowDodgePlan.FindSteps(lines, parts, SnowFocus.DodgeStep, SnowSceneCheck.KeyMargin, moved)
+                ?? SnowDodgePlan.FindSteps(lines, parts, SnowFocus.DodgeStep, 0.1f, moved);
+            if (steps is not { } n) return;
+            for (var i = 0; i < Math.Abs(n.Y); i++) Press(keys, new Vector2(0, Math.Sign(n.Y)));
+            for (var i = 0; i < Math.Abs(n.X); i++) Press(keys, new Vector2(Math.Sign(n.X), 0));
+            moved += new Vector2(n.X, n.Y) * SnowFocus.DodgeStep;
+            // Watch the body swing into place, then look at the lines again.
+            lookAt = now + (keys.Pending + Frames(0.45f, 0.7f)) / 45.0;
+        };
+    }
+
+    /// <summary>
     /// In each dodge: works out the shift that clears the body of every line (as the mouse bot does), then for each
     /// handle chooses it with 1-4 and holds the arrows for as many frames as the shift takes, and lets go with Enter.
     /// </summary>

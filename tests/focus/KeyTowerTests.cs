@@ -73,7 +73,7 @@ public class KeyTowerTests
         Assert.Empty(errors);
         using var services = new HostServices(null, new GameLog(), headless: true);
         var output = new StringWriter();
-        var result = new SimRunner(scenes, services.Install, output, bots).Run(new SimOptions { Scene = level, Bot = BotMode.Win, MaxSeconds = 240 });
+        var result = new SimRunner(scenes, services.Install, output, bots).Run(new SimOptions { Scene = level, Bot = BotMode.Win, MaxSeconds = 240, PosesAsDrawn = true });
         Assert.Equal("victory", result.End);
         // Everything the game said and reported, without the times.
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -89,9 +89,37 @@ public class KeyTowerTests
     public void Keys_or_the_gamepad_win_a_tower_level_with_the_mouse_reports(string level, bool gamepad)
     {
         var mouse = Run(level, BotCatalog.Create);
-        KeyPlayer? player = null;
-        var keys = Run(level, (scene, _, _) => scene.StartsWith("Level_", StringComparison.Ordinal) ? player = new KeyPlayer(TowerPlanner(gamepad)) : null);
-        Assert.Equal(0, player!.PointerFrames);
+        var players = new List<KeyPlayer>();
+        var keys = Run(level, (scene, _, _) => scene.StartsWith("Level_", StringComparison.Ordinal) ? KeyPlayer.Keep(players, new KeyPlayer(TowerPlanner(gamepad), humanSeed: 7)) : null);
+        KeyPlayer.AssertPlayedByKeys(players);
         Assert.Equal(mouse, keys);
+    }
+
+    [Fact]
+    public void The_frame_waits_for_the_victory_panel_to_stand_still_and_then_frames_its_button()
+    {
+        var w = new TowerWorld(Stackfight.Tests.Support.Levels.Level("5", Stackfight.Tests.Support.Levels.Tower(Stackfight.Tests.Support.Levels.Floor(Stackfight.Tests.Support.Levels.Common("3")))));
+        w.Move(1, 0);
+        var panel = w.Engine.Scene.FindNode("VictoryContainer")!;
+        w.H.StepUntil(() => panel.ActiveSelf, 10, "the victory panel");
+        var focus = new FocusLayer();
+        var keys = new KeyScript();
+        var popping = 0;
+        for (var i = 0; i < 45; i++)
+        {
+            if (keys.IsEmpty) keys.Tap(Keys.Down);
+            w.H.Frame(focus.Translate(w.Engine, keys.Next(), w.H.Dt));
+            var still = MathF.Abs(panel.Visual.ScaleMul - 1) < 0.01f && panel.Visual.Opacity > 0.99f;
+            if (!still)
+            {
+                popping++;
+                Assert.Null(focus.Highlight);
+            }
+            else if (focus.Highlight is { } frame)
+                Assert.Null(Actionable.Stray(w.Engine, frame));
+        }
+        Assert.True(popping > 3, "the panel never sprang in");
+        var button = w.Engine.Scene.FindNode("ContinueButton")!.GetComponent<Stackfight.Platform.Ui.RectTransform>()!.ScreenRect();
+        Assert.Equal(button.Min + button.Size / 2, focus.Highlight!.Value.Center);
     }
 }

@@ -3,6 +3,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Hosting;
 
@@ -33,29 +34,22 @@ public class SecretsTests
     [Fact]
     public void A_played_level_leaves_the_recording_key_out_of_the_log_and_every_file()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stackfight-secrets-" + Guid.NewGuid().ToString("N"));
-        try
+        using var dir = new TempDirectory();
+        var log = new GameLog(Path.Combine(dir.Path, "logs", "stackfight.log"));
+        var (scenes, _) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
+        using (var services = new HostServices(dir.Path, log, headless: true))
         {
-            var log = new GameLog(Path.Combine(dir, "logs", "stackfight.log"));
-            var (scenes, _) = SceneCatalog.CreateDefault(new NCalcExpressionEvaluator());
-            using (var services = new HostServices(dir, log, headless: true))
-            {
-                var runner = new SimRunner(scenes, e => { services.Install(e); }, TextWriter.Null);
-                var o = new SimOptions { Scene = "Level_1", Bot = BotMode.Win, MaxSeconds = 60 };
-                runner.Run(o);
-                Assert.DoesNotContain(runner.Engine.Log.Lines, l => l.Contains(RecordingKey, StringComparison.Ordinal) || l.Contains(AdKey, StringComparison.Ordinal));
-            }
-            log.Dispose();
-            foreach (var file in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
-            {
-                var bytes = File.ReadAllBytes(file);
-                var text = System.Text.Encoding.UTF8.GetString(bytes);
-                Assert.False(text.Contains(RecordingKey, StringComparison.Ordinal), $"{file} holds the recording key");
-            }
+            var runner = new SimRunner(scenes, e => { services.Install(e); }, TextWriter.Null);
+            var o = new SimOptions { Scene = "Level_1", Bot = BotMode.Win, MaxSeconds = 60 };
+            runner.Run(o);
+            Assert.DoesNotContain(runner.Engine.Log.Lines, l => l.Contains(RecordingKey, StringComparison.Ordinal) || l.Contains(AdKey, StringComparison.Ordinal));
         }
-        finally
+        log.Dispose();
+        foreach (var file in Directory.EnumerateFiles(dir.Path, "*", SearchOption.AllDirectories))
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            var bytes = File.ReadAllBytes(file);
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            Assert.False(text.Contains(RecordingKey, StringComparison.Ordinal), $"{file} holds the recording key");
         }
     }
 }

@@ -6,6 +6,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Tests.LevelFiles;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Hosting;
@@ -47,7 +48,7 @@ public sealed class SimFaultTests
     [InlineData("Level_500.json")]
     public void A_level_file_of_any_name_plays_as_the_next_level_with_its_number_and_its_bot(string fileName)
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write(fileName, File.ReadAllText(Path.Combine(LevelLibrary.BuiltInDirectory, "Level_3.json")));
         var (scenes, errors, scene) = SceneCatalog.CreateWithLevelFile(new NCalcExpressionEvaluator(), file);
         Assert.Empty(errors);
@@ -105,7 +106,7 @@ public sealed class SimFaultTests
     [Fact]
     public void The_soak_prints_what_the_store_said_about_a_damaged_file()
     {
-        using var data = new ScratchFolder();
+        using var data = new TempDirectory();
         data.Write("settings.json", "{ \"LevelNumber\": ");
 
         var report = new SoakRunner(new SoakOptions { Levels = 1, DataDirectory = data.Path, Output = TextWriter.Null }).Run();

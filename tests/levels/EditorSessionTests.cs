@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Stackfight.Desktop.Editor;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Levels.Editing;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.LevelFiles;
 
@@ -112,7 +113,7 @@ public sealed class EditorSessionTests
     [InlineData("3x", false)]
     public void A_floor_added_to_Level_3_saves_and_the_check_agrees_with_the_editor(string label, bool valid)
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = Path.Combine(folder.Path, "Level_3_edited.json");
 
         // F: a floor above the bottom one with an enemy; Enter: type its label; K: make it a double attacker.
@@ -153,7 +154,7 @@ public sealed class EditorSessionTests
     [Fact]
     public void Writing_over_a_file_the_editor_did_not_open_is_asked_first()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var other = folder.Write("other.json", "not mine");
 
         var kept = Play("F Ctrl+S N", saveAs: other);
@@ -175,7 +176,7 @@ public sealed class EditorSessionTests
     [Fact]
     public void Saving_through_a_link_to_the_games_levels_is_refused_with_a_line_and_the_file_kept()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var link = Path.Combine(folder.Path, "LINK");
         Directory.CreateSymbolicLink(link, LevelFixtures.BuiltInDirectory);
         var shipped = Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json");
@@ -195,7 +196,7 @@ public sealed class EditorSessionTests
     [InlineData("F Ctrl+S Esc", "shot.png", "not run: the picture shot.png")]
     public void A_script_cut_short_by_its_own_quit_says_what_was_not_run(string script, string? shot, string expected)
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var played = Play(script, saveAs: Path.Combine(folder.Path, "mine.json"));
 
         Assert.True(played.Session.Quit);

@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.LevelFiles;
 
@@ -21,7 +22,7 @@ public class LevelCheckTests
     [Fact]
     public void An_invalid_file_fails_the_check_with_its_error_line()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var good = folder.Write("Level_1.json", LevelFixtures.Text());
         var bad = folder.Write("Level_2.json", LevelFixtures.Text("3x"));
 
@@ -37,7 +38,7 @@ public class LevelCheckTests
     [Fact]
     public void A_hero_whose_number_wraps_past_32_bits_by_a_sum_is_warned_about_at_that_enemy()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write("Level_1.json", """
             {
               "version": 1,
@@ -54,7 +55,7 @@ public class LevelCheckTests
     [Fact]
     public void An_unwinnable_level_fails_the_check()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write("hard.json", LevelFixtures.Text("100"));
 
         var report = LevelCheck.Run([file], LevelFixtures.Evaluator);
@@ -67,7 +68,7 @@ public class LevelCheckTests
     [Fact]
     public void A_booster_overflow_is_a_warning_that_does_not_fail_the_check()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write("big.json", LevelFixtures.Text("x2000000000", "Booster"));
 
         var report = LevelCheck.Run([file], LevelFixtures.Evaluator);
@@ -79,7 +80,7 @@ public class LevelCheckTests
     [Fact]
     public void Missing_files_and_empty_folders_fail_the_check()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
 
         var missing = LevelCheck.Run([Path.Combine(folder.Path, "Level_9.json")], LevelFixtures.Evaluator);
         var empty = LevelCheck.Run([], LevelFixtures.Evaluator, folder.Path);

@@ -1,5 +1,6 @@
 using Stackfight.Game.Levels;
 using Stackfight.Game.Levels.Editing;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.LevelFiles;
 
@@ -141,7 +142,7 @@ public class LevelDocumentTests
     [Fact]
     public void The_dirty_flag_follows_the_saved_state_through_undo_and_redo()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var doc = Level3();
         Assert.False(doc.IsDirty);
         doc.Execute(new SetHeroEdit("4", 1, false, "hero"));
@@ -195,7 +196,7 @@ public class LevelDocumentTests
     [Fact]
     public void A_saved_level_reads_back_equal_with_its_header_and_new_name()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var doc = Level3();
         doc.Execute(new AddTowerEdit(1, new TowerData { Floors = [[Enemy(EnemyKind.Common, "(10+5)x2", hidden: true, name: "Zoë \"Z\"")], []] }));
         doc.Execute(new SetHeroEdit("7", 2, true, "hero"));
@@ -217,7 +218,7 @@ public class LevelDocumentTests
     [Fact]
     public void An_empty_level_saves_and_reads_back_with_its_fault_named()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var doc = LevelDocument.Empty();
         var path = Path.Combine(folder.Path, "new-level.json");
         doc.Save(path);
@@ -256,7 +257,7 @@ public class LevelDocumentTests
     [Fact]
     public void An_invalid_edit_shows_the_checks_message_and_reaches_the_disk_only_when_saved()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var path = folder.Write("Level_9.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
         var original = File.ReadAllText(path);
         var doc = LevelDocument.Open(path, out _)!;
@@ -333,7 +334,7 @@ public class LevelDocumentTests
     [MemberData(nameof(LinksToTheGamesLevels))]
     public void A_shipped_level_reached_through_a_link_is_the_games_own_and_is_never_written(string what, string path)
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         Directory.CreateSymbolicLink(Path.Combine(folder.Path, "LINK"), LevelFixtures.BuiltInDirectory);
         Directory.CreateSymbolicLink(Path.Combine(folder.Path, "LINK2"), "LINK");
         File.CreateSymbolicLink(Path.Combine(folder.Path, "mine.json"), Path.Combine(LevelFixtures.BuiltInDirectory, "Level_5.json"));
@@ -359,7 +360,7 @@ public class LevelDocumentTests
     [Fact]
     public void A_file_of_ones_own_reached_through_a_link_is_saved_where_the_link_leads()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var real = folder.Write("real.json", File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json")));
         var link = Path.Combine(folder.Path, "link.json");
         File.CreateSymbolicLink(link, "real.json");
@@ -379,7 +380,7 @@ public class LevelDocumentTests
     {
         // Permissions by mode bits; Windows has its read-only attribute, which File.GetAttributes reads alike.
         if (OperatingSystem.IsWindows()) return;
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var original = File.ReadAllText(Path.Combine(LevelFixtures.BuiltInDirectory, "Level_3.json"));
         var path = folder.Write("mine.json", original);
         File.SetUnixFileMode(path, mode);
@@ -406,7 +407,7 @@ public class LevelDocumentTests
     [Fact]
     public void A_saved_level_names_a_schema_only_where_it_resolves()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var shippedSchema = Path.Combine(LevelFixtures.BuiltInDirectory, "level.schema.json");
 
         // A new level and a copy of a shipped one name the shipped schema by a path that finds it from where they are.
@@ -428,7 +429,7 @@ public class LevelDocumentTests
     [Fact]
     public void A_file_that_is_not_a_level_does_not_open_and_names_the_fault()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var path = folder.Write("broken.json", "{ \"version\": 1, \"hero\": \"5\", \"towers\": [], \"colour\": 1 }");
 
         var doc = LevelDocument.Open(path, out var errors);

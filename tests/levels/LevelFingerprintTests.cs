@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.LevelFiles;
 
@@ -41,7 +42,7 @@ public class LevelFingerprintTests
     [Fact]
     public void The_check_fails_a_level_that_repeats_another_up_to_renaming()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var first = folder.Write("Level_0.json", Base);
         var second = folder.Write("Level_1.json", Base.Replace("Guard", "Warden", StringComparison.Ordinal));
 

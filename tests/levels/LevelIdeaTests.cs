@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 using static Stackfight.Tests.Support.Levels;
 
 namespace Stackfight.Tests.LevelFiles;
@@ -68,7 +69,7 @@ public class LevelIdeaTests
     [Fact]
     public void The_check_fails_a_level_whose_idea_is_false_and_names_the_line()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var truthful = folder.Write("Level_1.json", "// idea: [first 1:0] the guard before the boss\n" + LevelFixtures.Text());
         var planted = folder.Write("Level_2.json", "// Level 2: a note\n// idea: [last 1:0] the guard after the boss\n" + LevelFixtures.Text());
 

@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.LevelFiles;
 
@@ -7,7 +8,7 @@ public class LevelLibraryTests
     [Fact]
     public void Levels_load_in_index_order_up_to_the_first_missing_index()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         folder.Write("Level_1.json", LevelFixtures.Text("11"));
         folder.Write("Level_0.json", LevelFixtures.Text("10"));
         folder.Write("Level_3.json", LevelFixtures.Text("13"));
@@ -23,7 +24,7 @@ public class LevelLibraryTests
     [Fact]
     public void A_level_that_does_not_load_is_left_out_and_reported()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         folder.Write("Level_0.json", LevelFixtures.Text());
         folder.Write("Level_1.json", LevelFixtures.Text("xx", "Booster"));
         folder.Write("Level_2.json", LevelFixtures.Text()[..40]);
@@ -37,7 +38,7 @@ public class LevelLibraryTests
     [Fact]
     public void A_file_from_the_command_line_joins_under_its_file_name()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         folder.Write("Level_0.json", LevelFixtures.Text());
         folder.Write("Level_1.json", LevelFixtures.Text());
         Directory.CreateDirectory(Path.Combine(folder.Path, "mine"));
@@ -59,7 +60,7 @@ public class LevelLibraryTests
     [Fact]
     public void A_broken_extra_file_is_reported_under_the_path_given()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var file = folder.Write("broken.json", LevelFixtures.Text(kind: "Bos"));
 
         var result = LevelLibrary.LoadExtra(file, LevelFixtures.Evaluator);

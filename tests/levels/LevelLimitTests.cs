@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.LevelFiles;
@@ -21,7 +22,7 @@ public sealed class LevelLimitTests
     [Fact]
     public void A_file_past_the_size_cap_is_refused_before_it_is_parsed()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var path = Path.Combine(folder.Path, "Level_huge.json");
         File.WriteAllBytes(path, HostileLevels.Oversized());
 

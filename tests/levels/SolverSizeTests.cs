@@ -1,4 +1,5 @@
 using Stackfight.Game.Levels;
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 using static Stackfight.Tests.Support.Levels;
 
@@ -67,7 +68,7 @@ public sealed class SolverSizeTests
     [Fact]
     public void Levels_check_reports_a_level_too_large_to_solve_as_a_failure_naming_the_file()
     {
-        using var folder = new ScratchFolder();
+        using var folder = new TempDirectory();
         var path = folder.Write("Level_boosted.json", HostileLevels.Booster("20000", towers: 5));
 
         var report = LevelCheck.Run([path], LevelFixtures.Evaluator);

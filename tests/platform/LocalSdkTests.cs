@@ -32,25 +32,19 @@ public sealed class LocalSdkTests : IDisposable
     [Fact]
     public void The_recorder_notes_its_start_but_never_writes_the_key()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"stackfight-log-{Guid.NewGuid():N}.txt");
-        try
+        using var temp = new TempDirectory();
+        var path = temp.File("log.txt");
+        using (var fileLog = new GameLog(path))
         {
-            using (var fileLog = new GameLog(path))
-            {
-                var recorder = new LocalSessionRecorder(fileLog);
-                var options = new SessionRecordingOptions(Key);
-                recorder.SetupAndStart(options);
+            var recorder = new LocalSessionRecorder(fileLog);
+            var options = new SessionRecordingOptions(Key);
+            recorder.SetupAndStart(options);
 
-                Assert.True(recorder.IsRecording);
-                Assert.Same(options, recorder.Options);
-                Assert.Contains("Recording: session recording started", Assert.Single(fileLog.Lines), StringComparison.Ordinal);
-                Assert.DoesNotContain(Key, options.ToString(), StringComparison.Ordinal);
-            }
-            Assert.DoesNotContain(Key[..8], File.ReadAllText(path), StringComparison.Ordinal);
+            Assert.True(recorder.IsRecording);
+            Assert.Same(options, recorder.Options);
+            Assert.Contains("Recording: session recording started", Assert.Single(fileLog.Lines), StringComparison.Ordinal);
+            Assert.DoesNotContain(Key, options.ToString(), StringComparison.Ordinal);
         }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.DoesNotContain(Key[..8], File.ReadAllText(path), StringComparison.Ordinal);
     }
 }

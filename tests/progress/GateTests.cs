@@ -1,4 +1,6 @@
 using Stackfight.Game.Levels;
+using Stackfight.Game.Scenes;
+using Stackfight.Platform.Ui;
 using Stackfight.Game.Towers;
 using Stackfight.Tests.Support;
 using static Stackfight.Tests.Support.Levels;
@@ -20,9 +22,31 @@ public class GateTests
         w.Engine.Log.Written += l => { if (l == "EnemyTrue" && fightAt < 0) fightAt = w.H.Time; };
         var loaded = new List<(string, double)>();
         w.Engine.SceneLoaded += n => loaded.Add((n, w.H.Time));
+        // The gate's own panel: up from a moment after the win until the boss scene loads, over the loading cover,
+        // with nothing to press.
+        var panelFrom = -1.0;
+        var panelGaps = 0;
+        string[]? panelLines = null;
+        var heroScale = 1f;
         w.Move(1, 0);
-        w.H.StepUntil(() => loaded.Count > 0, 10, "boss scene load");
+        w.H.StepUntil(() =>
+        {
+            if (loaded.Count > 0) return true;
+            var panel = w.Engine.Scene.FindNode("GatePanel");
+            if (panel is { ActiveSelf: true })
+            {
+                if (panelFrom < 0) panelFrom = w.H.Time;
+                panelLines ??= panel.GetComponentsInChildren<UiText>().Where(t => t.Enabled && t.Node.ActiveInHierarchy).Select(t => t.Text).ToArray();
+                heroScale = w.Main.hero.LocalScale.X;
+            }
+            else if (panelFrom >= 0) panelGaps++;
+            return false;
+        }, 10, "boss scene load");
         Assert.Equal(boss, loaded[0].Item1);
+        Assert.InRange(panelFrom - (fightAt + 0.1), GateMoment.PanelAt - 0.005, GateMoment.PanelAt + 0.025);
+        Assert.Equal(0, panelGaps);
+        Assert.Equal(new[] { "PORTAL OPEN!", "LEVEL 10", $"The {boss[..boss.IndexOf('_')]} boss awaits!" }, panelLines!.Where(l => l.Length > 0));
+        Assert.True(heroScale < 0.1f, $"the hero is still {heroScale:0.00} of his size: he has not gone into the portal");
         // The gate's sequence starts 0.1 s after the fight does.
         Assert.InRange(loaded[0].Item2 - (fightAt + 0.1), seconds - 0.005, seconds + 0.025);
         Assert.Equal(10, w.Services.Store.GetInt("LevelNumber"));

@@ -1,3 +1,4 @@
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Tools;
@@ -26,22 +27,15 @@ public class FuzzTests
     public void A_case_replays_alone_with_the_same_damage()
     {
         var target = FuzzRunner.Create("settings");
-        var dir = Path.Combine(Path.GetTempPath(), "stackfight-replay-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempDirectory();
         var notes = new List<IReadOnlyList<string>>();
-        try
+        for (var run = 0; run < 2; run++)
         {
-            for (var run = 0; run < 2; run++)
-            {
-                var caseDir = Path.Combine(dir, run.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Directory.CreateDirectory(caseDir);
-                var c = new FuzzCase(17, new Random(FuzzRunner.CaseSeed(5, "settings", 17)), caseDir);
-                target.Run(c);
-                notes.Add(c.Notes);
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
+            var caseDir = Path.Combine(dir.Path, run.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(caseDir);
+            var c = new FuzzCase(17, new Random(FuzzRunner.CaseSeed(5, "settings", 17)), caseDir);
+            target.Run(c);
+            notes.Add(c.Notes);
         }
         Assert.NotEmpty(notes[0]);
         Assert.Equal(notes[0], notes[1]);

@@ -1,3 +1,4 @@
+using Stackfight.Tests.Platform;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Tools;
@@ -41,27 +42,21 @@ public class PlantedKillFaultTests
     [InlineData("writes-in-place", "saves are not atomic")]
     public void A_child_that_breaks_its_promise_fails_the_kill_test(string fault, string expected)
     {
-        var script = Path.Combine(Path.GetTempPath(), $"stackfight-fake-child-{Guid.NewGuid():N}.sh");
+        using var temp = new TempDirectory();
+        var script = temp.File("fake-child.sh");
         File.WriteAllText(script, Child.Replace("\"$FAULT\"", fault, StringComparison.Ordinal));
-        try
+        var report = new KillTest(new KillTestOptions
         {
-            var report = new KillTest(new KillTestOptions
-            {
-                Kills = 4,
-                Seed = 3,
-                Program = "bash",
-                ProgramArguments = [script],
-                MaxKillDelayMs = 300,
-                StartTimeout = TimeSpan.FromSeconds(2),
-                Output = TextWriter.Null,
-            }).Run();
+            Kills = 4,
+            Seed = 3,
+            Program = "bash",
+            ProgramArguments = [script],
+            MaxKillDelayMs = 300,
+            StartTimeout = TimeSpan.FromSeconds(2),
+            Output = TextWriter.Null,
+        }).Run();
 
-            Assert.False(report.Passed, string.Join("\n", report.Lines()));
-            Assert.Contains(report.Failures, f => f.Contains(expected, StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.Delete(script);
-        }
+        Assert.False(report.Passed, string.Join("\n", report.Lines()));
+        Assert.Contains(report.Failures, f => f.Contains(expected, StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Window;
 
@@ -12,20 +13,13 @@ public sealed class EdgeSmoothingTests : IClassFixture<WindowDisplayNotice>
 
     private static PngImage Shot(string scene, double at, string antialias, params string[] extra)
     {
-        var dir = Directory.CreateTempSubdirectory("stackfight-aa-");
-        try
-        {
-            var file = Path.Combine(dir.FullName, "shot.png");
-            var args = new List<string> { "shot", scene, "--at", at.ToString(CultureInfo.InvariantCulture), "--out", file, "--antialias", antialias, "--data-dir", dir.FullName };
-            args.AddRange(extra);
-            var run = StackfightProcess.Run(Timeout, args.ToArray());
-            Assert.True(run.ExitCode == 0, run.ToString());
-            return PngImage.Load(file);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        using var dir = new TempDirectory();
+        var file = Path.Combine(dir.Path, "shot.png");
+        var args = new List<string> { "shot", scene, "--at", at.ToString(CultureInfo.InvariantCulture), "--out", file, "--antialias", antialias, "--data-dir", dir.Path };
+        args.AddRange(extra);
+        var run = StackfightProcess.Run(Timeout, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return PngImage.Load(file);
     }
 
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Window;
 
@@ -12,18 +13,18 @@ namespace Stackfight.Tests.Window;
 public sealed class GameShotTests : IClassFixture<WindowDisplayNotice>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), $"stackfight-shots-{Guid.NewGuid():N}");
+    private readonly TempDirectory _data = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 
     private PngImage Shot(string scene, double at, params string[] extra)
     {
         // A fresh data folder per picture, so no picture sees another's stored progress.
-        var data = Path.Combine(_data, Guid.NewGuid().ToString("N"));
-        var file = Path.Combine(_data, $"{scene}-{at.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(_data.Path, Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(_data.Path, $"{scene}-{at.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}.png");
         var args = new List<string> { "shot", scene, "--at", at.ToString(CultureInfo.InvariantCulture), "--out", file, "--data-dir", data };
         args.AddRange(extra);
         var run = StackfightProcess.Run(Timeout, args.ToArray());

@@ -4,6 +4,7 @@ using Stackfight.Desktop.Commands;
 using Stackfight.Game.Scenes;
 using Stackfight.Tests.Desktop;
 using Box = Stackfight.Tests.Desktop.TowerReadabilityTests.Box;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Window;
 
@@ -22,46 +23,39 @@ public sealed class LayoutAgreementTests : IClassFixture<WindowDisplayNotice>
     [InlineData("Level_99", "Snow_Boss", 2560, 1080)]
     public void The_window_reports_what_the_layout_pass_decided(string level, string boss, int width, int height)
     {
-        var dir = Directory.CreateTempSubdirectory("stackfight-agree-");
-        try
+        using var dir = new TempDirectory();
+        var size = new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture) };
+        var steps = Path.Combine(dir.Path, "steps.jsonl");
+        // Moments with nothing in free fall: falling parts land the same way only within one process.
+        var times = new[] { 1.5, 8.0, 25.0 };
+        var bossRects = Path.Combine(dir.Path, "boss.json");
+        var runs = new[]
         {
-            var size = new[] { "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture) };
-            var steps = Path.Combine(dir.FullName, "steps.jsonl");
-            // Moments with nothing in free fall: falling parts land the same way only within one process.
-            var times = new[] { 1.5, 8.0, 25.0 };
-            var bossRects = Path.Combine(dir.FullName, "boss.json");
-            var runs = new[]
-            {
-                Task.Run(() => StackfightProcess.Run(TimeSpan.FromSeconds(120), [.. new[] { "shot", level, "--at", "400", "--bot", "win", "--each-step",
-                    "--out", Path.Combine(dir.FullName, "level.png"), "--rects", steps, "--data-dir", Path.Combine(dir.FullName, "d1") }, .. size])),
-                Task.Run(() => StackfightProcess.Run(TimeSpan.FromSeconds(120), [.. new[] { "shot", boss, "--bot", "win",
-                    "--out", Path.Combine(dir.FullName, "boss.png"), "--rects", bossRects, "--data-dir", Path.Combine(dir.FullName, "d2") },
-                    .. times.SelectMany(t => new[] { "--at", t.ToString(CultureInfo.InvariantCulture) }), .. size])),
-            };
-            foreach (var run in runs) Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+            Task.Run(() => StackfightProcess.Run(TimeSpan.FromSeconds(120), [.. new[] { "shot", level, "--at", "400", "--bot", "win", "--each-step",
+                "--out", Path.Combine(dir.Path, "level.png"), "--rects", steps, "--data-dir", Path.Combine(dir.Path, "d1") }, .. size])),
+            Task.Run(() => StackfightProcess.Run(TimeSpan.FromSeconds(120), [.. new[] { "shot", boss, "--bot", "win",
+                "--out", Path.Combine(dir.Path, "boss.png"), "--rects", bossRects, "--data-dir", Path.Combine(dir.Path, "d2") },
+                .. times.SelectMany(t => new[] { "--at", t.ToString(CultureInfo.InvariantCulture) }), .. size])),
+        };
+        foreach (var run in runs) Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
 
-            var window = File.ReadAllLines(steps);
-            var laidOut = new List<string>();
-            using (var run = new LayoutRun(level, width, height, BotMode.Win))
-            {
-                run.PlaySteps(400, (name, r) => laidOut.Add(r.RectsJson(name)));
-                run.LayOut();
-                laidOut.Add(run.RectsJson("end"));
-            }
-            Assert.True(window.Length >= 4, $"{level}: only {window.Length} moments in the window");
-            Assert.Equal(window.Length, laidOut.Count);
-            for (var i = 0; i < window.Length; i++) Agree($"{level} at {width}x{height}", window[i], laidOut[i]);
-
-            using var bossRun = new LayoutRun(boss, width, height, BotMode.Win);
-            foreach (var t in times)
-            {
-                bossRun.PlayUntil(t);
-                Agree($"{boss} at {t} s in {width}x{height}", File.ReadAllText(ShotCommand.Named(bossRects, t, times.Length)), bossRun.RectsJson(null));
-            }
+        var window = File.ReadAllLines(steps);
+        var laidOut = new List<string>();
+        using (var run = new LayoutRun(level, width, height, BotMode.Win))
+        {
+            run.PlaySteps(400, (name, r) => laidOut.Add(r.RectsJson(name)));
+            run.LayOut();
+            laidOut.Add(run.RectsJson("end"));
         }
-        finally
+        Assert.True(window.Length >= 4, $"{level}: only {window.Length} moments in the window");
+        Assert.Equal(window.Length, laidOut.Count);
+        for (var i = 0; i < window.Length; i++) Agree($"{level} at {width}x{height}", window[i], laidOut[i]);
+
+        using var bossRun = new LayoutRun(boss, width, height, BotMode.Win);
+        foreach (var t in times)
         {
-            dir.Delete(recursive: true);
+            bossRun.PlayUntil(t);
+            Agree($"{boss} at {t} s in {width}x{height}", File.ReadAllText(ShotCommand.Named(bossRects, t, times.Length)), bossRun.RectsJson(null));
         }
     }
 

@@ -6,6 +6,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
+using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 using Stackfight.Tools.Demo;
 
@@ -21,19 +22,13 @@ public sealed class ShotTests : IClassFixture<WindowDisplayNotice>
 
     private static PngImage Shot(string scene, double at, int width, int height)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"stackfight-shot-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = StackfightProcess.Run(Timeout, "shot", scene, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--out", file, "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.True(File.Exists(file), $"no screenshot written\n{run}");
-            return PngImage.Load(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using var temp = new TempDirectory();
+        var file = temp.File("shot.png");
+        var run = StackfightProcess.Run(Timeout, "shot", scene, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--out", file, "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(file), $"no screenshot written\n{run}");
+        return PngImage.Load(file);
     }
 
     /// <summary>The demo scene stepped headless exactly as the shot command steps it.</summary>
@@ -116,21 +111,15 @@ public sealed class ShotTests : IClassFixture<WindowDisplayNotice>
     [WindowFact]
     public void A_paused_shot_shows_the_pause_panel_over_the_dimmed_game()
     {
-        var file = Path.Combine(Path.GetTempPath(), $"stackfight-paused-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = StackfightProcess.Run(Timeout, "shot", "demo", "--at", "0.5", "--paused", "--out", file);
-            Assert.True(run.ExitCode == 0, run.ToString());
-            var image = PngImage.Load(file);
-            var panel = image.Find((0x1E, 0x2A, 0x4A), 400, 200, 880, 520, 12);
-            Assert.True(panel.Count > 50000, $"the pause panel covers only {panel.Count} pixels");
-            var sky = image[4, 2];
-            Assert.True(sky.B < 150, $"the game behind the panel is not dimmed: sky {sky}");
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using var temp = new TempDirectory();
+        var file = temp.File("paused.png");
+        var run = StackfightProcess.Run(Timeout, "shot", "demo", "--at", "0.5", "--paused", "--out", file);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(file);
+        var panel = image.Find((0x1E, 0x2A, 0x4A), 400, 200, 880, 520, 12);
+        Assert.True(panel.Count > 50000, $"the pause panel covers only {panel.Count} pixels");
+        var sky = image[4, 2];
+        Assert.True(sky.B < 150, $"the game behind the panel is not dimmed: sky {sky}");
     }
 
     private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, double tolerance, string what)

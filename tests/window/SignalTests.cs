@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stackfight.Platform.Recording;
+using Stackfight.Tests.Platform;
 
 namespace Stackfight.Tests.Window;
 
@@ -12,31 +13,24 @@ public sealed class SignalTests : IClassFixture<WindowDisplayNotice>
     [InlineData("INT")]
     public void A_session_stopped_by_a_signal_closes_its_recording_and_exits_cleanly(string signal)
     {
-        var data = Directory.CreateTempSubdirectory("stackfight-signal-");
-        try
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { StackfightProcess.DllPath, "--data-dir", data.FullName, "--exit-after", "120" }) info.ArgumentList.Add(a);
-            using var game = Process.Start(info)!;
-            var stdout = game.StandardOutput.ReadToEndAsync();
-            var stderr = game.StandardError.ReadToEndAsync();
-            var recordings = Path.Combine(data.FullName, LocalSessionRecorder.FolderName);
-            // Stopped once it plays: a recording with frames in it.
-            Telemetry.Eventually.True(() => Directory.Exists(recordings) && Directory.GetFiles(recordings).Any(f => new FileInfo(f).Length > 4096),
-                "a recording with frames", seconds: 60);
+        using var data = new TempDirectory();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { StackfightProcess.DllPath, "--data-dir", data.Path, "--exit-after", "120" }) info.ArgumentList.Add(a);
+        using var game = Process.Start(info)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var recordings = Path.Combine(data.Path, LocalSessionRecorder.FolderName);
+        // Stopped once it plays: a recording with frames in it.
+        Telemetry.Eventually.True(() => Directory.Exists(recordings) && Directory.GetFiles(recordings).Any(f => new FileInfo(f).Length > 4096),
+            "a recording with frames", seconds: 60);
 
-            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game ends after the signal");
-            var run = new ProcessResult(game.ExitCode, stdout.Result, stderr.Result);
-            Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.Contains($"stopped by SIG{signal}", run.Output, StringComparison.Ordinal);
-            var recording = SessionRecording.Load(Assert.Single(Directory.GetFiles(recordings)));
-            Assert.True(recording.Complete, run.ToString());
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game ends after the signal");
+        var run = new ProcessResult(game.ExitCode, stdout.Result, stderr.Result);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"stopped by SIG{signal}", run.Output, StringComparison.Ordinal);
+        var recording = SessionRecording.Load(Assert.Single(Directory.GetFiles(recordings)));
+        Assert.True(recording.Complete, run.ToString());
     }
 }

@@ -24,7 +24,7 @@ public sealed class SimCommand : ICliCommand
         var maxSeconds = CliValues.Real("--max-seconds", "Stop after this much game time, at most 86400 (default 300)", 300, 0, 86_400, aboveMin: true);
         var set = new Option<string[]>("--set") { Description = "Preset a stored setting before the scene starts (KEY=VALUE)" };
         var cont = new Option<bool>("--continue") { Description = "Press the victory panel's continue button when it appears" };
-        var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win or lose, or one per attempt (lose,win: lose first, then win)" };
+        var bot = new Option<string?>("--bot") { Description = "Play with the scene's bot: win, lose, or hint (take the hint before every move), or one per attempt (lose,win: lose first, then win)" };
         var loads = CliValues.Whole("--loads", "End at this scene load instead of the first (default 1)", 1, min: 1, max: 10_000);
         var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
         CliValues.NotEmpty(record);
@@ -46,7 +46,7 @@ public sealed class SimCommand : ICliCommand
         bot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v != null && v.Split(',').Any(m => m is not "win" and not "lose")) r.AddError($"--bot takes win or lose, or a list of them such as lose,win; got '{v}'");
+            if (v != null && v.Split(',').Any(m => m is not "win" and not "lose" and not "hint")) r.AddError($"--bot takes win, lose or hint, or a list of them such as lose,win; got '{v}'");
         });
         var command = new Command("sim", "Play a scene headless and print what happens as JSON lines")
         {
@@ -89,7 +89,7 @@ public sealed class SimCommand : ICliCommand
                 LevelFile = file,
             };
             foreach (var m in result.GetValue(bot)?.Split(',') ?? Array.Empty<string>())
-                options.Bots.Add(m == "lose" ? BotMode.Lose : BotMode.Win);
+                options.Bots.Add(m switch { "lose" => BotMode.Lose, "hint" => BotMode.Hint, _ => BotMode.Win });
             foreach (var m in result.GetValue(moves) ?? Array.Empty<string>())
             {
                 if (LevelMove.TryParse(m, out var move)) options.Moves.Add((move.Tower, move.Floor));

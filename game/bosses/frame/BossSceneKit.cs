@@ -43,7 +43,7 @@ public sealed record BossSceneKit(Node Confetti, Node VictoryContainer, UiText L
             if (node.GetComponent<Canvas>() is { } canvas) canvas.MinWidth = BossHud.MinCanvasWidth;
         if (overlay.Node.Find("Title")?.GetComponent<RectTransform>() is { } title) title.SizeDelta = new Vector2(640, title.SizeDelta.Y);
         var fallbackNode = CommonUi.Rect(scene, "BossDefeated", victory.Container, new Vector2(victory.LevelText.Node.LocalPosition.X, victory.LevelText.Node.LocalPosition.Y), victory.LevelText.Node.GetComponent<RectTransform>()!.SizeDelta);
-        var fallback = fallbackNode.AddComponent(new UiText { Text = "BOSS DEFEATED", FontSize = victory.LevelText.FontSize, Color = victory.LevelText.Color, Enabled = false });
+        var fallback = fallbackNode.AddComponent(new UiText { Text = "BOSS DEFEATED", FontSize = 44, Color = victory.LevelText.Color, Enabled = false });
         victory.Container.AddComponent(new BossVictoryCaption { levelText = victory.LevelText, fallback = fallback });
     }
 }

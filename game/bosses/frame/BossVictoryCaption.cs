@@ -4,20 +4,28 @@ using Stackfight.Platform.Ui;
 namespace Stackfight.Game.Bosses.Frame;
 
 /// <summary>
-/// The victory panel's level line for a boss played outside the run of levels. A gate always raises the stored
-/// level number before it opens its boss, so a boss that finds none stored (or 0) was started on its own: its
-/// caption still carries "LEVEL 0", as the victory sequence writes it, but the panel shows "BOSS DEFEATED" in its
-/// place rather than a level that was never played.
+/// The victory panel's level line in a boss scene. The caption carries "LEVEL n" as the victory sequence writes
+/// it, but n is the number the gate stored, the level the player already won to get here, so the panel says which
+/// boss was beaten in its place ("HELL BOSS DEFEATED"); the way line below it counts on to the next boss.
 /// </summary>
 public sealed class BossVictoryCaption : Component
 {
     public UiText levelText = null!;
     public UiText fallback = null!;
 
+    /// <summary>The line for the boss of scene <paramref name="sceneName"/> ("Hell_Boss" gives "HELL BOSS DEFEATED").</summary>
+    public static string Line(string sceneName)
+    {
+        var cut = sceneName.IndexOf('_');
+        var boss = cut > 0 ? sceneName[..cut] : sceneName;
+        return boss.Length == 0 ? "BOSS DEFEATED" : boss.ToUpperInvariant() + " BOSS DEFEATED";
+    }
+
+    protected override void Start() => fallback.Text = Line(Engine.ActiveSceneName);
+
     protected override void Update()
     {
-        var outsideTheRun = Progression.Progress.LevelNumber(Engine) <= 0;
-        if (levelText.Enabled == outsideTheRun) levelText.Enabled = !outsideTheRun;
-        if (fallback.Enabled != outsideTheRun) fallback.Enabled = outsideTheRun;
+        if (levelText.Enabled) levelText.Enabled = false;
+        if (!fallback.Enabled) fallback.Enabled = true;
     }
 }

@@ -27,6 +27,29 @@ public static class SnowDodgePlan
         return best;
     }
 
+    /// <summary>
+    /// The fewest whole steps of <paramref name="step"/> (right and up positive) that take the body clear, as keys
+    /// dodge it a step per press; null when no number of steps within reach does.
+    /// </summary>
+    public static (int X, int Y)? FindSteps(IReadOnlyList<(Vector3 Origin, Vector3 Direction)> lines, IReadOnlyList<SnowPartBox> parts, float step, float margin, Vector2 moved = default)
+    {
+        (int X, int Y)? best = null;
+        var bestCost = float.PositiveInfinity;
+        var nx = (int)MathF.Floor(SnowLayout.DodgeReachX / step + 1e-4f);
+        var ny = (int)MathF.Floor(SnowLayout.DodgeReachUp / step + 1e-4f);
+        for (var j = 0; j <= ny; j++)
+            for (var i = -nx; i <= nx; i++)
+            {
+                var total = moved + new Vector2(i, j) * step;
+                if (MathF.Abs(total.X) > SnowLayout.DodgeReachX + 1e-4f || total.Y < -1e-4f || total.Y > SnowLayout.DodgeReachUp + 1e-4f) continue;
+                var cost = Math.Abs(i) + Math.Abs(j) + 0.01f * new Vector2(i, j).Length();
+                if (cost >= bestCost || !IsClear(lines, parts, new Vector3(i * step, j * step, 0), margin)) continue;
+                best = (i, j);
+                bestCost = cost;
+            }
+        return best;
+    }
+
     public static bool IsClear(IReadOnlyList<(Vector3 Origin, Vector3 Direction)> lines, IReadOnlyList<SnowPartBox> parts, Vector3 shift, float margin)
     {
         foreach (var part in parts)

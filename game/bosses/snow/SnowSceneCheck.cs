@@ -19,6 +19,10 @@ public static class SnowSceneCheck
     /// <summary>Margin the way out must leave between every line and every part.</summary>
     public const float EscapeMargin = 0.45f;
 
+    /// <summary>The keys' dodge step (the focus layer's) and the margin a way out by steps must leave.</summary>
+    public const float KeyStep = 1.5f;
+    public const float KeyMargin = 0.3f;
+
     public static List<string> Validate(Boss_Snow_Script c, SnowHero hero)
     {
         var problems = new List<string>();
@@ -68,6 +72,8 @@ public static class SnowSceneCheck
                 if (parts.Any(p => p.Contains(rest, RestMargin))) problem(where + " comes to rest inside the hero");
             }
             if (SnowDodgePlan.FindShift(lines, parts, EscapeMargin) == null) problem($"no way out of stage {stage} in dodge {dodge + 1}");
+            // Keys dodge the whole hero a step per press: a whole number of steps must get him out as well.
+            else if (SnowDodgePlan.FindSteps(lines, parts, KeyStep, KeyMargin) == null) problem($"no way out of stage {stage} in dodge {dodge + 1} by steps of {F(KeyStep)}");
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Stackfight.Platform.Ads;
+namespace Stackfight.Platform.Storage;
 
 /// <summary>
 /// Values a deployment sets: the advertising app key and units and the session-recording API key. They come from
