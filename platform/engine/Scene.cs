@@ -96,6 +96,14 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first live component of a kind that <paramref name="match"/> accepts, in creation order; no list is made.</summary>
+    public T? Find<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t && match(t)) return t;
+        return null;
+    }
+
     public IEnumerable<T> FindAll<T>() where T : class =>
         _components.Where(c => !c.IsDestroyed).OfType<T>().ToList();
 
