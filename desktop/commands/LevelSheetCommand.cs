@@ -47,6 +47,8 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
             var scratch = Directory.CreateTempSubdirectory("stackfight-sheet-");
             try
             {
+                // The stars on each tile are the player's own: a copy of their record is what the sheet's run reads.
+                CopyRecord(Game.Hosting.HostServices.ResolveDataDirectory(launch.DataDirectory), scratch.FullName);
                 return Draw(result, setup, launch with { DataDirectory = scratch.FullName }, names, output, columns, width, height);
             }
             finally
@@ -69,6 +71,8 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
         var (engine, chosen, scenes) = SceneResolver.Resolve(setup, names, launch);
         var evaluator = new NCalcExpressionEvaluator();
         var captions = scenes.Select(s => CaptionOf(s, evaluator)).ToList();
+        var record = Game.Progression.PlayRecord.Of(engine);
+        var stars = scenes.Select(s => record?.Stars(s) ?? 0).ToList();
         var (w, h, cols) = (result.GetValue(width), result.GetValue(height), result.GetValue(columns));
         var options = new HostOptions
         {
@@ -101,6 +105,7 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
                 });
                 ImageDrawTextEx(ref sheet, font, captions[i].Title, new Vector2(x + 8, y + 2), 20, 1, Color.White);
                 ImageDrawTextEx(ref sheet, font, captions[i].Figures, new Vector2(x + 8, y + 23), 16, 1, new Color(190, 200, 215, 255));
+                DrawStars(ref sheet, new Vector2(x + w - 62, y + 13), stars[i]);
             }
             var path = Path.GetFullPath(result.GetValue(output)!);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -114,6 +119,43 @@ public sealed class LevelSheetCommand(WindowOptions window, HostLayers layers)
             engine.Services.TryGet<Game.Hosting.HostServices>()?.Dispose();
         }
         return 0;
+    }
+
+    private static void CopyRecord(string playerData, string scratch)
+    {
+        foreach (var name in new[] { Game.Progression.PlayRecord.FileName, Game.Progression.PlayRecord.FileName + ".bak" })
+        {
+            var from = Path.Combine(playerData, name);
+            if (File.Exists(from)) File.Copy(from, Path.Combine(scratch, name));
+        }
+    }
+
+    private static readonly Color StarGold = new(255, 210, 63, 255);
+    private static readonly Color StarSlot = new(60, 66, 82, 255);
+
+    /// <summary>The tile's three stars as the player last won the level, lit from the middle as on the victory panel; dark slots before a win.</summary>
+    private static void DrawStars(ref Image sheet, Vector2 centre, int earned)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var c = centre + new Vector2((k - 1) * 22, 0);
+            var colour = Game.Scenes.VictoryStars.Earned(k, earned) ? StarGold : StarSlot;
+            for (var p = 0; p < 10; p++)
+            {
+                var a = Corner(c, p);
+                var b = Corner(c, p + 1);
+                // Either winding: the image rasteriser fills only one of them.
+                ImageDrawTriangle(ref sheet, c, a, b, colour);
+                ImageDrawTriangle(ref sheet, c, b, a, colour);
+            }
+        }
+    }
+
+    private static Vector2 Corner(Vector2 centre, int p)
+    {
+        var radius = p % 2 == 0 ? 10f : 4.2f;
+        var angle = -MathF.PI / 2 + p * MathF.PI / 5;
+        return centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
     private static int? LevelIndex(string scene) =>

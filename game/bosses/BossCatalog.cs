@@ -20,6 +20,8 @@ namespace Stackfight.Game.Bosses;
 /// <param name="Focus">The keys-and-gamepad mode for a scene that holds this boss's controller; null for any other scene.</param>
 /// <param name="Colour">Its colour on the way to it (the route's last dot) and on its gates.</param>
 /// <param name="Music">The loop its scene plays.</param>
+/// <param name="Presets">The names of the data its visits play, the first visit's first (see <see cref="BossVisits"/>).</param>
+/// <param name="CheckPreset">What is wrong with the preset at an index, one line per fault; empty when it can be won.</param>
 public sealed record BossEntry(
     string Name,
     string Scene,
@@ -28,7 +30,9 @@ public sealed record BossEntry(
     Func<BotMode, IBot> Bot,
     Func<Scene, IFocusMode?> Focus,
     Color Colour,
-    string Music);
+    string Music,
+    IReadOnlyList<string> Presets,
+    Func<int, IReadOnlyList<string>> CheckPreset);
 
 /// <summary>The bosses, in the order of the scene list.</summary>
 public static class BossCatalog
@@ -36,13 +40,17 @@ public static class BossCatalog
     public static IReadOnlyList<BossEntry> All { get; } =
     [
         new("Hell", HellScene.Name, d => d.Hell_Boss, HellScene.Build, m => new HellBot(m),
-            s => s.Find<Hell_Boss_Script>() != null ? new HellFocus() : null, Palette.Hell, Sounds.HellMusic),
+            s => s.Find<Hell_Boss_Script>() != null ? new HellFocus() : null, Palette.Hell, Sounds.HellMusic,
+            HellPresets.Names, i => HellPresets.Problems(HellPresets.All[i])),
         new("Snow", SnowBossScene.Name, d => d.Snow_Boss, SnowBossScene.Build, m => new SnowBot(m),
-            s => s.Find<Boss_Snow_Script>() != null ? new SnowFocus() : null, Palette.Snow, Sounds.SnowMusic),
+            s => s.Find<Boss_Snow_Script>() != null ? new SnowFocus() : null, Palette.Snow, Sounds.SnowMusic,
+            SnowStages.All.Select(p => p.Name).ToList(), SnowSceneCheck.ForPreset),
         new("Stone", StoneScene.Name, d => d.Stone_Boss, StoneScene.Build, m => new StoneBot(m),
-            s => s.Find<Boss_Stone_Script>() != null ? new StoneFocus() : null, Palette.Stone, Sounds.StoneMusic),
+            s => s.Find<Boss_Stone_Script>() != null ? new StoneFocus() : null, Palette.Stone, Sounds.StoneMusic,
+            StonePresets.All.Select(p => p.Name).ToList(), i => StonePresets.Problems(StonePresets.All[i])),
         new("Void", VoidScene.Name, d => d.Void_Boss, VoidScene.Build, m => new VoidBot(m),
-            s => s.Find<Boss_Void_Script>() != null ? new VoidFocus() : null, Palette.Void, Sounds.VoidMusic),
+            s => s.Find<Boss_Void_Script>() != null ? new VoidFocus() : null, Palette.Void, Sounds.VoidMusic,
+            VoidPresets.All.Select(p => p.Name).ToList(), i => VoidPresets.Problems(VoidPresets.All[i])),
     ];
 
     /// <summary>The boss of that scene name, or null.</summary>

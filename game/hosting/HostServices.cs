@@ -40,6 +40,7 @@ public sealed class HostServices : IDisposable
                 log.Write($"Storage: another Stackfight uses the data folder {dataDirectory}; this run reads its progress and preferences but saves neither");
             Preferences = new Preferences(dataDirectory, log, environment, readOnly: ReadOnly);
             Store = new FileKeyValueStore(dataDirectory, log, check: Progression.Progress.CheckStored, readOnly: ReadOnly);
+            PlayRecord = new Progression.PlayRecord(dataDirectory, log, readOnly: ReadOnly);
             _analytics = new SqliteAnalytics(dataDirectory, log, Preferences.AnalyticsOptOut);
             Analytics = _analytics;
             Deployment = Preferences.ToDeploymentSettings();
@@ -70,6 +71,9 @@ public sealed class HostServices : IDisposable
     public string? StorageProblem { get; }
     public Preferences? Preferences { get; }
     public IKeyValueStore Store { get; }
+
+    /// <summary>Boss visits and stars per level, in "progress.json" beside the settings (in memory without a data folder).</summary>
+    public Progression.PlayRecord PlayRecord { get; } = new();
     public IAnalytics Analytics { get; }
     public IAdMediation Ads { get; }
     public DeploymentSettings Deployment { get; }
@@ -86,6 +90,8 @@ public sealed class HostServices : IDisposable
     public void Install(Engine engine)
     {
         engine.Services.Set(Store);
+        engine.Services.Set(PlayRecord);
+        PlayRecord.Attach(engine);
         engine.Services.Set(Analytics);
         engine.Services.Set(Ads);
         engine.Services.Set(Deployment);

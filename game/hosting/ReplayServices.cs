@@ -21,11 +21,17 @@ public static class ReplayServices
     public static MemoryAnalytics Install(Engine engine, SessionHeader header, GameLog log)
     {
         var store = new MemoryKeyValueStore();
+        var record = new Progression.PlayRecord();
         foreach (var (key, value) in header.Store)
         {
-            if (value is int i) store.SetInt(key, i);
+            if (key.StartsWith(SessionHeaders.ReachedPrefix, StringComparison.Ordinal) && value is int reached)
+                record.SetReached(key[SessionHeaders.ReachedPrefix.Length..], reached);
+            else if (key == SessionHeaders.VisitKey && value is int visit) record.VisitOverride = visit;
+            else if (value is int i) store.SetInt(key, i);
             else store.SetString(key, (string)value);
         }
+        engine.Services.Set(record);
+        record.Attach(engine);
         var analytics = new MemoryAnalytics();
         var house = header.AdsProvider == AdMediationFactory.House;
         engine.Services.Set<IKeyValueStore>(store);

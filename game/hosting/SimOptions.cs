@@ -39,4 +39,7 @@ public sealed class SimOptions
     public string? LevelFile { get; set; }
     public List<(string Key, string Value)> Settings { get; } = new();
     public int Seed { get; set; } = 1;
+
+    /// <summary>Every boss scene plays this visit (1 the first) instead of the one the stored progress counts; null for that one.</summary>
+    public int? Visit { get; set; }
 }

@@ -67,6 +67,12 @@ public sealed class SimRunner
         _engine.Services.Set<IAnalytics>(new SimAnalyticsTap(inner, PrintReport));
         var store = _engine.Services.Get<IKeyValueStore>();
         foreach (var (key, value) in o.Settings) Preset(store, key, value);
+        if (o.Visit is { } visit)
+        {
+            var record = PlayRecord.Of(_engine);
+            if (record == null) _engine.Services.Set(record = new PlayRecord());
+            record.VisitOverride = visit;
+        }
 
         using var recording = o.RecordPath == null ? null : new SessionRecordingWriter(_engine, SessionHeaders.For(_engine, SessionHeader.BootServices, o.LevelFile), log);
         if (recording != null && !recording.Begin(o.RecordPath!)) throw new IOException($"cannot write the recording {Path.GetFullPath(o.RecordPath!)}");

@@ -36,6 +36,7 @@ public static class VictoryFlourish
         yield return Wait.Seconds(PanelDelay);
         victoryContainer.SetActive(true);
         victoryContainer.GetComponent<Animator>()?.Play("Appear");
+        if (PlayRecord.Of(engine) is { } record) Scenes.VictoryStars.Show(victoryContainer, record.Won(engine.ActiveSceneName));
         engine.PlaySound(Sounds.PanelAppear);
         engine.PlaySound(Sounds.PanelStars);
         var shown = advance ? Progress.Raised(level) : level;

@@ -133,6 +133,7 @@ public sealed partial class Main
         _defeatStarted = true;
         heroState = State.dead;
         SendLevelFinished();
+        Progression.PlayRecord.Of(Engine)?.Lost(Engine.ActiveSceneName);
         yield return Wait.Seconds(1);
         loadingContainer.Play("End");
         yield return Wait.Seconds(FightTimings.CoverToLoad);

@@ -11,6 +11,7 @@ public class FuzzTests
     [InlineData("labels")]
     [InlineData("settings")]
     [InlineData("preferences")]
+    [InlineData("progress")]
     [InlineData("analytics")]
     public void Broken_inputs_give_a_clean_error_or_a_clean_recovery(string kind)
     {

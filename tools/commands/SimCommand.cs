@@ -29,6 +29,7 @@ public sealed class SimCommand : ICliCommand
         var record = new Option<string?>("--record") { Description = "Write the session to FILE as a recording for stackfight replay" };
         CliValues.NotEmpty(record);
         var seed = CliValues.Whole("--seed", "Seed of the game's random source (default 1)", 1);
+        var visit = CliValues.OptionalWhole("--visit", "Play a boss scene as its Nth visit, 1 to 1000 (default: as the stored progress counts it)", 1, 1000);
         moves.Validators.Add(r =>
         {
             foreach (var m in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -50,7 +51,7 @@ public sealed class SimCommand : ICliCommand
         });
         var command = new Command("sim", "Play a scene headless and print what happens as JSON lines")
         {
-            target, moves, dt, maxSeconds, set, cont, bot, seed, loads, record,
+            target, moves, dt, maxSeconds, set, cont, bot, seed, loads, record, visit,
         };
         command.SetAction(result => CommandGuard.Run(() =>
         {
@@ -87,6 +88,7 @@ public sealed class SimCommand : ICliCommand
                 Loads = result.GetValue(loads),
                 RecordPath = result.GetValue(record),
                 LevelFile = file,
+                Visit = result.GetValue(visit),
             };
             foreach (var m in result.GetValue(bot)?.Split(',') ?? Array.Empty<string>())
                 options.Bots.Add(m switch { "lose" => BotMode.Lose, "hint" => BotMode.Hint, _ => BotMode.Win });

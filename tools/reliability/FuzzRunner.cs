@@ -8,7 +8,7 @@ namespace Stackfight.Tools.Reliability;
 /// </summary>
 public static class FuzzRunner
 {
-    public static readonly string[] Kinds = ["levels", "labels", "settings", "preferences", "analytics"];
+    public static readonly string[] Kinds = ["levels", "labels", "settings", "preferences", "progress", "analytics"];
 
     public static IFuzzTarget Create(string kind) => kind switch
     {
@@ -16,6 +16,7 @@ public static class FuzzRunner
         "labels" => new LabelFuzzTarget(),
         "settings" => new StoreFuzzTarget<Platform.Storage.FileKeyValueStore>(new SettingsStoreAdapter()),
         "preferences" => new StoreFuzzTarget<Platform.Storage.Preferences>(new PreferencesAdapter()),
+        "progress" => new StoreFuzzTarget<Game.Progression.PlayRecord>(new PlayRecordAdapter()),
         "analytics" => new AnalyticsFuzzTarget(),
         _ => throw new ArgumentException($"unknown fuzz kind '{kind}' (one of {string.Join(", ", Kinds)}, all)", nameof(kind)),
     };

@@ -34,6 +34,7 @@ public static class BossFrame
     /// <summary>Covers the screen and reloads <paramref name="sceneName"/> after <paramref name="seconds"/>; no report, nothing stored.</summary>
     public static IEnumerator<Wait> Restart(Engine engine, Animator loadingContainer, double seconds, string sceneName)
     {
+        PlayRecord.Of(engine)?.Lost(engine.ActiveSceneName);
         loadingContainer.Play("End");
         yield return Wait.Seconds(seconds);
         engine.LoadScene(sceneName);

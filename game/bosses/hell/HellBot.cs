@@ -41,7 +41,7 @@ public sealed class HellBot : IBot
         var script = scene.Find<Hell_Boss_Script>();
         if (script == null || script.levelsList.Count == 0 || scene.Elapsed < StartDelay) return _pointer.Next();
         var index = script.currentLevel;
-        if (index >= script.levelsList.Count || index >= HellScene.Layouts.Count) return _pointer.Next();
+        if (index >= script.levelsList.Count || script.levelsList[index].Layout is not { } layout) return _pointer.Next();
         if (index != _level)
         {
             _level = index;
@@ -50,8 +50,8 @@ public sealed class HellBot : IBot
         }
         if (!CameraSettled(script)) return _pointer.Next();
 
-        var order = _mode == BotMode.Win ? HellScene.WinningOrder(index) : HellScene.LosingOrder(index);
-        if (_next >= order.Count || engine.Time.Time < _nextTapAt) return _pointer.Next();
+        string[] order = _mode == BotMode.Win ? layout.WinningOrder : layout.LosingOrder;
+        if (_next >= order.Length || engine.Time.Time < _nextTapAt) return _pointer.Next();
         var pin = HellScene.FindPin(script.levelsList[index], order[_next]);
         _next++;
         _nextTapAt = engine.Time.Time + TapInterval;

@@ -36,7 +36,7 @@ public static class HellLevelBuilder
     public static Hell_Boss_Level Build(Scene scene, HellLayout layout, int index, Vector3 origin, float levelSpacing, HellMaterials m, Templates templates)
     {
         var levelNode = scene.CreateNode("Level_" + index + "_" + layout.Name, origin);
-        var level = levelNode.AddComponent(new Hell_Boss_Level());
+        var level = levelNode.AddComponent(new Hell_Boss_Level { Layout = layout });
         var (left, right) = Bounds(layout);
         var middleX = MiddleX(layout);
 

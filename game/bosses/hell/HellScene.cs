@@ -39,7 +39,7 @@ public static class HellScene
     public static Hell_Boss_Pin? FindPin(Hell_Boss_Level level, string name) =>
         level.Node.Find("Pins/" + name)?.GetComponent<Hell_Boss_Pin>();
 
-    public static void Build(Scene scene) => Build(scene, HellLayouts.All);
+    public static void Build(Scene scene) => Build(scene, BossVisits.For(scene, HellPresets.All).Levels);
 
     public static void Build(Scene scene, IReadOnlyList<HellLayout> layouts)
     {

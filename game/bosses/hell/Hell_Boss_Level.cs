@@ -20,6 +20,9 @@ public sealed class Hell_Boss_Level : Component
     public Node levelMiddlePosition = null!;
     public Hell_Boss_Script mainScript = null!;
 
+    /// <summary>The data this level was built from, so a bot can read the orders that belong to its numbers.</summary>
+    internal HellLayout? Layout { get; init; }
+
     // Two landings close together both start checks that find every object used; only the first may play out.
     private bool _resolved;
 

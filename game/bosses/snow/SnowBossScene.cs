@@ -37,7 +37,7 @@ public static class SnowBossScene
 
         controller = new Boss_Snow_Script
         {
-            dataList = SnowStages.Build(hero),
+            dataList = SnowStages.Build(hero, BossVisits.For(scene, SnowStages.All)),
             bossAnimator = bossAnimator,
             heroAnimator = hero.Animator,
             icebergAnimator = iceberg,

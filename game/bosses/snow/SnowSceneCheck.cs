@@ -19,6 +19,18 @@ public static class SnowSceneCheck
     /// <summary>Margin the way out must leave between every line and every part.</summary>
     public const float EscapeMargin = 0.45f;
 
+    /// <summary>
+    /// Builds the scene on the volleys of preset <paramref name="index"/> and returns what the build's check found,
+    /// each line as the scene's log would carry it.
+    /// </summary>
+    public static IReadOnlyList<string> ForPreset(int index)
+    {
+        var engine = new Platform.Engine.Engine(new Platform.Engine.SceneList().Add(SnowBossScene.Name, SnowBossScene.Build));
+        engine.Services.Set(new Progression.PlayRecord { VisitOverride = index + 1 });
+        engine.LoadSceneImmediately(SnowBossScene.Name);
+        return engine.Log.Lines.Where(l => l.StartsWith(Prefix, StringComparison.Ordinal)).ToList();
+    }
+
     /// <summary>The keys' dodge step (the focus layer's) and the margin a way out by steps must leave.</summary>
     public const float KeyStep = 1.5f;
     public const float KeyMargin = 0.3f;

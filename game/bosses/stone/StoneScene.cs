@@ -57,7 +57,8 @@ public static class StoneScene
         };
         (controller.confetti, controller.victoryContainer, controller.levelText, controller.loadingContainer, controller.mainCamera) = kit;
         scene.CreateNode("Boss_Stone").AddComponent(controller);
-        controller.boss_Stone_DataList.Add(StonePresets.FromLayout("Quarry", StonePresets.Quarry, balls));
+        var layout = BossVisits.For(scene, StonePresets.All);
+        controller.boss_Stone_DataList.Add(StonePresets.FromLayout(layout.Name, layout.Layout, balls));
         controller.flaskList.AddRange(flasks);
         foreach (var f in flasks) controller.ballPositionList.AddRange(f.ballSlotList);
 

@@ -289,6 +289,7 @@ public sealed partial class Boss_Void_Script : Component
         yield return Wait.Seconds(0.6);
         heroAnimator.Node.GetComponent<Enemies.Hero_Animator_Trigger>()?.CastPhysics();
         Engine.Log.Write("Reset Scene");
+        PlayRecord.Of(Engine)?.Lost(Engine.ActiveSceneName);
         loadingContainer.Play("End");
         yield return Wait.Seconds(0.4);
         Engine.LoadScene(SceneName);

@@ -15,9 +15,6 @@ namespace Stackfight.Game.Bosses.Void;
 /// </summary>
 public sealed class VoidBot : IBot
 {
-    // How far the finger keeps from a circle it must not touch, in world units on the circles' plane
-    // (the circle's half-diagonal plus a margin).
-    private const float Clearance = VoidTemplates.CircleDiameter * 0.5f * 1.42f + 0.3f;
     private const float PixelsPerFrame = 28f;
 
     private readonly BotMode _mode;
@@ -90,7 +87,7 @@ public sealed class VoidBot : IBot
         {
             var reached = order.Take(i + 1).ToHashSet();
             var untouched = all.Where(c => !reached.Contains(c)).Select(c => c.Position).ToList();
-            foreach (var point in Route(at, order[i].Position, untouched))
+            foreach (var point in VoidStroke.Route(at, order[i].Position, untouched) ?? new[] { order[i].Position })
             {
                 var from = Screen(at);
                 var to = Screen(point);
@@ -100,30 +97,5 @@ public sealed class VoidBot : IBot
             }
         }
         return Screen(at);
-    }
-
-    /// <summary>The points to pass from <paramref name="from"/> to <paramref name="to"/> without crossing a circle still to come.</summary>
-    private static Vector3[] Route(Vector3 from, Vector3 to, List<Vector3> avoid)
-    {
-        if (Clear(from, to, avoid)) return new[] { to };
-        var along = to - from;
-        var side = Vector3.Normalize(new Vector3(-along.Y, along.X, 0));
-        var mid = (from + to) * 0.5f;
-        foreach (var offset in new[] { 3f, -3f, 4.5f, -4.5f, 6f, -6f })
-        {
-            var via = mid + side * offset;
-            if (Clear(from, via, avoid) && Clear(via, to, avoid)) return new[] { via, to };
-        }
-        return new[] { to };
-    }
-
-    private static bool Clear(Vector3 a, Vector3 b, List<Vector3> avoid) =>
-        avoid.All(c => DistanceToSegment(c, a, b) > Clearance);
-
-    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = b - a;
-        var t = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector3.Distance(p, a + ab * t);
     }
 }

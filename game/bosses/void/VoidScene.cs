@@ -24,6 +24,10 @@ public static class VoidScene
     public const float CirclePlaneZ = 3f;
     public const float MovePlaneZ = CirclePlaneZ - VoidTemplates.CircleThickness;
 
+    /// <summary>Where the pointer's ray meets the move plane while a stroke is drawn.</summary>
+    public static readonly Vector3 MovePlaneCentre = new(0, 5, MovePlaneZ);
+    public static readonly Vector3 MovePlaneSize = new(40, 12, 0.05f);
+
     public static readonly Vector3 HeroStart = new(-10, -1.5f, 11);
     public static readonly Vector3 RunMark = new(-4.2f, -1.5f, 12.5f);
 
@@ -38,11 +42,19 @@ public static class VoidScene
     /// <summary>The numbers the player orders: small, distinct, and never in reading order.</summary>
     public static Boss_Void_Data DefaultData() => new("Void_Circles") { circleValues = { 7, 3, 9, 1, 5, 8 } };
 
-    public static void Build(Scene scene) => Build(scene, DefaultData());
-
-    /// <summary>Builds the scene on the given circle values and lives; anything out of range is logged, not thrown.</summary>
-    public static Boss_Void_Script Build(Scene scene, Boss_Void_Data data, int bossLives = 3)
+    public static void Build(Scene scene)
     {
+        var preset = BossVisits.For(scene, VoidPresets.All);
+        Build(scene, preset.Data(), places: preset.Places);
+    }
+
+    /// <summary>
+    /// Builds the scene on the given circle values, lives and circle places (the scene's own when none are given);
+    /// anything out of range is logged, not thrown.
+    /// </summary>
+    public static Boss_Void_Script Build(Scene scene, Boss_Void_Data data, int bossLives = 3, IReadOnlyList<Vector3>? places = null)
+    {
+        var at = places ?? CirclePlaces;
         Boss_Void_Script? script = null;
         var kit = BossSceneKit.Build(scene, CameraStart, Quaternion.Identity, VoidScenery.SkyTop, VoidScenery.SkyBottom,
             () => script!.LoadNextLevel);
@@ -60,15 +72,15 @@ public static class VoidScene
         VoidScenery.Platform(scene, new Vector3(-8, HeroStart.Y, 12), new Vector3(11, 1, 7));
         var hero = BuildHero(scene);
 
-        var places = new List<Node>();
+        var placeNodes = new List<Node>();
         var circles = scene.CreateNode("Circles");
-        for (var i = 0; i < CirclePlaces.Length; i++)
-            places.Add(scene.CreateNode("CirclePlace" + i, CirclePlaces[i], circles));
+        for (var i = 0; i < at.Count; i++)
+            placeNodes.Add(scene.CreateNode("CirclePlace" + i, at[i], circles));
 
-        var movePlane = scene.CreateNode("MovePlane", new Vector3(0, 5, MovePlaneZ));
+        var movePlane = scene.CreateNode("MovePlane", MovePlaneCentre);
         movePlane.Layer = Layers.MovePlane;
         // Query-only: the pointer's ray meets it, but flying bars and falling parts pass straight through.
-        movePlane.AddComponent(new BoxCollider { Size = new Vector3(40, 12, 0.05f), IsTrigger = true });
+        movePlane.AddComponent(new BoxCollider { Size = MovePlaneSize, IsTrigger = true });
 
         var marks = scene.CreateNode("Marks");
         var cameraMark = scene.CreateNode("CameraPosition", CameraMark, marks);
@@ -77,7 +89,7 @@ public static class VoidScene
         var node = scene.CreateNode("Boss_Void_Script");
         script = new Boss_Void_Script
         {
-            circlePlaceholders = places,
+            circlePlaceholders = placeNodes,
             boss_Void_DataList = { data },
             circlePrefab = VoidTemplates.Circle(),
             bossCage = cage,
@@ -90,7 +102,7 @@ public static class VoidScene
         };
         (script.confetti, script.victoryContainer, script.levelText, script.loadingContainer, script.mainCamera) = kit;
         node.AddComponent(script);
-        Frame(scene, kit, circles, hero.Root.Parent!, script);
+        Frame(scene, kit, circles, hero.Root.Parent!, script, at);
         foreach (var problem in Problems(script, info, bossLives)) scene.Engine.Log.Write(problem);
         return script;
     }
@@ -98,14 +110,16 @@ public static class VoidScene
     // The six circles are what the player works with, and the hero on his slab is who acts on them: both must show
     // whole, clear of the bands of the HUD. The hero waits well to the left of the circles, so the eye may step
     // aside to frame both edge to edge rather than back far enough to hold him on the other side of the axis.
-    private static void Frame(Scene scene, BossSceneKit kit, Node circles, Node heroRoot, Boss_Void_Script script)
+    private static void Frame(Scene scene, BossSceneKit kit, Node circles, Node heroRoot, Boss_Void_Script script, IReadOnlyList<Vector3> places)
     {
         var reach = VoidTemplates.CircleDiameter / 2 + 0.3f;
+        var (left, right) = (places.Min(p => p.X), places.Max(p => p.X));
+        var (bottom, top) = (places.Min(p => p.Y), places.Max(p => p.Y));
         var area = circles.AddComponent(new ViewArea
         {
             Name = "circles",
-            Center = new Vector3(0, (CirclePlaces[0].Y + CirclePlaces[4].Y) / 2, CirclePlaneZ),
-            Size = new Vector3(CirclePlaces[1].X - CirclePlaces[0].X + 2 * reach, CirclePlaces[0].Y - CirclePlaces[4].Y + 2 * reach, 0.6f),
+            Center = new Vector3((left + right) / 2, (top + bottom) / 2, CirclePlaneZ),
+            Size = new Vector3(right - left + 2 * reach, top - bottom + 2 * reach, 0.6f),
         });
         // The figure and a little of the slab round his feet, riding with the root through the attack's leaps.
         var hero = scene.CreateNode("HeroView", heroRoot).AddComponent(new ViewArea
