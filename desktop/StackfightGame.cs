@@ -30,6 +30,7 @@ public static class StackfightGame
         new NoticeOverlay(),
         new PauseOverlay(game.PauseMenu ?? DefaultPauseMenu.Build),
         new AdOverlay(),
+        new LegendOverlay(),
         new FocusFrame(),
         new HudOverlay(() => LevelRoute.BuiltIn),
     ];

@@ -21,10 +21,11 @@ public static class SceneResolver
             var list = candidate.Scenes();
             if (wanted.All(list.Contains)) return (candidate.CreateEngine(list, options), candidate, wanted);
         }
-        var known = setup.Scenes().Names.Concat(DemoGame.Setup.Scenes().Names).Distinct();
         var missing = wanted.Where(w => !setup.Scenes().Contains(w) && !DemoGame.Setup.Scenes().Contains(w)).ToList();
+        var checks = DemoGame.Setup.Scenes().Names.Where(n => !setup.Scenes().Contains(n)).ToList();
+        var known = SceneNames.Describe(setup.Scenes().Names) + (checks.Count > 0 ? $"; window checks: {string.Join(", ", checks)}" : "");
         throw new UnknownSceneException(missing.Count > 0
-            ? $"no scene named {string.Join(", ", missing.Select(m => $"'{m}'"))} (scenes: {string.Join(", ", known)})"
+            ? $"no scene named {string.Join(", ", missing.Select(m => $"'{m}'"))} (scenes: {known})"
             : $"the scenes {string.Join(", ", wanted)} do not come from one scene list");
     }
 }

@@ -16,24 +16,31 @@ public sealed class FrameProfile
     private readonly Dictionary<string, FrameStats> _phases = new();
     private readonly List<string> _order = new();
     private readonly Dictionary<string, double> _frame = new();
-    private readonly Dictionary<string, long> _frameBytes = new();
-    private readonly Dictionary<string, long> _bytes = new();
     private readonly Dictionary<string, (double Sum, int Frames)> _counts = new();
     private readonly List<(double Ms, string Text)> _slowest = new();
     private long _last;
     private long _lastAllocated;
+    // This frame's allocations by phase, added to the totals only when the frame is kept.
+    private readonly Dictionary<string, long> _frameAllocated = new();
+    private readonly Dictionary<string, long> _allocatedIn = new();
+    private long _harnessAllocated;
+
+    /// <summary>The phase of the bench's own player (the bot): timed like the rest, its allocations not the game's.</summary>
+    public const string Harness = "bot";
     private TimeSpan _jitAtBegin;
     private long _allocatedAtBegin;
     private long _allocated;
+    private readonly FrameStats _allocatedPerFrame = new();
     private int _kept;
 
     /// <summary>Starts a frame's timing: the next mark measures from here.</summary>
     public void Begin()
     {
         _frame.Clear();
-        _frameBytes.Clear();
+        _frameAllocated.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
         _allocatedAtBegin = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _harnessAllocated = 0;
         _last = Stopwatch.GetTimestamp();
     }
 
@@ -44,8 +51,12 @@ public sealed class FrameProfile
         _frame[phase] = _frame.GetValueOrDefault(phase) + Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _frameBytes[phase] = _frameBytes.GetValueOrDefault(phase) + allocated - _lastAllocated;
-        _lastAllocated = allocated;
+        if (allocated != _lastAllocated)
+        {
+            _frameAllocated[phase] = _frameAllocated.GetValueOrDefault(phase) + allocated - _lastAllocated;
+            if (phase == Harness) _harnessAllocated += allocated - _lastAllocated;
+            _lastAllocated = allocated;
+        }
         if (_phases.ContainsKey(phase)) return;
         _phases[phase] = new FrameStats();
         _order.Add(phase);
@@ -61,12 +72,11 @@ public sealed class FrameProfile
     /// <summary>Keeps this frame's phase times; frames not kept (warm-up frames) are dropped.</summary>
     public void Keep(double frameMs, double gameTime)
     {
-        foreach (var name in _order)
-        {
-            _phases[name].Add(_frame.GetValueOrDefault(name));
-            _bytes[name] = _bytes.GetValueOrDefault(name) + _frameBytes.GetValueOrDefault(name);
-        }
-        _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
+        foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
+        foreach (var (phase, bytes) in _frameAllocated) _allocatedIn[phase] = _allocatedIn.GetValueOrDefault(phase) + bytes;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin - _harnessAllocated;
+        _allocated += allocated;
+        _allocatedPerFrame.Add(allocated);
         _kept++;
         if (_slowest.Count == SlowestShown && frameMs <= _slowest[^1].Ms) return;
         var jit = (JitInfo.GetCompilationTime(currentThread: true) - _jitAtBegin).TotalMilliseconds;
@@ -81,9 +91,14 @@ public sealed class FrameProfile
         foreach (var name in _order)
         {
             var s = _phases[name];
-            if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms  {_bytes.GetValueOrDefault(name) / s.Count,6:0} bytes";
+            if (s.Count > 0) yield return $"  {name,-12} mean {s.TotalMs / s.Count,6:0.00}  p99 {s.Percentile(99),6:0.00} ms";
         }
-        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame (game and renderer)";
+        // The mean carries one-off costs (a first draw's meshes, a table read once); the median is the steady frame.
+        if (_allocatedPerFrame.Count > 0)
+            yield return $"  allocated    median {_allocatedPerFrame.Percentile(50):0}  p90 {_allocatedPerFrame.Percentile(90):0} bytes a frame; " +
+                         $"{_allocatedPerFrame.Share(0) * 100:0}% of frames allocate nothing (the bot left out)";
+        yield return $"  allocated    {_allocated / Math.Max(1, _kept),6:0} bytes per frame on average (game and renderer; the bot left out)" +
+            (_allocatedIn.Count == 0 ? "" : ": " + string.Join(", ", _allocatedIn.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value / Math.Max(1, _kept)}")));
         foreach (var (what, c) in _counts) yield return $"  {what,-12} {c.Sum / Math.Max(1, c.Frames),6:0} per frame";
         foreach (var (_, text) in _slowest) yield return "  slow: " + text;
     }

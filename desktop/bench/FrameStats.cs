@@ -29,6 +29,9 @@ public sealed class FrameStats
 
     public double Max => Percentile(100);
 
+    /// <summary>The share of the values at most <paramref name="limit"/>.</summary>
+    public double Share(double limit) => _ms.Count == 0 ? 0 : (double)_ms.Count(v => v <= limit) / _ms.Count;
+
     public double FramesPerSecond => TotalMs <= 0 ? 0 : Count * 1000.0 / TotalMs;
 
     public string Summary() =>

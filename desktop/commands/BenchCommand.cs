@@ -40,7 +40,8 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             if (v is not "win" and not "lose") r.AddError($"--bot takes win or lose, got '{v}'");
         });
         var profile = new Option<bool>("--profile") { Description = "Also print where a frame's time goes, phase by phase, and the slowest frames" };
-        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile };
+        var still = new Option<bool>("--no-interpolation") { Description = "Draw every picture as the rules' last step left it, not between the last two steps" };
+        var command = new Command("bench", "Measure frame times and start-up time") { scenes, seconds, width, height, bot, profile, still };
         command.SetAction(result => CommandGuard.Run(() =>
         {
             StartupTimeline.Mark("command line parsed");
@@ -50,6 +51,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
+                Interpolate = !result.GetValue(still), AdaptPicture = !result.GetValue(window.FixedScale),
             };
             var openClock = Stopwatch.StartNew();
             var (opened, engine, chosen, names) = WindowStart.Open(options, setup, layers, result.GetValue(scenes) ?? Array.Empty<string>(), launch);
@@ -67,36 +69,63 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var player = chosen.CreateBot?.Invoke(engine, name, mode);
                 var stats = new FrameStats();
                 host.Profile = result.GetValue(profile) ? new FrameProfile() : null;
+                // Each scene finds its own level of the picture, from the top.
+                host.ResetPicture();
                 var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 var sceneStart = engine.Time.Time;
                 var clock = Stopwatch.StartNew();
                 var last = clock.Elapsed.TotalMilliseconds;
                 var previousMs = 1000.0 / 60.0;
                 var frame = 0;
+                var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
+                var held = new int[Rendering.PictureScale.Levels.Length];
                 var own = new OwnWork();
+                Func<InputSnapshot> nextInput = () =>
+                {
+                    // The bot is the bench's player, not the game: its time and allocations are kept apart.
+                    host.Profile?.Mark("step");
+                    own.BeginHarness();
+                    var input = player?.NextInput(engine) ?? InputSnapshot.Empty;
+                    own.EndHarness();
+                    host.Profile?.Mark(FrameProfile.Harness);
+                    return input;
+                };
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
-                    // The bot stands in for the player's hand: what it allocates is not the game's.
-                    var input = player?.NextInput(engine) ?? InputSnapshot.Empty;
                     var steady = engine.Time.Time - sceneStart >= SteadySeconds;
                     own.Begin();
-                    host.StepGame((float)(previousMs / 1000.0), input);
+                    host.Profile?.Begin();
+                    // The rules step at their own rate, the picture is drawn as fast as it can be, as in play.
+                    host.Play(previousMs / 1000.0, nextInput);
                     if (startupMs == null) StartupTimeline.Mark("first step");
                     host.DrawFrame();
                     startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     var end = clock.Elapsed.TotalMilliseconds;
                     previousMs = end - last;
                     last = end;
+                    host.FrameDone(previousMs);
+                    own.End();
                     if (frame++ < WarmupFrames) continue;
                     // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
-                    if (!host.DrewWorld) continue;
+                    if (!host.DrewWorld)
+                    {
+                        presented.Break();
+                        continue;
+                    }
                     stats.Add(previousMs);
                     own.Keep(previousMs, steady);
+                    held[host.Picture?.Level ?? 0]++;
+                    presented.Add(previousMs, engine.Time.Time - (1 - host.Blend) * engine.Time.DeltaTime);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
                 Console.WriteLine(stats.Count > 0 ? $"{name}: {stats.Summary()}" : $"{name}: too few frames to measure");
                 if (stats.Count > 0) measured.Add((name, stats));
-                Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s");
+                Console.WriteLine($"  game time {engine.Time.Time - sceneStart:0.00} s in {clock.Elapsed.TotalSeconds:0.00} s, {host.StepRate} steps a second");
+                if (stats.Count > 0)
+                {
+                    Console.WriteLine($"  presented: {presented.Line()}");
+                    Console.WriteLine($"  render scale: {Held(held)}");
+                }
                 foreach (var line in own.Lines(SteadySeconds)) Console.WriteLine(line);
                 if (host.Profile is { } p)
                 {
@@ -119,5 +148,16 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             return 0;
         }));
         return command;
+    }
+
+    /// <summary>The levels of the picture a scene's frames were drawn at, the most held first: "0.8 (72%), 0.9 (28%)".</summary>
+    private static string Held(int[] frames)
+    {
+        var total = Math.Max(1, frames.Sum());
+        return string.Join(", ", frames.Select((n, level) => (n, level)).Where(f => f.n > 0).OrderByDescending(f => f.n).Select(f =>
+        {
+            var (scale, filtered) = Rendering.PictureScale.Levels[f.level];
+            return $"{scale:0.0}{(filtered ? "" : " unfiltered")} ({100.0 * f.n / total:0}%)";
+        }));
     }
 }

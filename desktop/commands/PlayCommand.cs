@@ -43,7 +43,7 @@ public static class PlayCommand
                 Width = w ?? defaults.Width, Height = h ?? defaults.Height,
                 // A size given for this run is this run's: the kept window is neither used nor overwritten.
                 PlacementFolder = sized ? null : data,
-                Fullscreen = result.GetValue(fullscreen),
+                Fullscreen = result.GetValue(fullscreen), AdaptPicture = !result.GetValue(window.FixedScale),
             };
             var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, name == null ? Array.Empty<string>() : new[] { name }, launch);
             using var host = opened;

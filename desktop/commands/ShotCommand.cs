@@ -57,6 +57,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             {
                 Width = result.GetValue(width), Height = result.GetValue(height), Resizable = false, VSync = false,
                 FrameLimiter = false, Audio = false, Touch = launch.Touch, Antialias = window.Antialias(result),
+                AdaptPicture = false,
             };
             var (opened, engine, _, scenes) = WindowStart.Open(options, setup, layers, new[] { result.GetValue(scene)! }, launch);
             using var host = opened;

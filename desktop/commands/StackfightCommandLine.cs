@@ -30,6 +30,7 @@ public static class StackfightCommandLine
         root.Options.Add(common.Touch);
         root.Options.Add(window.NoAntialias);
         root.Options.Add(window.Antialiasing);
+        root.Options.Add(window.FixedScale);
         root.Options.Add(common.DataDir);
         PlayCommand.Configure(root, setup, common, window, layers);
         foreach (var command in Commands(setup, window, layers)) root.Subcommands.Add(command.Create(setup, common));

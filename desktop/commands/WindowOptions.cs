@@ -18,6 +18,12 @@ public sealed class WindowOptions
         DefaultValueFactory = _ => Rendering.Antialiasing.Fxaa,
     };
 
+    public Option<bool> FixedScale { get; } = new("--fixed-scale")
+    {
+        Description = "Always draw the world at the window's full resolution, even when frames miss the display's interval",
+        Recursive = true,
+    };
+
     public Rendering.Antialiasing Antialias(ParseResult result) =>
         result.GetValue(NoAntialias) ? Rendering.Antialiasing.Off : result.GetValue(Antialiasing);
 

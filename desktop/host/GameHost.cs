@@ -66,6 +66,7 @@ public sealed partial class GameHost : IDisposable
         Layers = layers;
         engine.IsDevelopmentEnvironment = !Options.Touch;
         engine.Services.Set(Pause);
+        _inputs.Clear();
         _appliedFps = -1;
         SyncScreenSize();
     }
@@ -154,13 +155,14 @@ public sealed partial class GameHost : IDisposable
         Open();
         TellEarlierCrashes();
         TellStorageProblem();
+        _selfPaced = true;
+        ApplyFrameLimit();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !_quit && (exitAfter == null || clock.Elapsed.TotalSeconds < exitAfter))
         {
             var now = clock.Elapsed.TotalSeconds;
-            // The engine clamps long frames (a dragged window, a breakpoint) itself.
-            var dt = (float)(now - last);
+            var seconds = now - last;
             last = now;
             if (_crash != null)
             {
@@ -174,15 +176,51 @@ public sealed partial class GameHost : IDisposable
                 var input = KeyInput.Read(ReadPointer());
                 UpdateFocus(ref input);
                 SyncScreenSize();
-                Advance(dt, input);
+                Play(seconds, input);
                 ApplyVolume();
                 DrawFrame();
+                var busy = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                FrameDone(busy);
+                // The host paces itself rather than through raylib, so that it knows how long a frame took
+                // before waiting for the next refresh.
+                if (Options.FrameLimiter)
+                {
+                    var wait = 1.0 / DisplayRate() - (clock.Elapsed.TotalSeconds - now);
+                    if (wait > 0) WaitTime(wait);
+                }
             }
             catch (Exception e)
             {
                 OnFault(e);
             }
         }
+    }
+
+    private Rendering.PictureScale? _picture;
+
+    /// <summary>The picture's level now (see <see cref="Rendering.PictureScale"/>); null when it does not adapt.</summary>
+    public Rendering.PictureScale? Picture => _picture;
+
+    /// <summary>Starts the picture afresh at full resolution (a benchmark's next scene).</summary>
+    public void ResetPicture() => _picture = null;
+
+    /// <summary>
+    /// A drawn frame took <paramref name="busyMs"/> before any wait for the display: the picture adapts to it when
+    /// the options and the player's preferences allow.
+    /// </summary>
+    public void FrameDone(double busyMs)
+    {
+        if (_renderer == null || !Options.AdaptPicture || Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>() is { AdaptivePicture: false })
+        {
+            if (_renderer != null) (_renderer.RenderScale, _renderer.Filtered) = (1f, true);
+            return;
+        }
+        _picture ??= new Rendering.PictureScale(Options.Antialias == Rendering.Antialiasing.Fxaa);
+        // A frame under a whole loading cover draws no world: it tells nothing of what the world costs.
+        if (!DrewWorld) return;
+        _picture.Add(busyMs, 1000.0 / DisplayRate());
+        _renderer.RenderScale = _picture.Scale;
+        _renderer.Filtered = _picture.Filtered;
     }
 
     // The crash screen is the host's own rather than one of the game's layers: it has to show when the layers or
@@ -290,10 +328,44 @@ public sealed partial class GameHost : IDisposable
         Notices.Show("Progress cannot be saved: the data folder is not writable", 6);
     }
 
+    private readonly StepClock _clock = new();
+    private readonly StepInputs _inputs = new();
+    private Func<InputSnapshot>? _nextWindowInput;
+
+    /// <summary>The rules' step rate: the scene's own, else the host's default.</summary>
+    public int StepRate => Engine.TargetFrameRate > 0 ? Engine.TargetFrameRate : HostOptions.DefaultFrameRate;
+
+    /// <summary>How far the next picture is between the rules' last two steps (1 with interpolation off).</summary>
+    public float Blend => Options.Interpolate ? _clock.Blend : 1f;
+
+    /// <summary>
+    /// One drawn frame's worth of play, <paramref name="seconds"/> of real time after the last: the window's input
+    /// joins what waits for a step, and the rules step as many times as that time holds steps of their rate (none
+    /// on some frames, several after a slow one), each exactly one step long; the next picture is placed between
+    /// the last two. Returns the steps run.
+    /// </summary>
+    public int Play(double seconds, InputSnapshot windowInput)
+    {
+        _inputs.Add(windowInput);
+        return Play(seconds, _nextWindowInput ??= _inputs.Next);
+    }
+
+    /// <summary>As <see cref="Play(double, InputSnapshot)"/>, asking <paramref name="nextInput"/> for each step's input (a bot).</summary>
+    public int Play(double seconds, Func<InputSnapshot> nextInput)
+    {
+        _clock.Add(seconds);
+        Engine.KeepsPoses = Options.Interpolate;
+        var steps = 0;
+        for (; !_quit && _clock.Take(StepRate); steps++) Advance(_clock.StepTime, nextInput());
+        if (_renderer != null) _renderer.Blend = Blend;
+        return steps;
+    }
+
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
     public void StepGame(float dt, InputSnapshot? input = null)
     {
-        _profile?.Begin();
+        // Drawn right after it, a step shows as it left the scene; the loop that paces the steps says otherwise.
+        if (_renderer != null) _renderer.Blend = 1f;
         SyncScreenSize();
         ApplyFrameLimit();
         Engine.Step(dt, input);
@@ -411,13 +483,28 @@ public sealed partial class GameHost : IDisposable
         Engine.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
     }
 
+    // The host's own loop draws at the display's rate whatever the rules' rate (they are paced by the step clock)
+    // and waits for the next refresh itself. Loops that step once per picture (the editor's play-test) leave the
+    // pace to raylib at the rules' rate, as it always was.
     private void ApplyFrameLimit()
     {
         if (!IsOpen) return;
-        var fps = !Options.FrameLimiter ? 0 : Engine.TargetFrameRate > 0 ? Engine.TargetFrameRate : HostOptions.DefaultFrameRate;
+        var fps = !Options.FrameLimiter || _selfPaced ? 0 : StepRate;
         if (fps == _appliedFps) return;
         SetTargetFPS(fps);
         _appliedFps = fps;
+    }
+
+    private bool _selfPaced;
+
+    private int _displayRate;
+
+    /// <summary>The refresh rate of the window's display; the default rate where the display does not tell (a virtual one).</summary>
+    public int DisplayRate()
+    {
+        if (_displayRate > 0) return _displayRate;
+        var rate = IsOpen ? GetMonitorRefreshRate(GetCurrentMonitor()) : 0;
+        return _displayRate = rate is >= 30 and <= 500 ? rate : HostOptions.DefaultFrameRate;
     }
 
     // The window as it was kept, or fitted to the screen on a first start; off the screen it is brought back.

@@ -12,8 +12,21 @@ public sealed record HostOptions
     /// <summary>How edges are smoothed.</summary>
     public Rendering.Antialiasing Antialias { get; init; } = Rendering.Antialiasing.Fxaa;
 
-    /// <summary>When true the host honours the engine's target frame rate (60 when none is asked); off for benchmarks.</summary>
+    /// <summary>When true the host draws no faster than the display refreshes; off for benchmarks.</summary>
     public bool FrameLimiter { get; init; } = true;
+
+    /// <summary>
+    /// Pictures drawn between two steps of the rules show every node part of the way between its last two stepped
+    /// poses; off, each shows the last step as it left the scene. The steps are the same either way.
+    /// </summary>
+    public bool Interpolate { get; init; } = true;
+
+    /// <summary>
+    /// When frames miss the display's interval the world is drawn at a lower resolution (then without its edge
+    /// filter) and scaled up, and brought back when there is room (<see cref="Rendering.PictureScale"/>). Off, the
+    /// world is always drawn at the window's full resolution; screenshots never adapt.
+    /// </summary>
+    public bool AdaptPicture { get; init; } = true;
 
     /// <summary>The mouse acts as touch 0 and the game runs as on a device.</summary>
     public bool Touch { get; init; }

@@ -22,7 +22,7 @@ public static class KeyInput
         (KeyboardKey.LeftShift, Keys.Shift), (KeyboardKey.RightShift, Keys.Shift),
         (KeyboardKey.One, Keys.Digit1), (KeyboardKey.Two, Keys.Digit2), (KeyboardKey.Three, Keys.Digit3), (KeyboardKey.Four, Keys.Digit4),
         (KeyboardKey.Kp1, Keys.Digit1), (KeyboardKey.Kp2, Keys.Digit2), (KeyboardKey.Kp3, Keys.Digit3), (KeyboardKey.Kp4, Keys.Digit4),
-        (KeyboardKey.M, Keys.M), (KeyboardKey.H, Keys.H),
+        (KeyboardKey.M, Keys.M), (KeyboardKey.H, Keys.H), (KeyboardKey.F1, Keys.Help), (KeyboardKey.Slash, Keys.Help),
     };
 
     private static readonly (GamepadButton Button, PadButtons As)[] s_buttons =
@@ -32,7 +32,7 @@ public static class KeyInput
         (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
         (GamepadButton.RightFaceLeft, PadButtons.X), (GamepadButton.RightFaceUp, PadButtons.Y),
         (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder), (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
-        (GamepadButton.MiddleRight, PadButtons.Start),
+        (GamepadButton.MiddleRight, PadButtons.Start), (GamepadButton.MiddleLeft, PadButtons.Back),
     };
 
     /// <summary>Adds this frame's keys and gamepad to <paramref name="pointer"/>. Alt+Enter belongs to the full-screen switch and is left out.</summary>

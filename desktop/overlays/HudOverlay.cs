@@ -23,10 +23,10 @@ namespace Stackfight.Desktop.Overlays;
 /// </summary>
 public sealed class HudOverlay : HostLayer
 {
-    private static readonly Color Ink = new(22, 28, 52, 255);
-    private static readonly Color Plate = new(22, 28, 52, 190);
-    private static readonly Color White = new(255, 255, 255, 255);
-    private static readonly Color Gold = new(255, 210, 63, 255);
+    internal static readonly Color Ink = new(22, 28, 52, 255);
+    internal static readonly Color Plate = new(22, 28, 52, 190);
+    internal static readonly Color White = new(255, 255, 255, 255);
+    internal static readonly Color Gold = new(255, 210, 63, 255);
     private static readonly Color Mint = new(124, 255, 178, 255);
 
     private readonly Func<LevelRoute> _routeSource;
@@ -58,7 +58,7 @@ public sealed class HudOverlay : HostLayer
     }
 
     /// <summary>Whether a button holds this frame's gesture; <paramref name="released"/> when it was let go on the button.</summary>
-    private static bool Holds(ref bool pressedOn, Rectangle button, InputSnapshot input, int height, out bool released)
+    internal static bool Holds(ref bool pressedOn, Rectangle button, InputSnapshot input, int height, out bool released)
     {
         released = false;
         var p = input.PointerPosition;
@@ -122,7 +122,7 @@ public sealed class HudOverlay : HostLayer
         // The way to the next boss, between the level and the buttons.
         var route = _progress;
         var left = pill.X + pill.Width + margin;
-        var right = hintButton.X - margin;
+        var right = LegendOverlay.HelpButton(width, height).X - margin;
         if (route is { } r && right - left > 120 * unit) DrawWay(text, drawn, r, _progressCaption, left, right, margin, unit);
 
         // The hint given for this move, in the bottom line; otherwise the level's instruction line.
@@ -146,8 +146,12 @@ public sealed class HudOverlay : HostLayer
         var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;
-        if (tw > right - left) size *= (right - left) / tw;
-        Label(text, drawn, caption, new Vector2(cx, margin + 16 * unit), size, White);
+        if (tw > right - left - 28 * unit) size *= (right - left - 28 * unit) / tw;
+        tw = text.Measure(caption, size).X;
+        // On its own plate: white words over a white cloud would not read.
+        var at = new Vector2(cx, margin + 16 * unit);
+        DrawRectangleRounded(new Rectangle(cx - tw / 2 - 14 * unit, at.Y - size * 0.62f, tw + 28 * unit, size * 1.24f), 1f, 12, Plate);
+        Label(text, drawn, caption, at, size, White);
         // A small path: one dot per level of the stretch, the won ones gold, this one ringed, the boss's in its colour.
         var (dots, won) = route.Dots(8);
         var gap = 30 * unit;
@@ -186,7 +190,7 @@ public sealed class HudOverlay : HostLayer
     }
 
     // In play: a tower level whose loading cover is lifted and whose victory panel is not up.
-    private static bool Showing(Engine engine, out Main main)
+    internal static bool Showing(Engine engine, out Main main)
     {
         main = null!;
         var layout = engine.Scene.Find<TowerLayout>();

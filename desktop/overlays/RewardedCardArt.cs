@@ -16,10 +16,19 @@ internal static class RewardedCardArt
     private static readonly Color Ink = new(30, 36, 60, 255);
     private static readonly Color Paper = new(255, 248, 235, 255);
 
-    public static void Draw(TextDrawer text, AdScreen screen, Rectangle card, float s)
+    /// <param name="scene">A picture of the game drawn by the game, shown in the picture's place when there is one.</param>
+    public static void Draw(TextDrawer text, AdScreen screen, Rectangle card, float s, Texture2D? scene = null)
     {
         var pic = new Rectangle(card.X + 150 * s, card.Y + 198 * s, card.Width - 300 * s, 180 * s);
-        Picture(text, pic, s);
+        if (scene is { } tex)
+        {
+            // The window's picture, cut to the frame's shape about its middle.
+            var cut = MathF.Min(tex.Width / pic.Width, tex.Height / pic.Height);
+            var source = new Rectangle((tex.Width - pic.Width * cut) / 2, (tex.Height - pic.Height * cut) / 2, pic.Width * cut, pic.Height * cut);
+            DrawTexturePro(tex, source, pic, Vector2.Zero, 0, Color.White);
+            DrawRectangleLinesEx(pic, 3 * s, Ink);
+        }
+        else Picture(text, pic, s);
 
         // The bar under the picture: full when the reward is in.
         var bar = new Rectangle(pic.X, pic.Y + pic.Height + 16 * s, pic.Width, 12 * s);

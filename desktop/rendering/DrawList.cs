@@ -24,7 +24,8 @@ public struct MeshItem
 
 public readonly record struct LabelItem(TextLabel Label, Vector3 Position, float Scale, float Alpha);
 
-public readonly record struct EffectItem(ParticleEffect Effect, Matrix4x4 World, float Alpha);
+/// <summary>A particle effect as drawn: its placement, opacity and the age its particles are shown at.</summary>
+public readonly record struct EffectItem(ParticleEffect Effect, Matrix4x4 World, float Alpha, float Age);
 
 public readonly record struct CanvasItem(Canvas Canvas, Node Node);
 
@@ -41,6 +42,9 @@ public sealed class DrawList
     public readonly List<EffectItem> Effects = new();
     public readonly List<CanvasItem> Canvases = new();
     public readonly List<ViewArea> ViewAreas = new();
+
+    /// <summary>How far through the last step of the rules this list was gathered (1: as the step left it).</summary>
+    public float Blend = 1f;
 
     public Camera? Camera;
     public Matrix4x4 CameraWorld;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackfight.Platform.Engine;
+using Stackfight.Platform.Rendering;
 
 namespace Stackfight.Desktop.Rendering;
 
@@ -35,19 +36,22 @@ public sealed class FrameLayout(TextLayout text)
     /// <summary>The UI elements in drawing order.</summary>
     public List<UiElement> Ui { get; } = new();
 
-    /// <summary>Lays out a frame of <paramref name="scene"/> in a window of the given size.</summary>
-    public void Compute(Scene scene, float width, float height)
+    /// <summary>
+    /// Lays out a frame of <paramref name="scene"/> in a window of the given size, <paramref name="blend"/> of the
+    /// way through the rules' last step (1: as the step left it; see <see cref="SceneWalker"/>).
+    /// </summary>
+    public void Compute(Scene scene, float width, float height, float blend = 1f)
     {
-        SceneWalker.Collect(scene, List);
+        SceneWalker.Collect(scene, List, blend);
         Rects.Clear();
         Labels.Clear();
         Ui.Clear();
         Covered = false;
-        _ui.Lay(List.Canvases, Text, height, Ui);
+        _ui.Lay(List.Canvases, Text, height, Ui, blend);
         if (List.Camera is { } cam)
         {
             var eye = List.CameraWorld;
-            eye.Translation += cam.EyeShift();
+            eye.Translation += EyeShift(cam, blend);
             View = new ViewCamera(eye, cam.FieldOfView, cam.Near, cam.Far, width, height);
             Covered = UiLayout.CoversScreen(Ui, width, height);
             _labels.Place(List.Labels, View, Text, Labels, Rects);
@@ -60,12 +64,32 @@ public sealed class FrameLayout(TextLayout text)
     /// Lays out only the UI canvases of <paramref name="scene"/> (an overlay over the frame), reporting its texts
     /// into <paramref name="drawn"/> after what is there.
     /// </summary>
-    public void ComputeCanvases(Scene scene, float height, DrawnRects drawn)
+    public void ComputeCanvases(Scene scene, float height, DrawnRects drawn, float blend = 1f)
     {
-        SceneWalker.Collect(scene, List);
+        SceneWalker.Collect(scene, List, blend);
         Ui.Clear();
-        _ui.Lay(List.Canvases, Text, height, Ui);
+        _ui.Lay(List.Canvases, Text, height, Ui, blend);
         UiLayout.Report(Ui, Text, drawn);
+    }
+
+    private Camera? _shiftCamera;
+    private long _shiftStep = -1;
+    private Vector3 _stepShift, _previousShift;
+
+    // The eye's step back from the camera node follows what the camera frames, which moves with the steps: between
+    // two it is drawn part of the way from where the last but one step put it.
+    private Vector3 EyeShift(Camera cam, float blend)
+    {
+        var shift = cam.EyeShift();
+        var step = cam.Engine.Time.FrameCount;
+        if (cam != _shiftCamera || step != _shiftStep)
+        {
+            _previousShift = cam == _shiftCamera ? _stepShift : shift;
+            _shiftCamera = cam;
+            _shiftStep = step;
+            _stepShift = shift;
+        }
+        return blend >= 1f ? shift : Vector3.Lerp(_previousShift, shift, blend);
     }
 
     /// <summary>

@@ -55,7 +55,13 @@ public sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Starts drawing the world off screen, at the size of the screen (the target follows resizes).</summary>
-    public void Begin(int width, int height)
+    public void Begin(int width, int height) => BeginTextureMode(Target(width, height));
+
+    /// <summary>
+    /// The off-screen picture at the size of the screen, made or remade as needed; a scaled world is drawn into a
+    /// corner of it, so that a smaller picture costs no memory of its own.
+    /// </summary>
+    public RenderTexture2D Target(int width, int height)
     {
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
@@ -64,7 +70,7 @@ public sealed class FxaaPass : IDisposable
             SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
-        BeginTextureMode(_target);
+        return _target;
     }
 
     /// <summary>Ends the off-screen world and copies it to the screen through the filter.</summary>
@@ -72,14 +78,24 @@ public sealed class FxaaPass : IDisposable
     public void End(Platform.Rendering.DrawFault? fault = null)
     {
         EndTextureMode();
-        var w = _target.Texture.Width;
-        var h = _target.Texture.Height;
+        Filter(_target.Texture, fault);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="picture"/> through the filter, pixel for pixel, into whatever is drawn to now (the
+    /// screen, or a target of the picture's size).
+    /// </summary>
+    /// <param name="fault">A check scene's fault, thrown inside the filter's pass when due.</param>
+    public void Filter(Texture2D picture, Platform.Rendering.DrawFault? fault = null)
+    {
+        var w = picture.Width;
+        var h = picture.Height;
         SetShaderValue(_shader, _texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         // Solid copy: nothing behind it needs blending in.
         Rlgl.DisableColorBlend();
         BeginShaderMode(_shader);
         // Render targets are stored bottom-up; a negative height flips the copy the right way round.
-        DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        DrawTextureRec(picture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
         fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.EdgeFilter);
         EndShaderMode();
         Rlgl.EnableColorBlend();

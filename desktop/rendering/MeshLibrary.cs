@@ -58,6 +58,9 @@ public sealed class MeshLibrary : IDisposable
         (4, Rlgl.UNSIGNED_BYTE, true, 88),
     };
 
+    /// <summary>The triangles one draw hands the rasteriser.</summary>
+    public int Triangles(in MeshDraw d) => _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
+
     /// <summary>The triangles a list of draws hands the rasteriser.</summary>
     public int Triangles(List<MeshDraw> draws)
     {
@@ -65,9 +68,6 @@ public sealed class MeshLibrary : IDisposable
         foreach (var d in draws) sum += Triangles(d);
         return sum;
     }
-
-    /// <summary>The triangles one draw hands the rasteriser.</summary>
-    public int Triangles(in MeshDraw draw) => _meshes[(int)draw.Kind].IndexCount / 3 * draw.Count;
 
     /// <summary>Uploads a frame's instances; every draw of that frame reads from them.</summary>
     public unsafe void Upload(ReadOnlySpan<MeshInstance> instances)

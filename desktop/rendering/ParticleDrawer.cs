@@ -33,7 +33,7 @@ public sealed class ParticleDrawer : IDisposable
         _added.Clear();
         foreach (var item in effects)
         {
-            ParticleField.Build(item.Effect, _sprites);
+            ParticleField.Build(item.Effect, item.Age, _sprites);
             var scale = new Vector3(item.World.M11, item.World.M12, item.World.M13).Length();
             var basis = item.World;
             basis.Translation = Vector3.Zero;

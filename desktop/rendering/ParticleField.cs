@@ -11,8 +11,11 @@ namespace Stackfight.Desktop.Rendering;
 /// </summary>
 public static class ParticleField
 {
-    public static void Build(ParticleEffect e, List<ParticleSprite> output) =>
-        Build(e.Kind, e.Seed, e.Age, e.Count, MathF.Max(0.05f, e.Lifetime), e.Speed, e.ParticleSize, e.Loop, e.Color, e.SecondColor, output);
+    public static void Build(ParticleEffect e, List<ParticleSprite> output) => Build(e, e.Age, output);
+
+    /// <summary>The effect's particles as they are at <paramref name="age"/> (a picture drawn between two steps).</summary>
+    public static void Build(ParticleEffect e, float age, List<ParticleSprite> output) =>
+        Build(e.Kind, e.Seed, age, e.Count, MathF.Max(0.05f, e.Lifetime), e.Speed, e.ParticleSize, e.Loop, e.Color, e.SecondColor, output);
 
     public static void Build(ParticleKind kind, int seed, float age, int count, float lifetime, float speed, float size, bool loop,
         Color a, Color b, List<ParticleSprite> output)

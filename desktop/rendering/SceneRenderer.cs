@@ -52,12 +52,31 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>When set, every phase of a frame is timed into it (the bench's --profile).</summary>
     public Bench.FrameProfile? Profile { get; set; }
 
+    /// <summary>
+    /// How far through the rules' last step the frame is drawn, 0 to 1: the host draws at the display's rate and
+    /// the rules step at theirs, so each node is shown between its last two stepped poses. 1 (the default) shows
+    /// the scene exactly as the step left it.
+    /// </summary>
+    public float Blend { get; set; } = 1f;
+
+    /// <summary>
+    /// The share of the window's resolution the world is drawn at (0.5 to 1); labels, UI and overlays are always
+    /// drawn at full resolution. Below 1 the world goes through an off-screen picture scaled up onto the screen.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Whether the world's edges are filtered, when the renderer has a filter (it may be given up to hold the frame).</summary>
+    public bool Filtered { get; set; } = true;
+
+    private ScaledWorld? _scaled;
+
     /// <summary>Draws the engine's active scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        _layout.Compute(engine.Scene, width, height);
+        var blend = Math.Clamp(Blend, 0f, 1f);
+        _layout.Compute(engine.Scene, width, height, blend);
         if (_faultScene != engine.Scene)
         {
             _faultScene = engine.Scene;
@@ -88,15 +107,18 @@ public sealed class SceneRenderer : IDisposable
             {
                 // A hidden world is still drawn the full way once, on the frame after the first, so that the
                 // first scene to show does not stall on setting up its programs as its cover opens.
-                var fxaa = World.Fxaa;
+                var fxaa = Filtered ? World.Fxaa : null;
+                var scaled = RenderScale < 1f;
                 GlTime.Enter();
-                fxaa?.Begin(width, height);
+                if (scaled) (_scaled ??= new ScaledWorld()).Begin(World.Fxaa, width, height, RenderScale);
+                else fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
                 GlTime.Leave();
-                DrawWorld(_layout.View, cam, engine.Time.Time);
+                DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
                 GlTime.Enter();
-                fxaa?.End(_fault);
+                if (scaled) _scaled!.End(World.Fxaa, fxaa, width, height, _fault);
+                else fxaa?.End(_fault);
                 GlTime.Leave();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
@@ -112,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the UI canvases of a scene, over whatever is drawn already (overlays, menus).</summary>
     public void DrawOverlay(Scene scene)
     {
-        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn);
+        _overlayLayout.ComputeCanvases(scene, GetScreenHeight(), Drawn, Math.Clamp(Blend, 0f, 1f));
         if (_overlayLayout.List.Canvases.Count > 0) UiDrawer.Draw(_overlayLayout.Ui, Text);
     }
 
@@ -193,13 +215,18 @@ public sealed class SceneRenderer : IDisposable
         var meshes = World.Meshes;
         profile.Count("triangles", meshes.Triangles(_batch.Solid) + meshes.Triangles(_batch.Outlines) + meshes.Triangles(_batch.SeeThrough));
         profile.Count("  outlines", meshes.Triangles(_batch.Outlines));
-        foreach (var d in _batch.Solid) profile.Count(s_solidNames[(int)d.Kind], meshes.Triangles(d));
-        foreach (var d in _batch.Outlines) profile.Count(s_outlineNames[(int)d.Kind], meshes.Triangles(d));
+        foreach (var d in _batch.Solid) profile.Count(Named(s_solidNames, "  solid ", d.Kind), meshes.Triangles(d));
+        foreach (var d in _batch.Outlines) profile.Count(Named(s_outlineNames, "  outline ", d.Kind), meshes.Triangles(d));
     }
 
-    // Named once: the profile's own counting must not allocate in the frames it measures.
-    private static readonly string[] s_solidNames = Enum.GetValues<MeshKind>().Select(k => "  solid " + k).ToArray();
-    private static readonly string[] s_outlineNames = Enum.GetValues<MeshKind>().Select(k => "  outline " + k).ToArray();
+    // The profile counts by name every frame; names made once keep its own allocations out of the figure it prints.
+    private static readonly Dictionary<MeshKind, string> s_solidNames = new(), s_outlineNames = new();
+
+    private static string Named(Dictionary<MeshKind, string> names, string prefix, MeshKind kind)
+    {
+        if (!names.TryGetValue(kind, out var name)) names[kind] = name = prefix + kind;
+        return name;
+    }
 
     private void DrawSeeThrough()
     {
@@ -218,6 +245,7 @@ public sealed class SceneRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _world?.Dispose();
+        _scaled?.Dispose();
         Text.Dispose();
     }
 }

@@ -11,13 +11,17 @@ namespace Stackfight.Desktop.Rendering;
 /// Walks the active scene graph once per frame and fills a <see cref="DrawList"/>. Only nodes active in the
 /// hierarchy and enabled components are drawn. Placement is the visual one: each node's animation pose is
 /// composed in front of its local matrix, so a clip's wobble moves the whole subtree without the rules seeing it.
+/// Between two steps of the rules a node is placed a fraction of the way from its pose at the start of the last
+/// step to its pose now (<see cref="Node.DrawnLocal"/>); at 1 it is where the rules left it.
 /// Pure CPU work: no GPU call is made here, so it is safe to use headless.
 /// </summary>
 public static class SceneWalker
 {
-    public static void Collect(Scene scene, DrawList list)
+    /// <param name="blend">How far through the last step the picture is drawn, 0 to 1 (1: as the step left it).</param>
+    public static void Collect(Scene scene, DrawList list, float blend = 1f)
     {
         list.Clear();
+        list.Blend = blend;
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, 1f, null, list);
     }
@@ -31,11 +35,22 @@ public static class SceneWalker
         return Matrix4x4.CreateScale(v.ScaleMul) * Matrix4x4.CreateFromQuaternion(v.Rotation) * Matrix4x4.CreateTranslation(v.Offset) * local;
     }
 
+    /// <summary>As <see cref="VisualLocal(Node)"/>, a fraction <paramref name="blend"/> of the way through the last step.</summary>
+    public static Matrix4x4 VisualLocal(Node node, float blend)
+    {
+        if (blend >= 1f || !node.HasKeptPose) return VisualLocal(node);
+        var local = node.DrawnLocal(blend);
+        var v = node.DrawnVisual(blend);
+        if (!v.IsSet) return local;
+        return Matrix4x4.CreateScale(v.ScaleMul) * Matrix4x4.CreateFromQuaternion(v.Rotation) * Matrix4x4.CreateTranslation(v.Offset) * local;
+    }
+
     private static void Walk(Node node, in Matrix4x4 parentWorld, float parentAlpha, OutlineComponent? outline, DrawList list)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var world = VisualLocal(node) * parentWorld;
-        var alpha = parentAlpha * node.Visual.Opacity;
+        var blend = list.Blend;
+        var world = VisualLocal(node, blend) * parentWorld;
+        var alpha = parentAlpha * (blend >= 1f ? node.Visual.Opacity : node.DrawnVisual(blend).Opacity);
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -72,7 +87,9 @@ public static class SceneWalker
                     list.Trails.Add((trail, world.Translation, alpha));
                     break;
                 case ParticleEffect effect:
-                    list.Effects.Add(new EffectItem(effect, world, alpha));
+                    // The effect ages with the steps; between two it is drawn as old as the picture's moment.
+                    var age = blend >= 1f ? effect.Age : MathF.Max(0f, effect.Age - (1f - blend) * node.Engine.Time.DeltaTime);
+                    list.Effects.Add(new EffectItem(effect, world, alpha, age));
                     break;
                 case Camera camera:
                     if (list.Camera == null) { list.Camera = camera; list.CameraWorld = world; }

@@ -23,6 +23,7 @@ public sealed class UiLayout
     private readonly List<(CanvasItem Item, int Index)> _sorted = new();
     private TextLayout? _text;
     private List<UiElement> _into = null!;
+    private float _blend = 1f;
 
     /// <summary>A uniform scale and a shift, p -> K·p + T, in screen pixels with y from the bottom.</summary>
     private readonly record struct Affine(float K, Vector2 T)
@@ -33,10 +34,12 @@ public sealed class UiLayout
     }
 
     /// <summary>Adds the elements of the canvases to <paramref name="into"/> in drawing order; without <paramref name="text"/> only the images.</summary>
-    public void Lay(List<CanvasItem> canvases, TextLayout? text, float screenHeight, List<UiElement> into)
+    /// <param name="blend">How far through the rules' last step the UI is drawn (1: as the step left it).</param>
+    public void Lay(List<CanvasItem> canvases, TextLayout? text, float screenHeight, List<UiElement> into, float blend = 1f)
     {
         if (canvases.Count == 0) return;
         _text = text;
+        _blend = blend;
         _into = into;
         _sorted.Clear();
         for (var i = 0; i < canvases.Count; i++) _sorted.Add((canvases[i], i));
@@ -84,6 +87,8 @@ public sealed class UiLayout
         }
     }
 
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
     private void Walk(Node node, Affine parent, float alpha, float canvasScale, float screenHeight)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
@@ -95,16 +100,20 @@ public sealed class UiLayout
         if (rect != null)
         {
             (min, size) = rect.ScreenRect();
-            var v = node.Visual;
+            var v = _blend >= 1f ? node.Visual : node.DrawnVisual(_blend);
+            // Between two steps an element slides part of the way from where the last one began; its children,
+            // placed from where it is now, come along through the shift.
+            var slide = _blend >= 1f ? Vector2.Zero : Flat(node.DrawnLocalPosition(_blend) - node.LocalPosition) * canvasScale;
             if (v.IsSet)
             {
                 var center = min + size / 2;
-                var local = new Affine(v.ScaleMul, center * (1f - v.ScaleMul) + new Vector2(v.Offset.X, v.Offset.Y) * canvasScale);
+                var local = new Affine(v.ScaleMul, center * (1f - v.ScaleMul) + Flat(v.Offset) * canvasScale + slide);
                 affine = local.Then(parent);
                 alpha *= v.Alpha;
             }
+            else if (slide != Vector2.Zero) affine = new Affine(1f, slide).Then(parent);
         }
-        else alpha *= node.Visual.Opacity;
+        else alpha *= _blend >= 1f ? node.Visual.Opacity : node.DrawnVisual(_blend).Opacity;
         if (alpha <= 0.003f) return;
         if (rect != null)
         {

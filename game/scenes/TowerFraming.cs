@@ -18,6 +18,10 @@ public sealed class TowerFraming : Component
     private const float WidenRate = 14f;
     private const float SideMargin = 0.04f;
     private const float MinDistance = 26f;
+    /// <summary>How much of a tower's side beyond those in play may show at the picture's edge, in world units.</summary>
+    private const float SliverShown = 2f;
+    /// <summary>How far the lens may step aside to leave such a tower out, as a share of the picture's half width.</summary>
+    private const float MaxAside = 0.2f;
 
     private readonly List<Vector3> _points = new();
     // What the last solve was given and what it found: most frames frame the very same boxes again.
@@ -26,6 +30,7 @@ public sealed class TowerFraming : Component
     private Vector2 _solvedScreen;
     private float _solvedFov = float.NaN;
     private Vector3 _solved;
+    private readonly List<Tower> _solvedNext = new();
     // The bisection's candidates: of a box's corners only those that can bound the view (see Solve).
     private readonly List<Vector3> _bounds = new();
     private readonly HashSet<Tower> _inPlay = new();
@@ -85,7 +90,7 @@ public sealed class TowerFraming : Component
         Lens.LocalPosition = _offset;
         // Haze belongs to the far hills, not to the towers: a lens drawn far back thins it out.
         camera.FogDensity = 0.006f * MathF.Min(1f, 60f / MathF.Max(1f, -_offset.Z));
-        MarkViewAreas();
+        MarkViewAreas(settled: Vector3.DistanceSquared(_offset, target) < 0.0025f);
     }
 
     private void CollectInPlay()
@@ -110,20 +115,10 @@ public sealed class TowerFraming : Component
     {
         _points.Clear();
         _bounds.Clear();
-        foreach (var tower in _inPlay)
-        {
-            var (min, max) = Box(tower, ahead: true);
-            _points.Add(min);
-            _points.Add(max);
-            // Each bound of the view is a maximum or minimum over the points of one expression that grows with a
-            // point's x (or y) at a given depth, and rounding keeps that order: of the corners at one depth only
-            // the outermost in x and in y can decide it, so the near and far corners (min x, min y) and
-            // (max x, max y) give exactly what all eight give.
-            _bounds.Add(min);
-            _bounds.Add(max);
-            _bounds.Add(new Vector3(min.X, min.Y, max.Z));
-            _bounds.Add(new Vector3(max.X, max.Y, min.Z));
-        }
+        // Each bound of the view is a maximum or minimum over the points of one expression that grows with a point's
+        // x (or y) at a given depth, and rounding keeps that order: of the corners at one depth only the outermost in
+        // x and in y can decide it, so the near and far corners that AddBox takes give exactly what all eight give.
+        foreach (var tower in _inPlay) AddBox(tower);
         if (Main.heroState is Main.State.idle or Main.State.fighting or Main.State.victory)
         {
             // The hero's number floats above him; it must fit too.
@@ -138,15 +133,54 @@ public sealed class TowerFraming : Component
         var rig = Node.Position;
         if (_points.Count == 0) return _offset;
         // The same boxes, rig and lens frame the same way: the search below is the costliest part of a headless frame.
-        if (rig == _solvedRig && screen == _solvedScreen && camera.FieldOfView == _solvedFov && SamePoints()) return _solved;
-        _solved = Search(camera, screen, rig);
+        if (rig == _solvedRig && screen == _solvedScreen && camera.FieldOfView == _solvedFov && SamePoints())
+        {
+            _inPlay.UnionWith(_solvedNext);
+            return _solved;
+        }
         _solvedRig = rig;
         _solvedScreen = screen;
         _solvedFov = camera.FieldOfView;
         _solvedPoints.Clear();
         _solvedPoints.AddRange(_points);
+        // A tower beside the ones in play must not come partly into the picture, with cut numbers and its roof under
+        // the display's bands: the lens steps aside to leave it out, or, where the picture is too wide for that,
+        // takes it in whole, and so on with the tower after it.
+        _solvedNext.Clear();
+        while (true)
+        {
+            var next = Next();
+            if (Search(camera, screen, rig, next, out _solved)) break;
+            _solvedNext.Add(next!);
+            _inPlay.Add(next!);
+            AddBox(next!);
+        }
         return _solved;
     }
+
+    private void AddBox(Tower tower)
+    {
+        var (min, max) = Box(tower, ahead: true);
+        _points.Add(min);
+        _points.Add(max);
+        _bounds.Add(min);
+        _bounds.Add(max);
+        _bounds.Add(new Vector3(min.X, min.Y, max.Z));
+        _bounds.Add(new Vector3(max.X, max.Y, min.Z));
+    }
+
+    /// <summary>The first standing tower beyond every tower in play, the one the player meets next.</summary>
+    private Tower? Next()
+    {
+        if (Main.heroState == Main.State.none || _inPlay.Count == 0) return null;
+        var right = _inPlay.Max(t => t.Node.Position.X);
+        Tower? next = null;
+        foreach (var t in Main.towersContainer.Children)
+            if (t.GetComponent<Tower>() is { } tower && !t.IsDestroyed && t.Position.X > right + 1f && (next == null || t.Position.X < next.Node.Position.X))
+                next = tower;
+        return next;
+    }
+
 
     private bool SamePoints()
     {
@@ -156,7 +190,11 @@ public sealed class TowerFraming : Component
         return true;
     }
 
-    private Vector3 Search(Camera camera, Vector2 screen, Vector3 rig)
+    /// <summary>
+    /// The nearest framing of every point; false when <paramref name="leaveOut"/> cannot then be kept wholly out of
+    /// the picture's right-hand side.
+    /// </summary>
+    private bool Search(Camera camera, Vector2 screen, Vector3 rig, Tower? leaveOut, out Vector3 offset)
     {
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var tanH = tan * screen.X / screen.Y;
@@ -185,12 +223,30 @@ public sealed class TowerFraming : Component
             Fits(lo, out fx, out fy);
         }
         var z = nearestZ - lo;
-        return new Vector3(fx - rig.X, fy - rig.Y, z - rig.Z);
+        var clear = true;
+        if (leaveOut != null)
+        {
+            // Its far left corner is the first of it to come in at the right-hand edge (deeper points lie nearer
+            // the picture's middle). A sliver of its side may show (no floor's number stands that far out); beyond
+            // that the lens stays far enough left, as long as all in play stays framed.
+            var (min, max) = Box(leaveOut);
+            var limit = min.X + SliverShown - (max.Z - z) * tanH;
+            Interval(lo, out _, out _, out var xLo, out _);
+            // Pushed far aside the play would leave a blank field beside it: then the tower comes in whole.
+            clear = xLo <= limit && fx - limit <= MaxAside * lo * tanH;
+            if (clear) fx = MathF.Min(fx, limit);
+        }
+        offset = new Vector3(fx - rig.X, fy - rig.Y, z - rig.Z);
+        return clear;
 
-        bool Fits(float distance, out float x, out float y)
+        bool Fits(float distance, out float x, out float y) => Interval(distance, out x, out y, out _, out _);
+
+        bool Interval(float distance, out float x, out float y, out float xLo, out float xHi)
         {
             var camZ = nearestZ - distance;
-            float xLo = float.MinValue, xHi = float.MaxValue, yLo = float.MinValue, yHi = float.MaxValue;
+            float yLo = float.MinValue, yHi = float.MaxValue;
+            xLo = float.MinValue;
+            xHi = float.MaxValue;
             foreach (var p in _bounds)
             {
                 var d = p.Z - camZ;
@@ -223,14 +279,18 @@ public sealed class TowerFraming : Component
         return (new Vector3(p.X - half, p.Y - 0.6f, p.Z - 3.4f), new Vector3(p.X + half, top, p.Z + 3.4f));
     }
 
-    private void MarkViewAreas()
+    /// <summary>
+    /// Marks the towers in play; a tower taken in only so that it does not show cut is marked once the lens has
+    /// come round to it, since until then it may still be on its way into the picture.
+    /// </summary>
+    private void MarkViewAreas(bool settled)
     {
         foreach (var t in Main.towersContainer.Children)
         {
             var tower = t.GetComponent<Tower>();
             if (tower == null) continue;
             var area = t.GetComponent<ViewArea>() ?? t.AddComponent(new ViewArea { Name = t.Name });
-            area.Enabled = _inPlay.Contains(tower) && !t.IsDestroyed;
+            area.Enabled = _inPlay.Contains(tower) && !t.IsDestroyed && (settled || !_solvedNext.Contains(tower));
             if (!area.Enabled) continue;
             var (min, max) = Box(tower);
             area.Center = (min + max) / 2 - t.Position;

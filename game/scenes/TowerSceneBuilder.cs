@@ -142,7 +142,8 @@ public static class TowerSceneBuilder
             var scene = root.Scene;
             root.Layer = Layers.TowerBlock;
             root.AddComponent(new BoxCollider { Size = new Vector3(8.6f, Tower.BlockHeight, 6f), Center = new Vector3(0, Tower.BlockHeight / 2, 0), IsTrigger = true });
-            var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.3f });
+            // Thin: the outline grows every box of the floor and its figures, and a thick one reads as blocky steps.
+            var outline = root.AddComponent(new Outline { Color = Palette.Gold, Width = 0.14f });
             outline.Enabled = false;
             void Box(string name, Vector3 pos, Vector3 size, Material m)
             {

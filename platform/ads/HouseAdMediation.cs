@@ -25,6 +25,7 @@ public sealed class HouseAdMediation : IAdMediation
     private bool _opened;
     private bool _rewardGiven;
     private int _shownCount;
+    private int _trailerCount;
     private bool _initialised;
     private string[] _units = [];
 
@@ -91,8 +92,8 @@ public sealed class HouseAdMediation : IAdMediation
         if (!_interstitialReady) { _pending.Add(() => InterstitialAdShowFailed?.Invoke(AdErrors.NoInterstitial)); return; }
 
         _interstitialReady = false;
-        var (title, body) = HouseAdCopy.Interstitials[_shownCount++ % HouseAdCopy.Interstitials.Length];
-        Begin(Kind.Interstitial, title, body);
+        var card = HouseAdCopy.Interstitials[_shownCount++ % HouseAdCopy.Interstitials.Length];
+        Begin(Kind.Interstitial, card.Title, card.Body, card.Picture);
         _pending.Add(() => { _opened = true; InterstitialAdOpened?.Invoke(); });
     }
 
@@ -104,7 +105,8 @@ public sealed class HouseAdMediation : IAdMediation
         if (!_rewardedAvailable) { _pending.Add(() => RewardedVideoAdShowFailed?.Invoke(AdErrors.NoRewardedVideo)); return; }
 
         _rewardedAvailable = false;
-        Begin(Kind.Rewarded, HouseAdCopy.RewardedVideo.Title, HouseAdCopy.RewardedVideo.Body);
+        Begin(Kind.Rewarded, HouseAdCopy.RewardedVideo.Title, HouseAdCopy.RewardedVideo.Body,
+            HouseAdCopy.TrailerPictures[_trailerCount++ % HouseAdCopy.TrailerPictures.Length]);
         _pending.Add(() => { _opened = true; RewardedVideoAdOpened?.Invoke(); });
         _pending.Add(() => RewardedVideoAvailabilityChanged?.Invoke(false));
         _pending.Add(() => RewardedVideoAdStarted?.Invoke());
@@ -148,12 +150,12 @@ public sealed class HouseAdMediation : IAdMediation
         else if (_showing == Kind.Rewarded) RewardedVideoAdClicked?.Invoke(HouseAdCopy.RewardedPlacement);
     }
 
-    private void Begin(Kind kind, string title, string body)
+    private void Begin(Kind kind, string title, string body, string picture)
     {
         _showing = kind;
         _opened = false;
         _rewardGiven = false;
-        Showing = new AdScreen(title, body, CloseAfterSeconds, kind == Kind.Rewarded);
+        Showing = new AdScreen(title, body, CloseAfterSeconds, kind == Kind.Rewarded, picture);
     }
 
     private void AdvanceLoads(float dt)

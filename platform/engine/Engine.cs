@@ -41,6 +41,13 @@ public sealed class Engine
     /// </summary>
     public bool DrawsFrames { get; set; } = true;
 
+    /// <summary>
+    /// Whether each step begins by keeping every active node's pose, for a host that draws more often than the
+    /// rules step and shows nodes between their last two stepped poses (<see cref="Node.DrawnLocal"/>). Nothing the
+    /// rules read changes with it.
+    /// </summary>
+    public bool KeepsPoses { get; set; }
+
     /// <summary>Frame rate the current scene asks for; the host honours it. 0 means the host's default.</summary>
     public int TargetFrameRate { get; set; }
 
@@ -114,6 +121,7 @@ public sealed class Engine
         Time.Time += dt;
         Time.FrameCount++;
         Input = input ?? InputSnapshot.Empty;
+        if (KeepsPoses) Scene.KeepPoses(Time.FrameCount);
 
         Scene.RunStarts();
         _physicsAccumulator += dt;

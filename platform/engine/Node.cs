@@ -6,7 +6,7 @@ namespace Stackfight.Platform.Engine;
 /// A scene object: name, layer, active flag, placement in a parent/children hierarchy, and components.
 /// World placement is derived from the parent chain on every read, so it is always current.
 /// </summary>
-public sealed class Node
+public sealed partial class Node
 {
     private readonly List<Node> _children = new();
     private readonly List<Component> _components = new();
@@ -242,6 +242,8 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        // Its pose at the start of the step was relative to the old parent: drawn from there it would sweep across.
+        ForgetKeptPose();
         Scene.Engine.ActivityChanged();
         Scene.OnActivated();
         _worldValid = true;
@@ -286,7 +288,7 @@ public sealed class Node
     /// <summary>Finds a descendant by a '/'-separated path of names.</summary>
     public Node? Find(string path) => Find(path.AsSpan());
 
-    // Clips look their parts up by name every frame: no splitting, no substrings, and a plain name is one pass over the children.
+    // Clips look their parts up by name every frame: no splitting and no substrings, one pass over the children per name.
     private Node? Find(ReadOnlySpan<char> path)
     {
         var slash = path.IndexOf('/');
@@ -349,8 +351,8 @@ public sealed class Node
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -366,11 +368,11 @@ public sealed class Node
     /// <summary>This node's component, else the first in its descendants (depth first, child order).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
     {
-        // Walked without an iterator: the game asks for its camera this way every frame of a drag.
+        // Asked every frame by some components: a plain recursion, with no iterator to allocate.
         if (includeInactive || ActiveInHierarchy)
         {
-            var c = GetComponent<T>();
-            if (c != null) return c;
+            var own = GetComponent<T>();
+            if (own != null) return own;
         }
         for (var i = 0; i < _children.Count; i++)
         {

@@ -64,6 +64,13 @@ public sealed class Scene
         return node;
     }
 
+    /// <summary>Every active node keeps its pose as this step begins (see <see cref="Engine.KeepsPoses"/>).</summary>
+    internal void KeepPoses(long step)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+            if (_roots[i].ActiveSelf && !_roots[i].IsDestroyed) _roots[i].KeepPose(step);
+    }
+
     internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
     internal void RemoveRoot(Node n) => _roots.Remove(n);
 

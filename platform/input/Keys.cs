@@ -21,4 +21,6 @@ public enum Keys
     Digit4 = 1 << 13,
     M = 1 << 14,
     H = 1 << 15,
+    /// <summary>F1, or the key with "?" on it: the legend of what is on screen.</summary>
+    Help = 1 << 16,
 }

@@ -16,4 +16,6 @@ public enum PadButtons
     LeftShoulder = 1 << 8,
     RightShoulder = 1 << 9,
     Start = 1 << 10,
+    /// <summary>The small button left of the middle (Back, Select, View).</summary>
+    Back = 1 << 11,
 }

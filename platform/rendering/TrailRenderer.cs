@@ -25,7 +25,7 @@ public sealed class TrailRenderer : Component
     protected override void Update()
     {
         var now = Time.Time;
-        // Points are recorded in time order, so the expired ones are the oldest: no predicate to allocate.
+        // Points are kept oldest first, so the expired ones are a run at the front (no closure each frame).
         var expired = 0;
         while (expired < _points.Count && now - _points[expired].Time > Lifetime) expired++;
         if (expired > 0) _points.RemoveRange(0, expired);

@@ -35,6 +35,7 @@ public sealed class Preferences
         [nameof(AdsProvider)] = "house",
         [nameof(AdsEnabled)] = true,
         [nameof(Fullscreen)] = false,
+        [nameof(AdaptivePicture)] = true,
         [nameof(AnalyticsOptOut)] = false,
         [nameof(OtlpEndpoint)] = "",
         [nameof(AdAppKey)] = ShippedAdAppKey,
@@ -82,6 +83,9 @@ public sealed class Preferences
     public bool AdsEnabled { get => Get<bool>(nameof(AdsEnabled)); set => Set(nameof(AdsEnabled), value); }
 
     public bool Fullscreen { get => Get<bool>(nameof(Fullscreen)); set => Set(nameof(Fullscreen), value); }
+
+    /// <summary>Whether the window may draw the world at a lower resolution to hold the display's frame rate.</summary>
+    public bool AdaptivePicture { get => Get<bool>(nameof(AdaptivePicture)); set => Set(nameof(AdaptivePicture), value); }
 
     public bool AnalyticsOptOut { get => Get<bool>(nameof(AnalyticsOptOut)); set => Set(nameof(AnalyticsOptOut), value); }
 

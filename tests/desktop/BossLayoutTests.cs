@@ -74,6 +74,33 @@ public sealed class BossLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Hells_cavern_is_as_wide_as_the_window(int width, int height)
+    {
+        // A wide window shows a wide cavern: the side walls' drawn inner faces sit just inside the picture's edges
+        // at every level, not a narrow room in a field of rock; a narrow window keeps the room as built.
+        using var run = new LayoutRun("Hell_Boss", width, height, BotMode.Win);
+        foreach (var (at, level) in new[] { (1.5, 0), (15.0, 1), (29.5, 3) })
+        {
+            run.PlayUntil(at);
+            var view = run.Layout.View;
+            var room = run.Engine.Scene.Find<Stackfight.Game.Bosses.Hell.Hell_Boss_Script>()!.levelsList[level].Node;
+            foreach (var (wall, side) in new[] { ("WallLeft", 1f), ("WallRight", -1f) })
+            {
+                var node = room.Find("Room/" + wall)!;
+                var mesh = node.GetComponent<Stackfight.Platform.Rendering.MeshRenderer>()!;
+                var inner = node.Position + mesh.Offset + new System.Numerics.Vector3(side * mesh.Size.X / 2, 0, -mesh.Size.Z / 2);
+                var x = view.Project(inner).X;
+                var edge = side > 0 ? x : width - x;
+                Assert.True(edge < width * 0.06f, $"{width}x{height} level {level}: the {wall} face is {edge:0} px in from its side");
+            }
+        }
+    }
+
     private sealed record Frame(int Width, int Height, List<DrawnRect> Rects);
 
     private static List<Frame> Shoot(string scene, string bot, int width, int height, double[] times)

@@ -124,6 +124,11 @@ public sealed class CommandLineTests
         }
         Assert.Contains("no scene named 'Level_99'", error.ToString());
         Assert.Contains("demo, gallery", error.ToString());
+
+        // The game's own list reads as its levels' range, the window's check scenes apart from it.
+        var game = Assert.Throws<Stackfight.Tools.UnknownSceneException>(() => Stackfight.Tools.SceneResolver.Resolve(StackfightGame.Setup, ["Nowhere"], new()));
+        Assert.Equal("no scene named 'Nowhere' (scenes: Start, Hell_Boss, Snow_Boss, Stone_Boss, Void_Boss, Level_0 to Level_99; window checks: demo, gallery, fault, fault-3d, fault-edges)", game.Message);
+        Assert.Equal("Level_1, Level_2, Start, Level_4 to Level_6, Level_8", Stackfight.Tools.SceneNames.Describe(["Level_1", "Level_2", "Start", "Level_4", "Level_5", "Level_6", "Level_8"]));
     }
 
     [Fact]

@@ -8,17 +8,22 @@ namespace Stackfight.Tests.Desktop;
 
 /// <summary>
 /// A played frame allocates nothing once a scene is under way: each scene is played by its bot without a window,
-/// and every frame after its first seconds is stepped and laid out as the window lays it out while this thread's
-/// allocations are counted. Frames in which something happens may make what they need: a log line, a sound, a
-/// node, component, body or sequence begun, moved on or ended, a node switched on or off or moved, two bodies
-/// starting or ending a touch, a text on screen reading differently. A frame where nothing begins or ends (waiting,
-/// dragging, a boss scene's steady play, a panel at rest) must make nothing, or the collector runs during play.
+/// and every frame after its first seconds is stepped and laid out as the window lays it out (poses kept, the
+/// picture drawn as the step left it or part of the way through it) while this thread's allocations are counted.
+/// Frames in which something happens may make what they need: a log line, a sound, a node, component, body or
+/// sequence begun, moved on or ended, a node switched on or off or moved, two bodies starting or ending a touch, a
+/// text on screen reading differently. A frame where nothing begins or ends (waiting, dragging, a boss scene's
+/// steady play, a panel at rest) must make nothing, or the collector runs during play. The scenes left out here
+/// are held to an average by <see cref="FrameAllocationTests"/>.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const double SteadyAfter = 3;
     private const int MaxFaults = 12;
+
+    // The window's pictures fall anywhere in a step; at 1 a node is drawn as the step left it, a path of its own.
+    private static readonly float[] s_blends = [1f, 0.3f, 0.65f];
 
     // Not yet here: one frame of each of Level_1 (a drag), Void_Boss and Stone_Boss, where the physics world grows
     // its own buffers once, and the defeat of Level_20, where a flung figure's colliders are remade at a new size.
@@ -45,12 +50,14 @@ public sealed class SteadyFrameAllocationTests
         using var run = new LayoutRun(scene, 1280, 720, mode);
         var player = new ScriptedPlayer(null, null, mode, scene, touch: false);
         var engine = run.Engine;
+        engine.KeepsPoses = true;
         var logged = 0;
         engine.Log.Written += _ => logged++;
         var first = engine.Scene;
         var faults = new List<string>();
         var shown = new List<string>();
         quiet = 0;
+        var frame = 0;
         while (engine.Time.Time < 60 && engine.Scene == first && faults.Count < MaxFaults)
         {
             var input = player.Next(engine);
@@ -68,7 +75,7 @@ public sealed class SteadyFrameAllocationTests
             engine.Step(ShotCommand.FrameTime, input);
             var sounds = engine.SoundQueue.Count;
             engine.SoundQueue.Clear();
-            run.LayOut();
+            run.Layout.Compute(engine.Scene, run.Width, run.Height, s_blends[frame++ % s_blends.Length]);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             // A text that reads differently now (a count going up) is made anew once, when it changes.
             var retexted = Retexted(run.Layout.Rects.Items, shown);

@@ -46,7 +46,77 @@ public sealed class TowerReadabilityTests
                 for (var j = i + 1; j < labels.Count; j++)
                     if (labels[i].Overlaps(labels[j])) faults.Add($"{m}: labels '{labels[i].Text}' and '{labels[j].Text}' overlap");
         },
+        // At rest (the opening's end, each settled step) every tower in play, and every other that shows more
+        // than a sliver of its side at the window's edge, shows its roof and every floor's number whole between
+        // the display's bands, where no badge, button or line covers them.
+        (m, faults) =>
+        {
+            if (!AtRest(m)) return;
+            var (top, bottom) = (TowerFraming.TopBand(new(m.Width, m.Height)), m.Height - TowerFraming.BottomBand(new(m.Width, m.Height)));
+            foreach (var (tower, roof, labels) in InPlay(m))
+            {
+                if (roof.Y < top - 0.5f || roof.Y + roof.H > bottom + 0.5f || roof.X < -0.5f || roof.X + roof.W > m.Width + 0.5f)
+                    faults.Add($"{m}: the roof of {tower} {roof} is not clear of the bands (top {top:0}, bottom {bottom:0})");
+                foreach (var l in labels)
+                    if (l.Y < top - 0.5f || l.Y + l.H > bottom + 0.5f || !l.Inside(m.Width, m.Height))
+                        faults.Add($"{m}: {tower}'s {l} is not clear of the bands (top {top:0}, bottom {bottom:0})");
+            }
+        },
+        // At rest no two towers in play stand over each other: each one's front, roof included, is apart from the others'.
+        (m, faults) =>
+        {
+            if (!AtRest(m)) return;
+            var fronts = m.Run!.Layout.List.ViewAreas.Select(a => a.Node.GetComponent<Stackfight.Game.Towers.Tower>()).OfType<Stackfight.Game.Towers.Tower>()
+                .Select(t => (Tower: t.Node.Name, Front: Front(m, t))).ToList();
+            for (var i = 0; i < fronts.Count; i++)
+                for (var j = i + 1; j < fronts.Count; j++)
+                    if (Overlap(fronts[i].Front, fronts[j].Front) > 2f)
+                        faults.Add($"{m}: {fronts[i].Tower} {fronts[i].Front} and {fronts[j].Tower} {fronts[j].Front} overlap");
+        },
     };
+
+    private static bool AtRest(Moment m) => m.Run != null && (m.Name == "opening" || m.Name.StartsWith("step", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The towers the framing has in play and those that show more than a sliver beside them, each with its roof's
+    /// screen bounds and its floors' placed labels.
+    /// </summary>
+    private static IEnumerable<(string Tower, Box Roof, List<Box> Labels)> InPlay(Moment m)
+    {
+        var run = m.Run!;
+        var inPlay = run.Layout.List.ViewAreas.Select(a => a.Node).ToHashSet();
+        foreach (var tower in run.Engine.Scene.FindAll<Stackfight.Game.Towers.Tower>())
+        {
+            if (tower.Node.IsDestroyed || tower.roof is not { IsDestroyed: false } roof) continue;
+            if (!inPlay.Contains(tower.Node))
+            {
+                var front = Front(m, tower);
+                if (MathF.Min(front.X + front.W, m.Width) - MathF.Max(front.X, 0) <= front.W * 0.3f) continue;
+            }
+            var labels = run.Layout.Labels.Where(l => l.Box.Shown && l.Item.Label.Node.GetComponentInParent<Stackfight.Game.Towers.Tower>() == tower)
+                .Select(l => new Box("Label", l.Item.Label.Text, l.Box.X, l.Box.Y, l.Box.Width, l.Box.Height)).ToList();
+            yield return (tower.Node.Name, Project(run, "Roof", roof.Position, new(-5.1f, 0f, -3.7f), new(5.1f, TowerSceneBuilder.RoofHeight, 3.7f)), labels);
+        }
+    }
+
+    /// <summary>A tower's front as the player sees it: from its foot to the roof's tip, eaves wide, at its nearest face.</summary>
+    private static Box Front(Moment m, Stackfight.Game.Towers.Tower t)
+    {
+        var top = t.roof.Position.Y + TowerSceneBuilder.RoofHeight - t.Node.Position.Y;
+        return Project(m.Run!, "Front", t.Node.Position, new(-5.1f, 0f, -3.7f), new(5.1f, top, -3.7f));
+    }
+
+    private static Box Project(LayoutRun run, string kind, System.Numerics.Vector3 at, System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[8];
+        for (var i = 0; i < 8; i++)
+            corners[i] = at + new System.Numerics.Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        var (x, y, w, h) = Stackfight.Desktop.Rendering.FrameLayout.ScreenBounds(run.Layout.View, corners);
+        return new Box(kind, "", x, y, w, h);
+    }
+
+    private static float Overlap(in Box a, in Box b) =>
+        MathF.Max(0, MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X)) is var w && w > 0 ? MathF.Min(w, MathF.Max(0, MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y))) : 0;
 
     public static IEnumerable<string> Levels() =>
         Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "Level_*.json")

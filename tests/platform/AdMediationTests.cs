@@ -28,6 +28,33 @@ public sealed class AdMediationTests : IDisposable
     }
 
     [Fact]
+    public void No_card_shows_twice_in_a_row_and_every_picture_is_a_scene_of_the_game()
+    {
+        var ads = ReadyHouse(out _);
+        var scenes = Stackfight.Desktop.StackfightGame.Setup.Scenes();
+        var shown = new List<AdScreen>();
+        // Interstitials and trailers in every mix a session can give: runs of each and the two in turn.
+        foreach (var rewarded in new[] { false, false, false, false, false, true, true, true, false, true, false, true, true, false })
+        {
+            if (rewarded) ads.ShowRewardedVideo();
+            else
+            {
+                ads.LoadInterstitial();
+                Run(ads, 0.5);
+                ads.ShowInterstitial();
+            }
+            Assert.NotNull(ads.Showing);
+            shown.Add(ads.Showing!);
+            Run(ads, 3.2);
+            ads.Close();
+            Run(ads, 0.6);
+        }
+        foreach (var (a, b) in shown.Zip(shown.Skip(1)))
+            Assert.False(a.Title == b.Title && a.Picture == b.Picture, $"'{a.Title}' with {a.Picture} twice in a row");
+        Assert.All(shown, s => Assert.True(s.Picture != null && scenes.Contains(s.Picture), $"'{s.Title}' pictures '{s.Picture}'"));
+    }
+
+    [Fact]
     public void An_interstitial_loads_opens_counts_down_and_closes_in_order()
     {
         var ads = new HouseAdMediation(_log);

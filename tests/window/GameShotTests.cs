@@ -56,8 +56,9 @@ public sealed class GameShotTests : IClassFixture<WindowDisplayNotice>, IDisposa
     {
         var resting = Shot("Level_1", 3);
         var held = Shot("Level_1", 3, "--hold", "1:0");
-        var before = Count(resting, Palette.Gold, 50);
-        var lit = Count(held, Palette.Gold, 50);
+        // Counted round the enemy tower's bottom floor alone: gold elsewhere (HINT's pill in the band) comes and goes.
+        var before = Count(resting, Palette.Gold, 50, 600, 380, 1000, 700);
+        var lit = Count(held, Palette.Gold, 50, 600, 380, 1000, 700);
         Assert.True(lit > before + 1500, $"gold pixels {before} at rest, {lit} with the floor held over");
     }
 

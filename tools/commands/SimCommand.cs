@@ -74,7 +74,7 @@ public sealed class SimCommand : ICliCommand
             }
             if (!scenes.Contains(name))
             {
-                Console.Error.WriteLine($"stackfight: no scene named '{name}' (scenes: {string.Join(", ", scenes.Names)})");
+                Console.Error.WriteLine($"stackfight: no scene named '{name}' (scenes: {SceneNames.Describe(scenes.Names)})");
                 return 2;
             }
             var options = new SimOptions

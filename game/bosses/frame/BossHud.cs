@@ -26,7 +26,8 @@ public sealed record BossHud(Node Canvas, Node Top, Node Bottom)
 
     public static FitMargins Margins => new(SideShare, SideShare, BottomShare, TopShare);
 
-    private static readonly Color CardColor = Color.FromHex(0x10142A, 0.82f);
+    // Opaque: the scene behind a see-through card shows as lighter and darker patches under its words.
+    private static readonly Color CardColor = Color.FromHex(0x10142A);
     private static readonly Color TryAgainColor = Color.FromHex(0xFF5A5A);
 
     /// <summary>Under the loading overlay (and the victory panel), which covers it while the scene opens and closes.</summary>

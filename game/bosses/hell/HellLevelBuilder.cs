@@ -33,15 +33,17 @@ public static class HellLevelBuilder
 
     public static float MiddleX(HellLayout layout) => Units(layout).Average(u => u.X);
 
-    public static Hell_Boss_Level Build(Scene scene, HellLayout layout, int index, Vector3 origin, float levelSpacing, HellMaterials m, Templates templates)
+    public static Hell_Boss_Level Build(Scene scene, HellLayout layout, int index, Vector3 origin, float levelSpacing, HellMaterials m, Templates templates,
+        HellRoomFit? fit = null)
     {
         var levelNode = scene.CreateNode("Level_" + index + "_" + layout.Name, origin);
         var level = levelNode.AddComponent(new Hell_Boss_Level { Layout = layout });
         var (left, right) = Bounds(layout);
         var middleX = MiddleX(layout);
 
-        HellRoom.Shell(scene, levelNode, left, right, levelSpacing, index, m);
+        var sides = HellRoom.Shell(scene, levelNode, left, right, levelSpacing, index, m);
         var floor = HellRoom.BuildFloor(scene, levelNode, left, right, middleX, index, m);
+        fit?.Add(new HellRoomFit.Room(levelNode, left, right, sides.WallLeft, sides.WallRight, HellRoom.FloorEnds(floor).ToList(), sides.Torches));
         level.leftGround = floor.Left;
         level.rightGround = floor.Right;
         level.levelMiddlePosition = scene.CreateNode("Middle", new Vector3(middleX, 0f, 0f), levelNode);

@@ -42,7 +42,9 @@ public static class HellProps
         node.AddComponent(new SphereCollider { Radius = radius });
         if (type == ObjectType.Bomb) DressBomb(scene, node, m);
         else DressShield(scene, node, m);
-        return node.AddComponent(new Hell_Boss_Interactive_Object { objectType = type, effectPrefab = effect });
+        var item = node.AddComponent(new Hell_Boss_Interactive_Object { objectType = type, effectPrefab = effect });
+        HellItemBadge.Build(scene, item, radius);
+        return item;
     }
 
     private static void DressBomb(Scene scene, Node node, HellMaterials m)

@@ -18,13 +18,18 @@ public static class HellRoom
     public const float WallThickness = 1.25f;
     public const float PlaneHalfDepth = 1.5f;
     public const float MouthY = 7.5f;
+    /// <summary>Depth of the side walls' front faces (the walls are 5 deep about the level's plane).</summary>
+    public const float WallFrontZ = -2.5f;
 
     public sealed record Floor(Node Left, Node Right);
+
+    /// <summary>What <see cref="HellRoomFit"/> widens: the walls' drawn rock and the torches on them.</summary>
+    public sealed record Sides(MeshRenderer WallLeft, MeshRenderer WallRight, IReadOnlyList<(Node Torch, float Side)> Torches);
 
     /// <summary>Half the width of the rock the levels are cut into: past the edges of the widest window.</summary>
     public const float ShaftHalfWidth = 40f;
 
-    public static void Shell(Scene scene, Node level, float left, float right, float levelSpacing, int index, HellMaterials m)
+    public static Sides Shell(Scene scene, Node level, float left, float right, float levelSpacing, int index, HellMaterials m)
     {
         var outerLeft = -ShaftHalfWidth;
         var outerRight = ShaftHalfWidth;
@@ -38,14 +43,20 @@ public static class HellRoom
         var top = CeilingY + CeilingThickness + (index == 0 ? levelSpacing : 0f);
         var height = top - bottom;
         var midY = (top + bottom) * 0.5f;
-        HellShapes.Box(scene, room, "WallLeft", new Vector3((outerLeft + left) * 0.5f, midY, 0), new Vector3(left - outerLeft, height, 5f), m.Rock, solid: true);
-        HellShapes.Box(scene, room, "WallRight", new Vector3((right + outerRight) * 0.5f, midY, 0), new Vector3(outerRight - right, height, 5f), m.Rock, solid: true);
+        var wallLeft = HellShapes.Box(scene, room, "WallLeft", new Vector3((outerLeft + left) * 0.5f, midY, 0), new Vector3(left - outerLeft, height, 5f), m.Rock, solid: true);
+        var wallRight = HellShapes.Box(scene, room, "WallRight", new Vector3((right + outerRight) * 0.5f, midY, 0), new Vector3(outerRight - right, height, 5f), m.Rock, solid: true);
         HellShapes.Box(scene, room, "Ceiling", new Vector3(0, CeilingY + CeilingThickness * 0.5f, 0), new Vector3(width, CeilingThickness, 5f), m.Rock, solid: true);
         HellShapes.Box(scene, room, "BackWall", new Vector3(0, midY, PlaneHalfDepth + 1f), new Vector3(width, height, 2f), m.Basalt, solid: true);
         HellShapes.Box(scene, room, "FrontPane", new Vector3(0, midY, -PlaneHalfDepth - 1f), new Vector3(width, height, 2f), null, solid: true);
 
-        Decor(scene, room, left, right, bottom, index, m);
+        var torches = Decor(scene, room, left, right, index, m);
+        return new Sides(wallLeft.GetComponent<MeshRenderer>()!, wallRight.GetComponent<MeshRenderer>()!, torches);
     }
+
+    /// <summary>The drawn parts of a floor half that reach into the side wall: the slab and its trim.</summary>
+    public static IEnumerable<(MeshRenderer Part, float Side)> FloorEnds(Floor floor) =>
+        new[] { (floor.Left, -1f), (floor.Right, 1f) }.SelectMany(h => new[] { h.Item1, h.Item1.Find("Trim")! }
+            .Select(n => (n.GetComponent<MeshRenderer>()!, h.Item2)));
 
     public static Floor BuildFloor(Scene scene, Node level, float left, float right, float middleX, int index, HellMaterials m)
     {
@@ -82,7 +93,7 @@ public static class HellRoom
         return node;
     }
 
-    private static void Decor(Scene scene, Node room, float left, float right, float backBottom, int index, HellMaterials m)
+    private static List<(Node, float)> Decor(Scene scene, Node room, float left, float right, int index, HellMaterials m)
     {
         var width = right - left;
         // Glowing seams in the back wall.
@@ -95,12 +106,6 @@ public static class HellRoom
             seam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f + 1.8f * HellShapes.Hash(i + 11, index));
             seam.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(0.12f, len, 0.05f), Material = i % 3 == 0 ? m.LavaHot : m.Lava, CastShadow = false });
         }
-        // A lava river in the rock between this level and the one below.
-        var river = scene.CreateNode("LavaRiver", new Vector3(0f, backBottom + 2.6f, PlaneHalfDepth - 0.1f), room);
-        river.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Size = new Vector3(2f * ShaftHalfWidth, 1.3f, 0.3f), Material = m.Lava, CastShadow = false });
-        var glow = scene.CreateNode("RiverSmoke", new Vector3(0, 0.6f, -0.4f), river);
-        glow.AddComponent(new ParticleEffect { Kind = ParticleKind.Smoke, Count = 16, Lifetime = 2.5f, Speed = 0.8f, ParticleSize = 0.9f, Loop = true, Seed = 60 + index, Color = Color.FromHex(0xFF6A2A, 0.35f), SecondColor = Color.FromHex(0x2A0A05, 0f) });
-
         // Stalactites.
         for (var i = 0; i < 6; i++)
         {
@@ -112,13 +117,15 @@ public static class HellRoom
         }
 
         // Torches on both walls and embers drifting up from the floor.
-        foreach (var x in new[] { left + 0.7f, right - 0.7f })
+        var torches = new List<(Node, float)>();
+        foreach (var (x, side) in new[] { (left + 0.7f, -1f), (right - 0.7f, 1f) })
         {
             var torch = scene.CreateNode("Torch", new Vector3(x, 12.5f, PlaneHalfDepth - 0.4f), room);
             torch.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Size = new Vector3(0.22f, 1f, 0.22f), Material = m.Iron });
             var flame = scene.CreateNode("Flame", new Vector3(0, 0.7f, 0), torch);
             flame.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(0.42f, 0.6f, 0.42f), Material = m.Flame, CastShadow = false });
             flame.AddComponent(new ParticleEffect { Kind = ParticleKind.Sparkle, Count = 18, Lifetime = 0.9f, Speed = 1.4f, ParticleSize = 0.12f, Loop = true, Seed = 70 + index, Color = m.LavaHot.Color, SecondColor = m.Lava.Color });
+            torches.Add((torch, side));
         }
         for (var i = 0; i < 3; i++)
         {
@@ -129,5 +136,6 @@ public static class HellRoom
                 Color = Color.FromHex(0xFFB347), SecondColor = Color.FromHex(0xFF3D12),
             });
         }
+        return torches;
     }
 }

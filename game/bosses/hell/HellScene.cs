@@ -62,8 +62,9 @@ public static class HellScene
         var m = new HellMaterials();
         var templates = new HellLevelBuilder.Templates(HellProps.BombBlast(), HellProps.ShieldGlow());
         var levels = new List<Hell_Boss_Level>();
+        var fit = scene.CreateNode("RoomFit").AddComponent(new HellRoomFit { Camera = kit.MainCamera });
         for (var i = 0; i < layouts.Count; i++)
-            levels.Add(HellLevelBuilder.Build(scene, layouts[i], i, LevelOrigin(i), LevelSpacing, m, templates));
+            levels.Add(HellLevelBuilder.Build(scene, layouts[i], i, LevelOrigin(i), LevelSpacing, m, templates, fit));
         Abyss(scene, layouts.Count, m);
 
         var stations = new List<Node>();

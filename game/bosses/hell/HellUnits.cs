@@ -50,13 +50,16 @@ public static class HellUnits
         var label = scene.CreateNode("Label", node);
         // Horns stand up from the head: the number goes above their tips, not through them.
         var clearance = hero ? 0f : HornLength(spec.Boss) * scale;
-        label.Position = node.Position + new Vector3(0f, worldHeight + 0.55f + clearance, -1.1f);
+        // The badge's plate reaches below the digits: a little higher keeps it off the face.
+        label.Position = node.Position + new Vector3(0f, worldHeight + 0.85f + clearance, -1.1f);
         var text = label.AddComponent(new TextLabel
         {
             Text = spec.Label,
-            Color = hero ? Palette.Gold : Color.White,
+            // On badges as on the tower levels: the hero's number mint on green, an enemy's white on dark red.
+            Color = hero ? Palette.LabelHero : Palette.LabelEnemy,
             OutlineColor = Color.FromHex(0x1A0606),
             Size = spec.Boss ? 1.5f : 1.15f,
+            Badge = hero ? Palette.BadgeHero : Palette.BadgeEnemy,
         });
         label.AddComponent(new Animator { Controller = Clips.LabelController() });
 

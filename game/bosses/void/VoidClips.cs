@@ -16,16 +16,16 @@ public static class VoidClips
     private static void Pose(Node n, Vector3 offset, Quaternion rot, float scale = 1f) =>
         n.Visual = new VisualPose { Offset = offset, Rotation = rot, ScaleMul = scale, Alpha = 1f, IsSet = true };
 
-    // Named once: the hover looks its hands up every frame.
-    private static readonly string[] HandNames = Enumerable.Range(0, 7).Select(k => "Hand" + k).ToArray();
-
     private static float Bump(float t, float d) => t <= 0 || t >= d ? 0 : MathF.Sin(MathF.PI * t / d);
+
+    // Named once: the clip runs every frame and a name built each time would be garbage each time.
+    private static readonly string[] s_hands = Enumerable.Range(0, 7).Select(k => "Hand" + k).ToArray();
 
     private static void Hands(Node boss, float t, float amplitude)
     {
-        for (var k = 0; k < HandNames.Length; k++)
+        for (var k = 0; k < s_hands.Length; k++)
         {
-            var hand = boss.Find(HandNames[k]);
+            var hand = boss.Find(s_hands[k]);
             if (hand == null) continue;
             var s = MathF.Sin(t * 2.1f + k * 0.9f);
             Pose(hand, new Vector3(0, amplitude * s, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.05f * s));

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackfight.Desktop.Rendering;
+
+/// <summary>
+/// The world drawn at a fraction of the window's resolution and scaled up onto the screen, for a machine that
+/// cannot draw every pixel in time. The small picture is drawn into the corner of the full-size off-screen picture
+/// the edge filter uses anyway (so it costs no memory of its own); with the filter on, it is filtered at its own
+/// size into a small target first. What is drawn after (labels, UI, overlays) is drawn on the screen at full
+/// resolution. Owns the small target and, without an edge filter, a full-size picture of its own; create it only
+/// with a window open.
+/// </summary>
+public sealed class ScaledWorld : IDisposable
+{
+    private RenderTexture2D _own, _filtered;
+    private int _width, _height;
+    private bool _disposed;
+
+    /// <summary>
+    /// Starts drawing the world at <paramref name="scale"/> of a <paramref name="width"/> x <paramref name="height"/>
+    /// window into the corner of <paramref name="filter"/>'s picture (or a picture of its own without a filter).
+    /// </summary>
+    public void Begin(FxaaPass? filter, int width, int height, float scale)
+    {
+        var target = filter?.Target(width, height) ?? Own(width, height);
+        _width = Math.Clamp((int)MathF.Round(width * scale), 1, width);
+        _height = Math.Clamp((int)MathF.Round(height * scale), 1, height);
+        BeginTextureMode(target);
+        // The projection keeps the target's shape, which is the window's, so the corner shows the whole view.
+        Rlgl.Viewport(0, 0, _width, _height);
+    }
+
+    /// <summary>Ends the small world and puts it on the screen, through <paramref name="filter"/> when it is to be filtered.</summary>
+    public void End(FxaaPass? picture, FxaaPass? filter, int width, int height, Platform.Rendering.DrawFault? fault = null)
+    {
+        EndTextureMode();
+        var source = (picture?.Target(width, height) ?? _own).Texture;
+        if (filter != null)
+        {
+            Fit(ref _filtered, _width, _height);
+            BeginTextureMode(_filtered);
+            // The filter reads the source pixel for pixel where it writes: the corner the world was drawn into.
+            filter.Filter(source, fault);
+            EndTextureMode();
+            source = _filtered.Texture;
+        }
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom-up; a negative height flips the copy the right way round.
+        DrawTexturePro(source, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.EnableColorBlend();
+    }
+
+    private RenderTexture2D Own(int width, int height)
+    {
+        Fit(ref _own, width, height);
+        return _own;
+    }
+
+    private static void Fit(ref RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!IsWindowReady()) return;
+        if (_own.Id != 0) UnloadRenderTexture(_own);
+        if (_filtered.Id != 0) UnloadRenderTexture(_filtered);
+    }
+}
