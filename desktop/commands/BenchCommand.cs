@@ -11,13 +11,16 @@ using Stackfight.Tools.Commands;
 namespace Stackfight.Desktop.Commands;
 
 /// <summary>
-/// <c>stackfight bench [SCENE...] [--seconds S] [--bot win|lose] [--profile]</c>: plays each scene in the window
-/// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
-/// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
-/// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
-/// moves on by the real time each frame took, as in play. The last line tells the process's peak resident memory and
-/// where its heaps stand. After each scene the window draws blank frames (clear
-/// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
+/// <c>stackfight bench [SCENE...] [--seconds S] [--bot win|lose] [--profile] [--no-interpolation] [--fixed-scale]</c>:
+/// plays each scene in the window for S seconds of real time with the frame limiter and vsync off, driven by the
+/// setup's bot when it has one (winning by default; a losing bot brings the defeat and its burst into the
+/// measurement), and prints the frame-time percentiles per scene and the start-up time (process start to the first
+/// drawn frame). The rules step at their own rate by the real time each frame took and the pictures are drawn
+/// between their steps, as in play. Per scene also: the share of frames presented within the 60 Hz interval and
+/// how far the motion shown strays from the clock, the render scale held, the game's own processor time a frame
+/// and what the frames of steady play allocate (<see cref="OwnWork"/>). The last line tells the process's peak
+/// resident memory and where its heaps stand. After each scene the window draws blank frames (clear and present)
+/// for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
 public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICliCommand
 {
