@@ -41,6 +41,7 @@ public sealed class AdOverlay : HostLayer
             _picture.Make(frame.Renderer, frame.Game.Scenes, scene, frame.Width, frame.Height);
         else _picture.Release();
         Draw(screen, _picture, frame.Text, frame.Width, frame.Height);
+        frame.Drawn.Add(Rendering.DrawnRectKind.Advertisement, screen.Title, 0, 0, frame.Width, frame.Height);
         if (!frame.Paused) FocusRing.Draw(_focus.Highlight);
     }
 
