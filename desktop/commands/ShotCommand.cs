@@ -29,6 +29,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         var width = WindowOptions.Size("--width", 1280, "width");
         var height = WindowOptions.Size("--height", 720, "height");
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var ad = new Option<bool>("--ad") { Description = "Start the game's services and show a house advertisement as play starts" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
         var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win, lose, hint: take the hint before every move, or keys: a boss played with the keys alone, through the window's focus)" };
@@ -50,7 +51,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             var v = r.GetValueOrDefault<string?>();
             if (v is not null and not "win" and not "lose" and not "hint" and not "keys") r.AddError($"--bot takes win, lose, hint or keys, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, ad, moves, hold, bot, rects, eachStep, stepPictures };
         command.Validators.Add(r =>
         {
             if (r.GetValue(bot) == "keys" && !KeyBot.Scenes.Contains(r.GetValue(scene)))
@@ -69,8 +70,20 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             using var host = opened;
             var botMode = result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, "hint" => Game.Scenes.BotMode.Hint, _ => (Game.Scenes.BotMode?)null };
             // The hint bot pays with rewarded cards, which the services object shows, as it does in the game.
-            if (botMode == Game.Scenes.BotMode.Hint) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
+            if (botMode == Game.Scenes.BotMode.Hint || result.GetValue(ad)) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
             else engine.LoadSceneImmediately(scenes[0]);
+            var adDue = result.GetValue(ad);
+            // The services start with the scene's first step; the card shows as soon as it has loaded.
+            void ShowAd()
+            {
+                if (!adDue || engine.Services.TryGet<Platform.Ads.IAdMediation>() is not { } ads) return;
+                if (!ads.IsInterstitialReady()) ads.LoadInterstitial();
+                else
+                {
+                    ads.ShowInterstitial();
+                    adDue = false;
+                }
+            }
             var times = result.GetValue(at)!.Order().ToArray();
             var keys = result.GetValue(bot) == "keys" ? KeyBot.For(scenes[0], host.Layer<Overlays.FocusFrame>()?.Focus) : null;
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
@@ -95,7 +108,12 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
                 // Keys go down the window's layers, as a player's do: its focus turns them into the pointer's gestures.
                 if (keys != null)
                     while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.Advance(FrameTime, keys.Next(engine)));
-                while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.StepGame(FrameTime, player.Next(engine)));
+                while (engine.Time.Time < until - 1e-6 && !host.Crashed)
+                    host.Guarded(() =>
+                    {
+                        ShowAd();
+                        host.StepGame(FrameTime, player.Next(engine));
+                    });
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
