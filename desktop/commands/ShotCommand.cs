@@ -29,6 +29,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         var width = WindowOptions.Size("--width", 1280, "width");
         var height = WindowOptions.Size("--height", 720, "height");
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var legend = new Option<bool>("--legend") { Description = "Open the legend card (as F1 does) before the picture" };
         var ad = new Option<bool>("--ad") { Description = "Start the game's services and show a house advertisement as play starts" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
@@ -51,7 +52,7 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             var v = r.GetValueOrDefault<string?>();
             if (v is not null and not "win" and not "lose" and not "hint" and not "keys") r.AddError($"--bot takes win, lose, hint or keys, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, ad, moves, hold, bot, rects, eachStep, stepPictures };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, ad, legend, moves, hold, bot, rects, eachStep, stepPictures };
         command.Validators.Add(r =>
         {
             if (r.GetValue(bot) == "keys" && !KeyBot.Scenes.Contains(r.GetValue(scene)))
@@ -114,6 +115,8 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
                         ShowAd();
                         host.StepGame(FrameTime, player.Next(engine));
                     });
+                if (result.GetValue(legend) && host.Layer<Overlays.LegendOverlay>() is { Open: false })
+                    host.Advance(FrameTime, new Platform.Input.InputSnapshot { KeysPressed = Platform.Input.Keys.Help, KeysHeld = Platform.Input.Keys.Help });
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
