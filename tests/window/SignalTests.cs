@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Stackfight.Platform.Recording;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 
