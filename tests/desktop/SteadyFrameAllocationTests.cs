@@ -55,6 +55,7 @@ public sealed class SteadyFrameAllocationTests
     [Theory]
     [InlineData("Level_20")]
     [InlineData("Snow_Boss")]
+    [InlineData("Stone_Boss")]
     public void A_quiet_frame_stepped_through_the_windows_layers_allocates_nothing(string scene)
     {
         Play(scene, BotMode.Win, throughHost: true, out _);
