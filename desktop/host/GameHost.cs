@@ -468,11 +468,15 @@ public sealed partial class GameHost : IDisposable
         foreach (var layer in Layers) layer.PauseChanged(this, paused, _pausingByKeys);
     }
 
+    /// <summary>Sounds handed to the speakers so far (muted or not).</summary>
+    public long SoundsPlayed { get; private set; }
+
     /// <summary>Plays what <paramref name="engine"/> queued this frame (the game's, or a layer's own engine).</summary>
     public void PlaySounds(Engine engine)
     {
         var queue = engine.SoundQueue;
         if (queue.Count == 0) return;
+        SoundsPlayed += queue.Count;
         foreach (var name in queue) _audio?.Play(name);
         queue.Clear();
     }

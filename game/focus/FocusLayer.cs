@@ -27,6 +27,7 @@ public sealed class FocusLayer
     private IFocusMode? _sceneMode;
     private IFocusMode? _last;
     private Vector2? _lastMouse;
+    private InputSnapshot? _passed;
 
     /// <summary>Keys or gamepad played last (the highlight shows); false once the mouse or a finger takes over.</summary>
     public bool Active { get; private set; }
@@ -76,7 +77,7 @@ public sealed class FocusLayer
         RememberMouse(raw);
         if (nav.Any) Active = true;
 
-        var mode = MenuFocus.HasTargets(context) ? _menu : _sceneMode;
+        var mode = _menu.HasTargets(context) ? _menu : _sceneMode;
         if (mode != _last && _last != null && _pointer.Held && !_pointer.Busy) _pointer.Release();
         _last = mode;
         if (mode != null)
@@ -90,11 +91,13 @@ public sealed class FocusLayer
         return _pointer.Held || _pointer.Busy ? _pointer.Next() : Pointer(raw);
     }
 
+    private static readonly Func<LoadingCard, bool> s_covering = card =>
+        card.Cover is { } cover && cover.ActiveInHierarchy && !cover.IsDestroyed && cover.Visual.Opacity > 0.02f;
+
     // Nothing under a loading cover, a defeat card or a gate's panel can be acted on: no frame over them.
     private static bool Hidden(Scene scene)
     {
-        foreach (var card in scene.FindAll<LoadingCard>())
-            if (card.Cover is { } cover && cover.ActiveInHierarchy && !cover.IsDestroyed && cover.Visual.Opacity > 0.02f) return true;
+        if (scene.Find<LoadingCard>(s_covering) != null) return true;
         if (scene.Find<DefeatFeedback>() is { CardShown: true }) return true;
         return scene.Find<GateMoment>() is { Passing: true };
     }
@@ -116,13 +119,23 @@ public sealed class FocusLayer
 
     private void RememberMouse(InputSnapshot raw) => _lastMouse = raw.MousePosition;
 
-    // The engine gets the pointer only: what the keys meant is already in it.
-    private static InputSnapshot Pointer(InputSnapshot raw) => new()
+    // The engine gets the pointer only: what the keys meant is already in it. A frame with no keys is passed on as it
+    // came, and one whose pointer stands as last frame's gets last frame's snapshot again, so play makes none.
+    private InputSnapshot Pointer(InputSnapshot raw)
     {
-        MousePosition = raw.MousePosition,
-        MouseHeld = raw.MouseHeld,
-        MousePressed = raw.MousePressed,
-        MouseReleased = raw.MouseReleased,
-        Touches = raw.Touches,
-    };
+        if (raw.KeysHeld == Keys.None && raw.KeysPressed == Keys.None && raw.PadHeld == PadButtons.None &&
+            raw.PadPressed == PadButtons.None && raw.LeftStick == Vector2.Zero)
+            return raw;
+        if (_passed is { } last && last.MousePosition == raw.MousePosition && last.MouseHeld == raw.MouseHeld &&
+            last.MousePressed == raw.MousePressed && last.MouseReleased == raw.MouseReleased && ReferenceEquals(last.Touches, raw.Touches))
+            return last;
+        return _passed = new()
+        {
+            MousePosition = raw.MousePosition,
+            MouseHeld = raw.MouseHeld,
+            MousePressed = raw.MousePressed,
+            MouseReleased = raw.MouseReleased,
+            Touches = raw.Touches,
+        };
+    }
 }

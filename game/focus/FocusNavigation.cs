@@ -55,9 +55,30 @@ public static class FocusNavigation
     }
 
     /// <summary>Indices of <paramref name="points"/> in reading order: top row first, left to right.</summary>
-    public static List<int> ReadingOrder(IReadOnlyList<Vector2> points, float rowTolerance = 8f) =>
-        Enumerable.Range(0, points.Count)
-            .OrderByDescending(i => MathF.Round(points[i].Y / rowTolerance))
-            .ThenBy(i => points[i].X)
-            .ToList();
+    public static List<int> ReadingOrder(IReadOnlyList<Vector2> points, float rowTolerance = 8f)
+    {
+        var order = new List<int>(points.Count);
+        ReadingOrder(points, order, rowTolerance);
+        return order;
+    }
+
+    /// <summary>Fills <paramref name="order"/> with the indices of <paramref name="points"/> in reading order, making nothing.</summary>
+    public static void ReadingOrder(IReadOnlyList<Vector2> points, List<int> order, float rowTolerance = 8f)
+    {
+        order.Clear();
+        // An insertion sort keeps points of one row and one x in the order they came, as a stable sort does.
+        for (var i = 0; i < points.Count; i++)
+        {
+            var at = order.Count;
+            while (at > 0 && Before(points[i], points[order[at - 1]], rowTolerance)) at--;
+            order.Insert(at, i);
+        }
+    }
+
+    private static bool Before(Vector2 a, Vector2 b, float rowTolerance)
+    {
+        var rowA = MathF.Round(a.Y / rowTolerance);
+        var rowB = MathF.Round(b.Y / rowTolerance);
+        return rowA != rowB ? rowA > rowB : a.X < b.X;
+    }
 }

@@ -11,6 +11,8 @@ namespace Stackfight.Game.Focus;
 public sealed class FocusPointer
 {
     private PointerScript _script;
+    private InputSnapshot? _still;
+    private Vector2 _stillAt;
 
     public FocusPointer(bool asTouch)
     {
@@ -73,6 +75,12 @@ public sealed class FocusPointer
     {
         if (!_script.IsEmpty) return _script.Next();
         if (!Held) return AsTouch ? InputSnapshot.Empty : new InputSnapshot { MousePosition = Position };
-        return new PointerScript(AsTouch).Hold(Position, moved: false).Next();
+        // A press the player keeps open for seconds is the same still frame each time: it is made once per place.
+        if (_still == null || _stillAt != Position)
+        {
+            _still = new PointerScript(AsTouch).Hold(Position, moved: false).Next();
+            _stillAt = Position;
+        }
+        return _still;
     }
 }

@@ -15,7 +15,7 @@ public sealed class HellFocus : TargetListFocus
         var script = context.Scene.Find<Hell_Boss_Script>();
         if (script == null) return Array.Empty<Pick>();
         var camera = script.mainCamera;
-        var picks = new List<Pick>();
+        var picks = KeptPicks();
         foreach (var pin in context.Scene.FindAll<Hell_Boss_Pin>())
         {
             if (pin.Node.IsDestroyed || !pin.Node.ActiveInHierarchy || _pulled.Contains(pin.Node)) continue;

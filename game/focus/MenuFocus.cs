@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Ui;
 
@@ -14,20 +15,73 @@ public sealed class MenuFocus : IFocusMode
     private Button? _focused;
     private FocusPanel? _panel;
 
-    /// <summary>The buttons a player can press now, in reading order, and the panel that holds them.</summary>
-    public static (List<Button> Buttons, FocusPanel? Panel) Targets(FocusContext context)
+    // Asked before every step: the scene is searched through kept delegates and lists, so a frame at rest makes nothing.
+    private readonly List<Button> _found = new();
+    private readonly List<Vector2> _centres = new();
+    private readonly List<int> _order = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Vector2> _moveCentres = new();
+    private readonly Func<FocusPanel, bool> _notePanel;
+    private readonly Func<Button, bool> _pressable;
+    private readonly Func<Button, bool> _collect;
+    private FocusPanel? _top;
+
+    public MenuFocus()
     {
-        var panel = context.Scene.FindAll<FocusPanel>().Where(p => p.Node.ActiveInHierarchy && !p.Node.IsDestroyed).OrderBy(p => p.Layer).LastOrDefault();
-        var buttons = context.Scene.FindAll<Button>()
-            .Where(b => b.Interactable && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed && b.Node.GetComponent<RectTransform>() != null)
-            .Where(b => panel == null || IsUnder(b.Node, panel.Node))
-            .ToList();
-        var centres = buttons.Select(Centre).ToList();
-        var order = FocusNavigation.ReadingOrder(centres);
-        return (order.Select(i => buttons[i]).ToList(), panel);
+        _notePanel = NotePanel;
+        _pressable = Pressable;
+        _collect = b =>
+        {
+            if (Pressable(b)) _found.Add(b);
+            return false;
+        };
     }
 
-    public static bool HasTargets(FocusContext context) => Targets(context).Buttons.Count > 0;
+    /// <summary>
+    /// The buttons a player can press now, in reading order, and the panel that holds them. The list is this
+    /// focus's own and is refilled by the next call.
+    /// </summary>
+    public (List<Button> Buttons, FocusPanel? Panel) Targets(FocusContext context)
+    {
+        var panel = TopPanel(context.Scene);
+        _found.Clear();
+        context.Scene.Find(_collect);
+        _centres.Clear();
+        foreach (var b in _found) _centres.Add(Centre(b));
+        FocusNavigation.ReadingOrder(_centres, _order);
+        _buttons.Clear();
+        foreach (var i in _order) _buttons.Add(_found[i]);
+        _found.Clear();
+        _top = null;
+        return (_buttons, panel);
+    }
+
+    /// <summary>Whether any button can be pressed now, without putting them in order.</summary>
+    public bool HasTargets(FocusContext context)
+    {
+        TopPanel(context.Scene);
+        var any = context.Scene.Find(_pressable) != null;
+        _top = null;
+        return any;
+    }
+
+    // The panel drawn over the others (the highest layer; of equals, the one made last) holds the focus.
+    private FocusPanel? TopPanel(Scene scene)
+    {
+        _top = null;
+        scene.Find(_notePanel);
+        return _top;
+    }
+
+    private bool NotePanel(FocusPanel p)
+    {
+        if (p.Node.ActiveInHierarchy && !p.Node.IsDestroyed && (_top == null || p.Layer >= _top.Layer)) _top = p;
+        return false;
+    }
+
+    private bool Pressable(Button b) =>
+        b.Interactable && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed && b.Node.GetComponent<RectTransform>() != null &&
+        (_top == null || IsUnder(b.Node, _top.Node));
 
     public Button? Focused => _focused;
 
@@ -51,7 +105,12 @@ public sealed class MenuFocus : IFocusMode
             adjustable.Adjust(dir.X > 0 ? 1 : -1);
             dir = Vector2.Zero;
         }
-        if (dir != Vector2.Zero) index = FocusNavigation.Move(buttons.Select(Centre).ToList(), index, dir);
+        if (dir != Vector2.Zero)
+        {
+            _moveCentres.Clear();
+            foreach (var b in buttons) _moveCentres.Add(Centre(b));
+            index = FocusNavigation.Move(_moveCentres, index, dir);
+        }
         if (nav.Has(NavAction.Next)) index = FocusNavigation.Cycle(buttons.Count, index, 1);
         if (nav.Has(NavAction.Previous)) index = FocusNavigation.Cycle(buttons.Count, index, -1);
         if (_focused != null && buttons[index] != _focused) context.Engine.PlaySound(Services.Sounds.FocusMove);
@@ -79,7 +138,7 @@ public sealed class MenuFocus : IFocusMode
 
     // A panel still springing into view (scaled, fading or sliding) is not where its buttons will be: the frame
     // waits until every node above the button stands as laid out.
-    private static bool Settled(Stackfight.Platform.Engine.Node node)
+    private static bool Settled(Node node)
     {
         for (var n = node; n != null; n = n.Parent)
         {
@@ -95,7 +154,7 @@ public sealed class MenuFocus : IFocusMode
         return min + size / 2;
     }
 
-    private static bool IsUnder(Stackfight.Platform.Engine.Node node, Stackfight.Platform.Engine.Node root)
+    private static bool IsUnder(Node node, Node root)
     {
         for (var n = node; n != null; n = n.Parent)
             if (n == root) return true;

@@ -11,7 +11,7 @@ public sealed class StoneFocus : TargetListFocus
         var c = context.Scene.Find<Boss_Stone_Script>();
         // Flasks take taps only while the balls are sorted; once the puzzle is solved there is nothing to pick.
         if (c?.mainCamera == null || !c.IsSorting) return Array.Empty<Pick>();
-        var picks = new List<Pick>();
+        var picks = KeptPicks();
         for (var i = 0; i < c.flaskList.Count; i++)
         {
             var node = c.flaskList[i].Node;

@@ -12,11 +12,23 @@ public abstract class TargetListFocus : IFocusMode
 {
     private object? _chosen;
 
+    // Targets are asked for every frame, twice: the lists are kept, so a frame at rest makes nothing.
+    private readonly List<Pick> _picks = new();
+    private readonly List<Vector2> _points = new();
+    private readonly List<int> _order = new();
+
     /// <summary>One thing the player can pick: what it is, where its centre shows, how large it shows (pixels).</summary>
     protected readonly record struct Pick(object Key, Vector2 Point, float Size);
 
     /// <summary>The targets now, in the order 1-4 number them.</summary>
     protected abstract IReadOnlyList<Pick> Targets(FocusContext context);
+
+    /// <summary>The list <see cref="Targets"/> fills, emptied; what it held last is gone.</summary>
+    protected List<Pick> KeptPicks()
+    {
+        _picks.Clear();
+        return _picks;
+    }
 
     /// <summary>Confirm on <paramref name="target"/>: queue its gesture.</summary>
     protected abstract void Confirm(FocusContext context, Pick target);
@@ -33,20 +45,24 @@ public abstract class TargetListFocus : IFocusMode
         Tend(context);
         var targets = Targets(context);
         if (targets.Count == 0) return;
-        var points = targets.Select(t => t.Point).ToList();
+        var points = _points;
+        points.Clear();
+        foreach (var t in targets) points.Add(t.Point);
         var index = IndexOf(targets);
         var moved = false;
+        var order = _order;
         if (index < 0 && nav.Any)
         {
             // The first key shows where the focus starts; it does not move it yet.
-            index = FocusNavigation.ReadingOrder(points)[0];
+            FocusNavigation.ReadingOrder(points, order);
+            index = order[0];
             moved = true;
         }
         if (!moved)
         {
             var dir = FocusNavigation.Direction(nav);
             if (dir != Vector2.Zero) index = FocusNavigation.Move(points, index, dir);
-            var order = FocusNavigation.ReadingOrder(points);
+            if (nav.Has(NavAction.Next) || nav.Has(NavAction.Previous)) FocusNavigation.ReadingOrder(points, order);
             if (nav.Has(NavAction.Next)) index = order[FocusNavigation.Cycle(order.Count, order.IndexOf(index), 1)];
             if (nav.Has(NavAction.Previous)) index = order[FocusNavigation.Cycle(order.Count, order.IndexOf(index), -1)];
         }

@@ -108,7 +108,17 @@ public sealed class TowerFocus : IFocusMode
     {
         if (_chosen is not { } c || layout.Floor(c.Tower, c.Floor) != null) return;
         var floors = Floors(layout, c.Tower);
-        _chosen = floors.Count > 0 ? (c.Tower, floors.OrderBy(f => Math.Abs(f - c.Floor)).First()) : null;
+        _chosen = floors.Count > 0 ? (c.Tower, Nearest(floors, c.Floor)) : null;
+    }
+
+    // The standing floor nearest to one gone, the lower of two as near. A loop rather than a query: this runs every
+    // frame, and a lambda over the choice would make its closure on every call, gone floor or not.
+    private static int Nearest(List<int> floors, int floor)
+    {
+        var best = floors[0];
+        foreach (var f in floors)
+            if (Math.Abs(f - floor) < Math.Abs(best - floor)) best = f;
+        return best;
     }
 
     /// <summary>The bottom floor standing in the tower the camera shows.</summary>

@@ -16,7 +16,7 @@ public sealed class VoidFocus : TargetListFocus
     {
         var script = context.Scene.Find<Boss_Void_Script>();
         if (script == null || !script.InCirclePhase) return Array.Empty<Pick>();
-        var picks = new List<Pick>();
+        var picks = KeptPicks();
         foreach (var place in script.circlePlaceholders)
         {
             var circle = place.Children.FirstOrDefault(n => !n.IsDestroyed);

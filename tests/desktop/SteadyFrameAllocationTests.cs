@@ -1,7 +1,10 @@
+using Stackfight.Desktop;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Commands;
+using Stackfight.Desktop.Host;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
+using Stackfight.Platform.Input;
 using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
@@ -39,17 +42,34 @@ public sealed class SteadyFrameAllocationTests
         var mode = bot == "win" ? BotMode.Win : BotMode.Lose;
         // The first play warms what the process makes once whatever the scene (compiled code, the library's
         // caches): the second play of the same scene is what a player's frames cost from then on.
-        Play(scene, mode, out _);
-        var faults = Play(scene, mode, out var quiet);
+        Play(scene, mode, throughHost: false, out _);
+        var faults = Play(scene, mode, throughHost: false, out var quiet);
         Assert.True(quiet > 100, $"{scene}: only {quiet} frames where nothing began or ended");
         Assert.True(faults.Count == 0, $"{scene} ({bot} bot): frames allocating in steady play:\n" + string.Join("\n", faults));
     }
 
-    private static List<string> Play(string scene, BotMode mode, out int quiet)
+    /// <summary>
+    /// The window steps the game through its layers (notices, pause, ads, legend, the keys' focus, the HUD), and
+    /// they run before every step whether a key is pressed or not: a quiet frame stepped that way makes nothing either.
+    /// </summary>
+    [Theory]
+    [InlineData("Level_20")]
+    [InlineData("Snow_Boss")]
+    [InlineData("Stone_Boss")]
+    public void A_quiet_frame_stepped_through_the_windows_layers_allocates_nothing(string scene)
+    {
+        Play(scene, BotMode.Win, throughHost: true, out _);
+        var faults = Play(scene, BotMode.Win, throughHost: true, out var quiet);
+        Assert.True(faults.Count == 0, $"{scene} through the window's layers: frames allocating in steady play:\n" + string.Join("\n", faults));
+        Assert.True(quiet > 100, $"{scene}: only {quiet} frames where nothing began or ended");
+    }
+
+    private static List<string> Play(string scene, BotMode mode, bool throughHost, out int quiet)
     {
         using var run = new LayoutRun(scene, 1280, 720, mode);
         var player = new ScriptedPlayer(null, null, mode, scene, touch: false);
         var engine = run.Engine;
+        using var host = throughHost ? new GameHost(engine, new HostOptions(), StackfightGame.Layers(StackfightGame.Setup)) : null;
         engine.KeepsPoses = true;
         var logged = 0;
         engine.Log.Written += _ => logged++;
@@ -72,9 +92,11 @@ public sealed class SteadyFrameAllocationTests
             var library = first.Physics.LibraryAllocated;
             var activity = engine.ActivityVersion;
             logged = 0;
+            var played = host?.SoundsPlayed ?? 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(ShotCommand.FrameTime, input);
-            var sounds = engine.SoundQueue.Count;
+            if (host != null) host.Advance(ShotCommand.FrameTime, input ?? InputSnapshot.Empty);
+            else engine.Step(ShotCommand.FrameTime, input);
+            var sounds = engine.SoundQueue.Count + (host?.SoundsPlayed ?? 0) - played;
             engine.SoundQueue.Clear();
             run.Layout.Compute(engine.Scene, run.Width, run.Height, s_blends[frame++ % s_blends.Length]);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
