@@ -39,8 +39,14 @@ public readonly record struct RouteProgress(string Boss, int Total, int Won, int
 /// </summary>
 public sealed class LevelRoute
 {
+    // The scene catalog hands over the built-in levels it has read already, so the first frame that shows the
+    // route does not read and parse every level file a second time; without a catalog they are read here.
+    private static IReadOnlyList<LevelEntry>? s_loaded;
     private static readonly Lazy<LevelRoute> s_builtIn = new(() => new LevelRoute(
-        LevelLibrary.Load(LevelLibrary.BuiltInDirectory).Levels.Select(l => (l.Name, l.Level))));
+        (Volatile.Read(ref s_loaded) ?? LevelLibrary.Load(LevelLibrary.BuiltInDirectory).Levels).Select(l => (l.Name, l.Level))));
+
+    /// <summary>The built-in levels as the scene catalog read them, for <see cref="BuiltIn"/> to be made from.</summary>
+    public static void UseLoaded(IReadOnlyList<LevelEntry> builtIn) => Volatile.Write(ref s_loaded, builtIn);
 
     // Only what the route needs is kept of each level (its gate's boss and its line), not the level itself: the
     // levels' content is read once and left to the collector, so the game holds a few strings, not every tower.
