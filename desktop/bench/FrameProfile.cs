@@ -20,6 +20,8 @@ public sealed class FrameProfile
     private readonly List<(double Ms, string Text)> _slowest = new();
     private long _last;
     private long _lastAllocated;
+    // This frame's allocations by phase, added to the totals only when the frame is kept.
+    private readonly Dictionary<string, long> _frameAllocated = new();
     private readonly Dictionary<string, long> _allocatedIn = new();
     private long _harnessAllocated;
 
@@ -35,6 +37,7 @@ public sealed class FrameProfile
     public void Begin()
     {
         _frame.Clear();
+        _frameAllocated.Clear();
         _jitAtBegin = JitInfo.GetCompilationTime(currentThread: true);
         _allocatedAtBegin = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _harnessAllocated = 0;
@@ -50,7 +53,7 @@ public sealed class FrameProfile
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (allocated != _lastAllocated)
         {
-            _allocatedIn[phase] = _allocatedIn.GetValueOrDefault(phase) + allocated - _lastAllocated;
+            _frameAllocated[phase] = _frameAllocated.GetValueOrDefault(phase) + allocated - _lastAllocated;
             if (phase == Harness) _harnessAllocated += allocated - _lastAllocated;
             _lastAllocated = allocated;
         }
@@ -70,6 +73,7 @@ public sealed class FrameProfile
     public void Keep(double frameMs, double gameTime)
     {
         foreach (var name in _order) _phases[name].Add(_frame.GetValueOrDefault(name));
+        foreach (var (phase, bytes) in _frameAllocated) _allocatedIn[phase] = _allocatedIn.GetValueOrDefault(phase) + bytes;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin - _harnessAllocated;
         _allocated += allocated;
         _allocatedPerFrame.Add(allocated);

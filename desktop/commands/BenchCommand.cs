@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using Stackfight.Desktop.Bench;
 using Stackfight.Desktop.Host;
+using Stackfight.Desktop.Rendering;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Input;
 using Stackfight.Tools;
@@ -10,18 +11,24 @@ using Stackfight.Tools.Commands;
 namespace Stackfight.Desktop.Commands;
 
 /// <summary>
-/// <c>stackfight bench [SCENE...] [--seconds S] [--bot win|lose] [--profile]</c>: plays each scene in the window
-/// for S seconds of real time with the frame limiter and vsync off, driven by the setup's bot when it has one
-/// (winning by default; a losing bot brings the defeat and its burst into the measurement), and prints the
-/// frame-time percentiles per scene and the start-up time (process start to the first drawn frame). The game
-/// moves on by the real time each frame took, as in play. The last line tells the process's peak resident memory and
-/// where its heaps stand. After each scene the window draws blank frames (clear
-/// and present) for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
+/// <c>stackfight bench [SCENE...] [--seconds S] [--bot win|lose] [--profile] [--no-interpolation] [--fixed-scale]</c>:
+/// plays each scene in the window for S seconds of real time with the frame limiter and vsync off, driven by the
+/// setup's bot when it has one (winning by default; a losing bot brings the defeat and its burst into the
+/// measurement), and prints the frame-time percentiles per scene and the start-up time (process start to the first
+/// drawn frame). The rules step at their own rate by the real time each frame took and the pictures are drawn
+/// between their steps, as in play. Per scene also: the share of frames presented within the 60 Hz interval and
+/// how far the motion shown strays from the clock, the render scale held, the game's own processor time a frame
+/// and what the frames of steady play allocate (<see cref="OwnWork"/>). The last line tells the process's peak
+/// resident memory and where its heaps stand. After each scene the window draws blank frames (clear and present)
+/// for a while; every scene's p50 and p99 are printed again as multiples of the blank frame's p50.
 /// </summary>
 public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICliCommand
 {
     /// <summary>Frames after a scene load that are not counted: the first draws warm caches and build meshes.</summary>
     public const int WarmupFrames = 5;
+
+    /// <summary>Game seconds into a scene after which its play is steady: what it allocates per frame is counted from here.</summary>
+    public const double SteadySeconds = 2;
 
     public Command Create(GameSetup setup, CommonOptions common)
     {
@@ -57,6 +64,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
             var blank = new FrameStats();
             var blankSeconds = Math.Clamp(result.GetValue(seconds) / 4, 0.25, 2.0);
             var measured = new List<(string Name, FrameStats Stats)>();
+            GlTime.On = true;
             foreach (var name in names)
             {
                 engine.LoadSceneImmediately(name);
@@ -73,18 +81,22 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 var previousMs = 1000.0 / 60.0;
                 var frame = 0;
                 var presented = new Presentation(1000.0 / HostOptions.DefaultFrameRate);
-                double workMs = 0, frameMs = 0;
                 var held = new int[Rendering.PictureScale.Levels.Length];
+                var own = new OwnWork();
                 Func<InputSnapshot> nextInput = () =>
                 {
-                    // The bot is the bench's player, not the game: the profile keeps its time and allocations apart.
+                    // The bot is the bench's player, not the game: its time and allocations are kept apart.
                     host.Profile?.Mark("step");
+                    own.BeginHarness();
                     var input = player?.NextInput(engine) ?? InputSnapshot.Empty;
+                    own.EndHarness();
                     host.Profile?.Mark(FrameProfile.Harness);
                     return input;
                 };
                 while (clock.Elapsed.TotalSeconds < result.GetValue(seconds) && !Raylib_cs.Raylib.WindowShouldClose())
                 {
+                    var steady = engine.Time.Time - sceneStart >= SteadySeconds;
+                    own.Begin();
                     host.Profile?.Begin();
                     // The rules step at their own rate, the picture is drawn as fast as it can be, as in play.
                     host.Play(previousMs / 1000.0, nextInput);
@@ -95,6 +107,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                     previousMs = end - last;
                     last = end;
                     host.FrameDone(previousMs);
+                    own.End();
                     if (frame++ < WarmupFrames) continue;
                     // Frames under a whole loading cover leave the world out: they would flatter the scene's figures.
                     if (!host.DrewWorld)
@@ -103,9 +116,8 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                         continue;
                     }
                     stats.Add(previousMs);
-                    workMs += host.WorkMs;
+                    own.Keep(previousMs, steady);
                     held[host.Picture?.Level ?? 0]++;
-                    frameMs += previousMs;
                     presented.Add(previousMs, engine.Time.Time - (1 - host.Blend) * engine.Time.DeltaTime);
                     host.Profile?.Keep(previousMs, engine.Time.Time);
                 }
@@ -116,8 +128,8 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 {
                     Console.WriteLine($"  presented: {presented.Line()}");
                     Console.WriteLine($"  render scale: {Held(held)}");
-                    Console.WriteLine($"  game's own work: {workMs / stats.Count:0.00} ms of processor time a frame, {workMs / Math.Max(1e-9, frameMs) * 100:0.0}% of the frame (steps, layout, batches, shadows; not GL)");
                 }
+                foreach (var line in own.Lines(SteadySeconds)) Console.WriteLine(line);
                 if (host.Profile is { } p)
                 {
                     var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
@@ -127,6 +139,7 @@ public sealed class BenchCommand(WindowOptions window, HostLayers layers) : ICli
                 // Between scenes, so the yardstick sees the same load as the scenes around it.
                 BlankFrames.Measure(blank, blankSeconds, WarmupFrames);
             }
+            GlTime.On = false;
             if (blank.Count > 0)
             {
                 Console.WriteLine($"blank frame (clear and present): {blank.Summary()}");

@@ -354,21 +354,13 @@ public sealed partial class GameHost : IDisposable
     /// <summary>As <see cref="Play(double, InputSnapshot)"/>, asking <paramref name="nextInput"/> for each step's input (a bot).</summary>
     public int Play(double seconds, Func<InputSnapshot> nextInput)
     {
-        var start = Stopwatch.GetTimestamp();
         _clock.Add(seconds);
         Engine.KeepsPoses = Options.Interpolate;
         var steps = 0;
         for (; !_quit && _clock.Take(StepRate); steps++) Advance(_clock.StepTime, nextInput());
         if (_renderer != null) _renderer.Blend = Blend;
-        PlayMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return steps;
     }
-
-    /// <summary>The processor time the last <see cref="Play(double, Func{InputSnapshot})"/> took: the layers' input and the rules' steps.</summary>
-    public double PlayMs { get; private set; }
-
-    /// <summary>The game's own work in the last frame, in milliseconds: its steps and what the renderer decides before it calls GL.</summary>
-    public double WorkMs => PlayMs + (_renderer?.WorkMs ?? 0);
 
     /// <summary>One engine frame with the window's size, the host's frame limit and the frame's sounds.</summary>
     public void StepGame(float dt, InputSnapshot? input = null)
@@ -386,7 +378,9 @@ public sealed partial class GameHost : IDisposable
     public void DrawFrame(Action? beforePresent = null)
     {
         var renderer = _renderer ?? throw new InvalidOperationException("the window is not open");
+        GlTime.Enter();
         BeginDrawing();
+        GlTime.Leave();
         _frameOpen = true;
         renderer.Draw(Engine);
         _drawing.Begin(renderer, GetScreenWidth(), GetScreenHeight());
@@ -395,7 +389,9 @@ public sealed partial class GameHost : IDisposable
         _profile?.Mark("overlays");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: drawn, presenting");
         _frameOpen = false;
+        GlTime.Enter();
         EndDrawing();
+        GlTime.Leave();
         _profile?.Mark("present");
         if (FramesDrawn == 0) StartupTimeline.Mark("first frame: presented");
         // The icon's few milliseconds wait until the first frame is up.

@@ -32,6 +32,10 @@ public sealed class HudOverlay : HostLayer
     private readonly Func<LevelRoute> _routeSource;
     private LevelRoute? _route;
     private Scene? _scene;
+    // What the display says is fixed for a level: made once per level, not every frame.
+    private string _levelText = "";
+    private RouteProgress? _progress;
+    private string _progressCaption = "";
     private int _levelNumber;
     private int _levelIndex;
     private bool _pressedButton;
@@ -83,6 +87,9 @@ public sealed class HudOverlay : HostLayer
             _levelNumber = Game.Progression.Progress.LevelNumber(engine);
             var name = engine.ActiveSceneName;
             _levelIndex = int.TryParse(name.AsSpan(name.LastIndexOf('_') + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : 0;
+            _levelText = "LEVEL " + (_levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+            _progress = Route.Progress(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
+            _progressCaption = _progress?.PlayingCaption ?? "";
         }
         var text = frame.Text;
         var drawn = frame.Drawn;
@@ -92,7 +99,7 @@ public sealed class HudOverlay : HostLayer
         var margin = 14 * unit;
 
         // The level number, top left.
-        var level = "LEVEL " + (_levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        var level = _levelText;
         var size = 34 * unit;
         var w = text.Measure(level, size).X + 36 * unit;
         var pill = new Rectangle(margin, margin, w, 52 * unit);
@@ -113,10 +120,10 @@ public sealed class HudOverlay : HostLayer
         if (moveHint is { Offered: true }) DrawHintButton(text, drawn, hintButton, moveHint.Loading, moveHint.PaidByVideo);
 
         // The way to the next boss, between the level and the buttons.
-        var route = Route.Progress(_levelNumber, _levelIndex, Math.Max(1, engine.SceneCount - Game.Progression.Progress.NonLevelScenes));
+        var route = _progress;
         var left = pill.X + pill.Width + margin;
         var right = LegendOverlay.HelpButton(width, height).X - margin;
-        if (route is { } r && right - left > 120 * unit) DrawWay(text, drawn, r, left, right, margin, unit);
+        if (route is { } r && right - left > 120 * unit) DrawWay(text, drawn, r, _progressCaption, left, right, margin, unit);
 
         // The hint given for this move, in the bottom line; otherwise the level's instruction line.
         if (moveHint?.Shown is { } given)
@@ -134,9 +141,8 @@ public sealed class HudOverlay : HostLayer
         }
     }
 
-    private static void DrawWay(TextDrawer text, DrawnRects drawn, RouteProgress route, float left, float right, float margin, float unit)
+    private static void DrawWay(TextDrawer text, DrawnRects drawn, RouteProgress route, string caption, float left, float right, float margin, float unit)
     {
-        var caption = route.PlayingCaption;
         var size = 30 * unit;
         var cx = (left + right) / 2;
         var tw = text.Measure(caption, size).X;

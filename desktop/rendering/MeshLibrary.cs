@@ -58,14 +58,14 @@ public sealed class MeshLibrary : IDisposable
         (4, Rlgl.UNSIGNED_BYTE, true, 88),
     };
 
-    /// <summary>The triangles a list of draws hands the rasteriser.</summary>
     /// <summary>The triangles one draw hands the rasteriser.</summary>
     public int Triangles(in MeshDraw d) => _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
 
+    /// <summary>The triangles a list of draws hands the rasteriser.</summary>
     public int Triangles(List<MeshDraw> draws)
     {
         var sum = 0;
-        foreach (var d in draws) sum += _meshes[(int)d.Kind].IndexCount / 3 * d.Count;
+        foreach (var d in draws) sum += Triangles(d);
         return sum;
     }
 

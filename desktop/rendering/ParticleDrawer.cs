@@ -48,7 +48,9 @@ public sealed class ParticleDrawer : IDisposable
                 else _blended.Add((world, size, color, s.Style, rotation * s.Spin, Vector3.Dot(world - cam.Position, cam.Forward)));
             }
         }
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
+        GlTime.Leave();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
@@ -59,9 +61,11 @@ public sealed class ParticleDrawer : IDisposable
             if (s.Style == SpriteStyle.Puff) Billboard(s.World, s.Size, s.Color, cam);
             else Flat(s.World, s.Size, s.Color, s.Style, s.Spin, camPos);
         }
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
-
         BeginBlendMode(BlendMode.Additive);
+        GlTime.Leave();
+
         foreach (var s in _added)
         {
             if (s.Style == SpriteStyle.Star)
@@ -73,8 +77,10 @@ public sealed class ParticleDrawer : IDisposable
             }
             else Billboard(s.World, s.Size, s.Color, cam);
         }
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
         EndBlendMode();
+        GlTime.Leave();
 
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

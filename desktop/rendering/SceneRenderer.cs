@@ -70,21 +70,13 @@ public sealed class SceneRenderer : IDisposable
 
     private ScaledWorld? _scaled;
 
-    /// <summary>
-    /// The processor time of the last frame's own work, in milliseconds: the layout, the batches and the shadows,
-    /// which decide what to draw; the GL calls that submit it and wait for the rasteriser are left out.
-    /// </summary>
-    public double WorkMs { get; private set; }
-
     /// <summary>Draws the engine's active scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var blend = Math.Clamp(Blend, 0f, 1f);
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _layout.Compute(engine.Scene, width, height, blend);
-        WorkMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (_faultScene != engine.Scene)
         {
             _faultScene = engine.Scene;
@@ -95,7 +87,9 @@ public sealed class SceneRenderer : IDisposable
         DrewWorld = false;
         if (cam == null)
         {
+            GlTime.Enter();
             ClearBackground(new RlColor(16, 20, 38, 255));
+            GlTime.Leave();
         }
         else
         {
@@ -104,7 +98,9 @@ public sealed class SceneRenderer : IDisposable
                 // A loading cover hides all of the world (the game's very first frame is such a frame): setting up
                 // the world's programs for it would delay it by tens of milliseconds on a software renderer, for
                 // pixels nobody sees.
+                GlTime.Enter();
                 ClearBackground(RaylibSpace.Color(cam.Background));
+                GlTime.Leave();
                 _warmUpDue = !_worldDrawn;
             }
             else
@@ -113,13 +109,17 @@ public sealed class SceneRenderer : IDisposable
                 // first scene to show does not stall on setting up its programs as its cover opens.
                 var fxaa = Filtered ? World.Fxaa : null;
                 var scaled = RenderScale < 1f;
+                GlTime.Enter();
                 if (scaled) (_scaled ??= new ScaledWorld()).Begin(World.Fxaa, width, height, RenderScale);
                 else fxaa?.Begin(width, height);
                 // The sky fills whatever the world leaves empty; the colour and depth of the last frame must go.
                 ClearBackground(RaylibSpace.Color(cam.Background));
+                GlTime.Leave();
                 DrawWorld(_layout.View, cam, engine.Time.Time - (1f - blend) * engine.Time.DeltaTime);
+                GlTime.Enter();
                 if (scaled) _scaled!.End(World.Fxaa, fxaa, width, height, _fault);
                 else fxaa?.End(_fault);
+                GlTime.Leave();
                 _warmUpDue = false;
                 _worldDrawn = DrewWorld = true;
             }
@@ -145,54 +145,68 @@ public sealed class SceneRenderer : IDisposable
         var lightColor = light == null ? Vector3.One : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.45f, 0.45f, 0.5f) : ToVector(light.Ambient);
         var world = World;
+        GlTime.Enter();
         world.Shader.SetFrame(RaylibSpace.Point(lightDir), lightColor, ambient, ToVector(cam.Background), ToVector(cam.BackgroundBottom),
             cam.FogDensity, RaylibSpace.Point(view.Position));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.ToRaylib());
+        GlTime.Leave();
         var meshes = _layout.List.Meshes;
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _batch.Build(meshes, view);
-        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        GlTime.Enter();
         world.Meshes.Upload(_batch.Instances);
+        GlTime.Leave();
         Profile?.Count("meshes", meshes.Count);
         Profile?.Count("culled", _batch.Culled);
         Profile?.Count("mesh draws", _batch.Solid.Count + _batch.Outlines.Count + _batch.SeeThrough.Count);
         if (Profile != null) CountTriangles(Profile);
         // Solids cover what is behind them: blending them would only cost a read of every pixel they draw.
+        GlTime.Enter();
         Rlgl.DisableColorBlend();
         world.Meshes.Draw(_batch.Solid);
+        GlTime.Leave();
         Profile?.Mark("solids");
+        GlTime.Enter();
         Rlgl.SetCullFace(CullFront);
         world.Meshes.Draw(_batch.Outlines);
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableColorBlend();
+        GlTime.Leave();
         Profile?.Mark("outlines");
 
-        start = System.Diagnostics.Stopwatch.GetTimestamp();
         _shadows.Compute(meshes, lightDir);
-        WorkMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Profile?.Count("discs", _shadows.Discs.Count);
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         SkyDrawer.Draw(view, RaylibSpace.Color(cam.Background), RaylibSpace.Color(cam.BackgroundBottom));
+        GlTime.Leave();
         Profile?.Mark("sky");
+        GlTime.Enter();
         world.Discs.Draw(_shadows.Discs);
         Rlgl.DrawRenderBatchActive();
+        GlTime.Leave();
         Profile?.Mark("shadows");
 
+        GlTime.Enter();
         DrawSeeThrough();
+        GlTime.Leave();
         foreach (var (line, alpha) in _layout.List.Lines) RibbonDrawer.DrawLine(line, alpha, view);
         foreach (var (trail, head, alpha) in _layout.List.Trails) RibbonDrawer.DrawTrail(trail, head, alpha, now, view);
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        GlTime.Leave();
         Profile?.Mark("see-through");
 
         world.Particles.Draw(_layout.List.Effects, view);
         _fault?.FailIfDue(Platform.Rendering.DrawFault.Passes.World);
+        GlTime.Enter();
         EndMode3D();
+        GlTime.Leave();
         Profile?.Mark("particles");
     }
 

@@ -243,6 +243,7 @@ public sealed class TextDrawer : IDisposable
     private unsafe void Flush()
     {
         if (_quads == 0) return;
+        GlTime.Enter();
         // Whatever raylib has gathered so far lies under this text.
         Rlgl.DrawRenderBatchActive();
         fixed (GlyphVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, _quads * 4 * sizeof(GlyphVertex), 0);
@@ -256,6 +257,7 @@ public sealed class TextDrawer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        GlTime.Leave();
         _quads = 0;
     }
 

@@ -10,7 +10,9 @@ public static class UiDrawer
 {
     public static void Draw(List<UiElement> elements, TextDrawer text)
     {
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
+        GlTime.Leave();
         Rlgl.DisableBackfaceCulling();
         foreach (var e in elements)
         {
@@ -22,7 +24,9 @@ public static class UiDrawer
                     RaylibSpace.Color(label.Color, e.Alpha), RaylibSpace.Color(label.OutlineColor, e.Alpha), MathF.Max(1f, e.FontSize * 0.07f));
             }
         }
+        GlTime.Enter();
         Rlgl.DrawRenderBatchActive();
+        GlTime.Leave();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -54,9 +54,19 @@ public static class BossCatalog
     ];
 
     /// <summary>The boss of that scene name, or null.</summary>
-    public static BossEntry? ForScene(string scene) => All.FirstOrDefault(b => b.Scene == scene);
+    public static BossEntry? ForScene(string scene)
+    {
+        // Plain loops: the HUD asks every frame, and a query would allocate each time.
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Scene == scene) return All[i];
+        return null;
+    }
 
     /// <summary>The boss the HUD and the gates call <paramref name="name"/>.</summary>
-    public static BossEntry Named(string name) =>
-        All.FirstOrDefault(b => b.Name == name) ?? throw new ArgumentException($"no boss named '{name}'", nameof(name));
+    public static BossEntry Named(string name)
+    {
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Name == name) return All[i];
+        throw new ArgumentException($"no boss named '{name}'", nameof(name));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Input;

@@ -75,7 +75,8 @@ public sealed class GateMoment : Component
 
     private bool Begin()
     {
-        var gate = Scene.FindAll<Gate>().FirstOrDefault(g => g.Passing && !g.Node.IsDestroyed);
+        // Asked every frame until a gate opens: no list, no closure.
+        var gate = Scene.Find<Gate>(static g => g.Passing && !g.Node.IsDestroyed);
         if (gate == null || Main?.hero == null) return false;
         _gate = gate;
         _at = Engine.Time.Time;

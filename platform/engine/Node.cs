@@ -25,8 +25,8 @@ public sealed partial class Node
     public Scene Scene { get; internal set; }
     public Engine Engine => Scene.Engine;
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Node> Children => new(_children);
+    public ReadOnlyListView<Component> Components => new(_components);
     public bool IsDestroyed
     {
         get => _isDestroyed;

@@ -21,6 +21,8 @@ public sealed class Scene
     private readonly List<Node> _destroyNow = new();
     private readonly List<Component> _componentDestroys = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
+    private readonly List<Component> _destroyingComponents = new();
+    private readonly List<Node> _destroyingNodes = new();
     private bool _unloaded;
 
     internal Scene(Engine engine, string name)
@@ -42,7 +44,7 @@ public sealed class Scene
     /// <summary>Game seconds since this scene was loaded.</summary>
     public double Elapsed => Engine.Time.Time - StartTime;
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public ReadOnlyListView<Node> Roots => new(_roots);
     public int NodeCount => _roots.Sum(r => r.SelfAndDescendants().Count());
     public int SequenceCount => _sequences.Count(s => !s.IsDone);
     public int ComponentCount => _components.Count(c => !c.IsDestroyed);
@@ -72,6 +74,12 @@ public sealed class Scene
     internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
     internal void RemoveRoot(Node n) => _roots.Remove(n);
 
+    /// <summary>Grows whenever a waiting sequence of this scene moves on to its next step.</summary>
+    internal int SequenceSteps { get; private set; }
+
+    /// <summary>Grows whenever a component of this scene starts.</summary>
+    internal int ComponentsStarted { get; private set; }
+
     /// <summary>Grows whenever a component joins the scene (added, or brought along by a persistent node).</summary>
     internal int ComponentsAdded { get; private set; }
 
@@ -92,6 +100,14 @@ public sealed class Scene
     {
         foreach (var c in _components)
             if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first live component of a kind that <paramref name="match"/> accepts, in creation order; no list is made.</summary>
+    public T? Find<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t && match(t)) return t;
         return null;
     }
 
@@ -167,6 +183,7 @@ public sealed class Scene
                 if (c.HasStarted || c.IsDestroyed || !c.Node.ActiveInHierarchy) continue;
                 c.HasStarted = true;
                 started++;
+                ComponentsStarted++;
                 c.InvokeStart();
             }
             _unstarted.RemoveAll(c => c.HasStarted || c.IsDestroyed);
@@ -194,7 +211,9 @@ public sealed class Scene
         {
             var s = _sequences[i];
             if (s.IsDone || s.Current == null) continue;
-            if (s.IsReady(time)) s.Advance(this);
+            if (!s.IsReady(time)) continue;
+            SequenceSteps++;
+            s.Advance(this);
         }
         _sequences.RemoveAll(s => s.IsDone);
     }
@@ -225,13 +244,18 @@ public sealed class Scene
         }
         for (var guard = 0; guard < 64 && (_destroyNow.Count > 0 || _componentDestroys.Count > 0); guard++)
         {
-            var comps = _componentDestroys.ToArray();
+            // Taken into kept lists, not copied: destroying may ask for more destructions, which wait for the next round.
+            _destroyingComponents.Clear();
+            _destroyingComponents.AddRange(_componentDestroys);
             _componentDestroys.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var nodes = _destroyNow.ToArray();
+            foreach (var c in _destroyingComponents) DestroyComponentNow(c);
+            _destroyingNodes.Clear();
+            _destroyingNodes.AddRange(_destroyNow);
             _destroyNow.Clear();
-            foreach (var n in nodes) DestroyNodeNow(n);
+            foreach (var n in _destroyingNodes) DestroyNodeNow(n);
         }
+        _destroyingComponents.Clear();
+        _destroyingNodes.Clear();
         if (!_destroyedSinceSweep) return;
         _destroyedSinceSweep = false;
         _components.RemoveAll(s_isDestroyed);

@@ -6,7 +6,18 @@ public abstract class Wait
     private protected Wait() { }
 
     /// <summary>Resumes on the first frame whose game time since the wait began is at least <paramref name="s"/>.</summary>
-    public static Wait Seconds(double s) => new SecondsWait(s);
+    public static Wait Seconds(double s)
+    {
+        // A wait of a given length holds nothing else, so one is kept per length: a scripted fight waits on the
+        // same few lengths over and over, and a new one each step would be garbage in every such frame.
+        if (s_seconds.TryGetValue(s, out var kept)) return kept;
+        var wait = new SecondsWait(s);
+        if (s_seconds.Count < MaxKeptLengths) s_seconds.TryAdd(s, wait);
+        return wait;
+    }
+
+    private const int MaxKeptLengths = 512;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<double, Wait> s_seconds = new();
 
     /// <summary>Resumes in the next frame.</summary>
     public static Wait NextFrame { get; } = new FrameWait();

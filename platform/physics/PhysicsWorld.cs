@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Component> _receivers = new();
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private World? _world;
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         Scene = scene;
         _onBegin = OnBeginCollide;
+        _onEnd = _ => ContactsEnded++;
         _rayPre = RayAccepts;
         _rayPost = static r => r.Normal != JVector.Zero;
     }
@@ -271,7 +273,14 @@ public sealed class PhysicsWorld : IDisposable
         // Raised on both bodies of the pair: keep one.
         var key = arbiter.Handle.Data.Key;
         if (_begunKeys.Add(key)) _begun.Add(key);
+        ContactsBegun++;
     }
+
+    /// <summary>Grows whenever two bodies start touching (the physics makes what a new contact needs then).</summary>
+    internal long ContactsBegun { get; private set; }
+
+    /// <summary>Grows whenever two bodies stop touching.</summary>
+    internal long ContactsEnded { get; private set; }
 
     private void DeliverContacts()
     {
@@ -322,6 +331,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = owner;
         body.AffectedByGravity = false;
         body.BeginCollide += _onBegin;
+        body.EndCollide += _onEnd;
         return body;
     }
 
@@ -331,6 +341,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = owner;
         body.MotionType = MotionType.Static;
         body.BeginCollide += _onBegin;
+        body.EndCollide += _onEnd;
         return body;
     }
 

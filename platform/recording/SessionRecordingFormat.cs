@@ -39,13 +39,24 @@ internal static class SessionRecordingFormat
         if (h.LevelFile != null) w.WriteString("levelFile", h.LevelFile);
     });
 
-    public static string Frame(long frame, float dt, InputSnapshot? input, Vector2? screen) => Line(w =>
+    public static string Frame(long frame, float dt, InputSnapshot? input, Vector2? screen) =>
+        Line(w => FrameFields(w, frame, dt, input, screen));
+
+    /// <summary>The frame line as <see cref="Frame(long, float, InputSnapshot?, Vector2?)"/> makes it, written into <paramref name="w"/>.</summary>
+    public static void Frame(Utf8JsonWriter w, long frame, float dt, InputSnapshot? input, Vector2? screen)
+    {
+        w.WriteStartObject();
+        FrameFields(w, frame, dt, input, screen);
+        w.WriteEndObject();
+    }
+
+    private static void FrameFields(Utf8JsonWriter w, long frame, float dt, InputSnapshot? input, Vector2? screen)
     {
         w.WriteNumber("f", frame);
         w.WriteNumber("dt", dt);
         if (input != null) WriteInput(w, input);
         if (screen is { } s) WriteSize(w, "screen", s);
-    });
+    }
 
     public static string Outcome(RecordedOutcome o) => Line(w =>
     {

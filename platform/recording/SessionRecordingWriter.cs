@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Log;
@@ -20,11 +21,17 @@ public sealed class SessionRecordingWriter : IDisposable
     private readonly Engine.Engine _engine;
     private readonly GameLog _log;
     private readonly SessionTap _tap;
-    private List<string>? _buffer = new();
+    // The lines kept before the file is named, as the UTF-8 they are written in: a frame adds to it without a string.
+    private System.Buffers.ArrayBufferWriter<byte>? _buffer = new(4096);
+    private int _bufferedLines;
     private StreamWriter? _file;
     private InputSnapshot _lastInput = InputSnapshot.Empty;
     private Vector2 _lastScreen;
     private bool _disposed;
+    // Each frame's line goes straight to the file through buffers kept between frames.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _lineBytes = new(256);
+    private System.Text.Json.Utf8JsonWriter? _lineJson;
+    private char[] _lineChars = new char[256];
 
     /// <summary>Starts watching <paramref name="engine"/>; install its services first, load its first scene after.</summary>
     /// <param name="clock">Stamps the header's start time; the wall clock unless a test gives one.</param>
@@ -33,7 +40,7 @@ public sealed class SessionRecordingWriter : IDisposable
         _engine = engine;
         _log = log;
         _lastScreen = header.Screen;
-        _buffer!.Add(SessionRecordingFormat.Header(header with { StartedAt = (clock ?? TimeProvider.System).GetUtcNow() }));
+        Keep(SessionRecordingFormat.Header(header with { StartedAt = (clock ?? TimeProvider.System).GetUtcNow() }));
         _tap = new SessionTap(engine);
         _tap.FrameStarted += OnFrame;
         _tap.Outcome += o => Write(SessionRecordingFormat.Outcome(o));
@@ -52,7 +59,7 @@ public sealed class SessionRecordingWriter : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             _file = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false));
-            foreach (var line in _buffer) WriteLine(line);
+            _file.Write(System.Text.Encoding.UTF8.GetString(_buffer.WrittenSpan));
             _file.Flush();
             _buffer = null;
             FilePath = full;
@@ -73,7 +80,52 @@ public sealed class SessionRecordingWriter : IDisposable
         _lastInput = input;
         Vector2? size = screen != _lastScreen ? screen : null;
         _lastScreen = screen;
-        Write(SessionRecordingFormat.Frame(frame, dt, changed ? input : null, size));
+        if (_disposed) return;
+        if (_file == null)
+        {
+            if (_buffer == null || !Room()) return;
+            WriteFrame(_buffer, frame, dt, changed ? input : null, size);
+            _buffer.Write("\n"u8);
+            _bufferedLines++;
+            return;
+        }
+        _lineBytes.ResetWrittenCount();
+        WriteFrame(_lineBytes, frame, dt, changed ? input : null, size);
+        var bytes = _lineBytes.WrittenSpan;
+        if (_lineChars.Length < bytes.Length) _lineChars = new char[bytes.Length * 2];
+        var chars = System.Text.Encoding.UTF8.GetChars(bytes, _lineChars);
+        try
+        {
+            _file.Write(_lineChars.AsSpan(0, chars));
+            _file.Write('\n');
+        }
+        catch (IOException e) { Fail(FilePath!, e); }
+    }
+
+    private void WriteFrame(System.Buffers.IBufferWriter<byte> into, long frame, float dt, InputSnapshot? input, Vector2? size)
+    {
+        if (_lineJson == null) _lineJson = new System.Text.Json.Utf8JsonWriter(into);
+        else _lineJson.Reset(into);
+        SessionRecordingFormat.Frame(_lineJson, frame, dt, input, size);
+        _lineJson.Flush();
+    }
+
+    private void Keep(string line)
+    {
+        if (_buffer == null || !Room()) return;
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(line);
+        System.Text.Encoding.UTF8.GetBytes(line, _buffer.GetSpan(bytes + 1));
+        _buffer.Advance(bytes);
+        _buffer.Write("\n"u8);
+        _bufferedLines++;
+    }
+
+    private bool Room()
+    {
+        if (_bufferedLines < MaxBufferedLines) return true;
+        _buffer = null;
+        _log.Write("Recording: the session recording was never started; no longer keeping the session");
+        return false;
     }
 
     private void Write(string line)
@@ -85,13 +137,7 @@ public sealed class SessionRecordingWriter : IDisposable
             catch (IOException e) { Fail(FilePath!, e); }
             return;
         }
-        if (_buffer == null) return;
-        if (_buffer.Count < MaxBufferedLines) _buffer.Add(line);
-        else
-        {
-            _buffer = null;
-            _log.Write("Recording: the session recording was never started; no longer keeping the session");
-        }
+        Keep(line);
     }
 
     private void WriteLine(string line)
@@ -122,6 +168,7 @@ public sealed class SessionRecordingWriter : IDisposable
         Write(SessionRecordingFormat.End(_tap.Frame, _engine.Time.Time));
         _disposed = true;
         _tap.Dispose();
+        _lineJson?.Dispose();
         try { _file?.Dispose(); }
         catch (IOException) { }
         _file = null;

@@ -1,6 +1,6 @@
 using Stackfight.Desktop;
 using Stackfight.Desktop.Commands;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tools.Commands;
 using Stackfight.Tools.Demo;
 

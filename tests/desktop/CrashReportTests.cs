@@ -1,5 +1,5 @@
 using Stackfight.Desktop.Host;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 

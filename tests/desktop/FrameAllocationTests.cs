@@ -7,7 +7,9 @@ namespace Stackfight.Tests.Desktop;
 /// <summary>
 /// Steady play leaves the collector nothing to do: once a scene has run its first seconds, a frame stepped by the
 /// rules and laid out for a picture between two steps (what the window does before it touches GL) allocates next
-/// to nothing, on average and in most frames. Counted on this thread only, so tests beside it do not count.
+/// to nothing, on average and in most frames. Counted on this thread only, so tests beside it do not count. The
+/// average takes in the frames where something happens and the scenes whose physics still grows once in play; a
+/// frame where nothing happens is held to nothing at all by <see cref="SteadyFrameAllocationTests"/>.
 /// </summary>
 public sealed class FrameAllocationTests
 {

@@ -1,5 +1,4 @@
 using Stackfight.Desktop.Host;
-using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 using Stackfight.Tests.Window;
 

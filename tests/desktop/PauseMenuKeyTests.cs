@@ -9,7 +9,7 @@ using Stackfight.Platform.Input;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
 using Stackfight.Platform.Ui;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using Stackfight.Desktop.Rendering;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Stackfight.Desktop.Audio;
 using Stackfight.Desktop.Commands;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Stackfight.Desktop.Host;
 using Stackfight.Platform.Log;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 

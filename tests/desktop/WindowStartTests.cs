@@ -1,5 +1,6 @@
 using Stackfight.Desktop.Host;
 using Stackfight.Desktop.Rendering;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Desktop;
 
@@ -80,7 +81,7 @@ public sealed class WindowStartTests
     [MemberData(nameof(FontPairs))]
     public void A_drawer_gets_the_font_it_names_whatever_was_preloaded(string preloaded, string asked)
     {
-        using var cache = new Stackfight.Tests.Platform.TempDirectory();
+        using var cache = new TempDirectory();
         TextDrawer.Preload(Path.Combine(Fonts, preloaded), cache.Path);
         var font = TextDrawer.TakeFont(Path.Combine(Fonts, asked), cache.Path);
         var direct = TextDrawer.TakeFont(Path.Combine(Fonts, asked), cache.Path);
@@ -91,7 +92,7 @@ public sealed class WindowStartTests
     [Fact]
     public void A_preloaded_font_that_failed_fails_the_drawer_with_the_same_fault()
     {
-        using var cache = new Stackfight.Tests.Platform.TempDirectory();
+        using var cache = new TempDirectory();
         var missing = Path.Combine(cache.Path, "Missing-Font.ttf");
         TextDrawer.Preload(missing, cache.Path);
         var preloaded = Assert.Throws<FileNotFoundException>(() => TextDrawer.TakeFont(missing, cache.Path));

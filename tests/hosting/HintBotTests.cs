@@ -4,7 +4,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Tests.LevelFiles;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Hosting;
 

@@ -1,7 +1,7 @@
 using Stackfight.Game.Hosting;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Hosting;
 

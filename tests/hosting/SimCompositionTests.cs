@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using static Stackfight.Tests.Support.Levels;
 
 namespace Stackfight.Tests.Hosting;

@@ -6,7 +6,7 @@ using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Tests.LevelFiles;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Hosting;

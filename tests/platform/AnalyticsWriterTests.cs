@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Log;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

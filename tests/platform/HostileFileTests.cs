@@ -3,6 +3,7 @@ using Stackfight.Game.Levels;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Recording;
 using Stackfight.Platform.Storage;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Recording;
 using Stackfight.Platform.Social;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

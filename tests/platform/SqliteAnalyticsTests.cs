@@ -1,5 +1,6 @@
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Log;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Platform;
 

@@ -1,4 +1,5 @@
 using Stackfight.Desktop;
+using Stackfight.Tests.Support;
 using Stackfight.Tools;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Scenes;

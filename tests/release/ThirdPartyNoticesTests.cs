@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Stackfight.Release;
-using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Release;

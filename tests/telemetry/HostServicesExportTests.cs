@@ -4,7 +4,7 @@ using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Telemetry;
 

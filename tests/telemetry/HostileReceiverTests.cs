@@ -2,7 +2,7 @@ using System.Text.Json;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Log;
 using Microsoft.Extensions.Time.Testing;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Telemetry;
 

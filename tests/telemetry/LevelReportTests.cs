@@ -1,7 +1,7 @@
 using Stackfight.Game.Hosting;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Log;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tests.Window;
 
 namespace Stackfight.Tests.Telemetry;

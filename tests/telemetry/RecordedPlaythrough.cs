@@ -3,7 +3,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Recording;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Telemetry;
 

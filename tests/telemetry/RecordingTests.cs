@@ -4,7 +4,7 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Expressions;
 using Stackfight.Platform.Recording;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tools;
 
 namespace Stackfight.Tests.Telemetry;

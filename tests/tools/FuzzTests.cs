@@ -1,4 +1,4 @@
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tools.Reliability;
 
 namespace Stackfight.Tests.Tools;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 

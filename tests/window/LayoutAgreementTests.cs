@@ -4,7 +4,7 @@ using Stackfight.Desktop.Commands;
 using Stackfight.Game.Scenes;
 using Stackfight.Tests.Desktop;
 using Box = Stackfight.Tests.Desktop.TowerReadabilityTests.Box;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 

@@ -6,7 +6,6 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Text;
 using Stackfight.Platform.Ui;
-using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 using Stackfight.Tools.Demo;
 

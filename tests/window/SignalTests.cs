@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Stackfight.Platform.Recording;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 
@@ -8,10 +8,13 @@ namespace Stackfight.Tests.Window;
 [Collection(Stackfight.Tests.Support.AloneCollection.Name)]
 public sealed class SignalTests : IClassFixture<WindowDisplayNotice>
 {
-    [WindowTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void A_session_stopped_by_a_signal_closes_its_recording_and_exits_cleanly(string signal)
+    [WindowFact]
+    public void A_session_stopped_by_SIGTERM_closes_its_recording_and_exits_cleanly() => StopsCleanly("TERM");
+
+    [InterruptibleWindowFact]
+    public void A_session_stopped_by_SIGINT_closes_its_recording_and_exits_cleanly() => StopsCleanly("INT");
+
+    private static void StopsCleanly(string signal)
     {
         using var data = new TempDirectory();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -4,7 +4,6 @@ using Stackfight.Game.Scenes;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Log;
 using Stackfight.Platform.Storage;
-using Stackfight.Tests.Platform;
 using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Progression;

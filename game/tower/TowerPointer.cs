@@ -1,11 +1,10 @@
 using System.Numerics;
 using Stackfight.Game.Scenes;
-using Stackfight.Game.Towers;
 using Stackfight.Platform.Input;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Game.Hosting;
+namespace Stackfight.Game.Towers;
 
 /// <summary>Turns "drag the hero onto floor F of tower T" into pointer frames on the screen, as a player's finger would move.</summary>
 public static class TowerPointer

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Stackfight.Desktop.Editor;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Levels.Editing;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.LevelFiles;
 

@@ -1,5 +1,5 @@
 using Stackfight.Game.Levels;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.LevelFiles;
 

@@ -1,5 +1,5 @@
 using Stackfight.Game.Levels;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 using Stackfight.Tools.Reliability;
 using static Stackfight.Tests.Support.Levels;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Stackfight.Game.Hosting;
 using Stackfight.Game.Levels;
 using Stackfight.Game.Scenes;
+using Stackfight.Game.Towers;
 using Stackfight.Platform.Analytics;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Input;

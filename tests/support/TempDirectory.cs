@@ -1,4 +1,4 @@
-namespace Stackfight.Tests.Platform;
+namespace Stackfight.Tests.Support;
 
 /// <summary>A fresh, empty folder per test (a data folder, level files, pictures), removed afterwards.</summary>
 public sealed class TempDirectory : IDisposable

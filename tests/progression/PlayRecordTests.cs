@@ -2,7 +2,7 @@ using Stackfight.Game.Bosses;
 using Stackfight.Game.Progression;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Log;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Progression;
 

@@ -1,6 +1,6 @@
 using Stackfight.Game.Levels;
 using Stackfight.Game.Levels.Editing;
-using Stackfight.Tests.Platform;
+using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.LevelFiles;
 
