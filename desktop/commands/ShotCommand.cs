@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackfight.Desktop.Host;
+using Stackfight.Game.Focus;
 using Stackfight.Tools;
 using Stackfight.Tools.Commands;
 
@@ -28,9 +29,11 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         var width = WindowOptions.Size("--width", 1280, "width");
         var height = WindowOptions.Size("--height", 720, "height");
         var paused = new Option<bool>("--paused") { Description = "Show the pause overlay over the picture" };
+        var legend = new Option<bool>("--legend") { Description = "Open the legend card (as F1 does) before the picture" };
+        var ad = new Option<bool>("--ad") { Description = "Start the game's services and show a house advertisement as play starts" };
         var moves = new Option<string[]>("--move") { Description = "Drag the hero onto floor F of tower T (T:F) once he is idle; repeatable" };
         var hold = new Option<string?>("--hold") { Description = "After the moves, drag the hero over floor F of tower T (T:F) and keep holding him" };
-        var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win, lose, or hint: take the hint before every move)" };
+        var bot = new Option<string?>("--bot") { Description = "Let the scene's bot play (win, lose, hint: take the hint before every move, or keys: a boss played with the keys alone, through the window's focus)" };
         var rects = new Option<string?>("--rects") { Description = "Also write the screen rectangles of the picture's labels, texts and play areas to this JSON file" };
         var eachStep = new Option<bool>("--each-step")
         {
@@ -47,9 +50,14 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
         bot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v is not null and not "win" and not "lose" and not "hint") r.AddError($"--bot takes win, lose or hint, got '{v}'");
+            if (v is not null and not "win" and not "lose" and not "hint" and not "keys") r.AddError($"--bot takes win, lose, hint or keys, got '{v}'");
         });
-        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, moves, hold, bot, rects, eachStep, stepPictures };
+        var command = new Command("shot", "Save a picture of a scene at a game time") { scene, at, output, width, height, paused, ad, legend, moves, hold, bot, rects, eachStep, stepPictures };
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(bot) == "keys" && !KeyBot.Scenes.Contains(r.GetValue(scene)))
+                r.AddError($"--bot keys plays {string.Join(", ", KeyBot.Scenes)}, not {r.GetValue(scene)}");
+        });
         command.SetAction(result => CommandGuard.Run(() =>
         {
             var launch = common.Launch(result);
@@ -63,9 +71,22 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             using var host = opened;
             var botMode = result.GetValue(bot) switch { "win" => Game.Scenes.BotMode.Win, "lose" => Game.Scenes.BotMode.Lose, "hint" => Game.Scenes.BotMode.Hint, _ => (Game.Scenes.BotMode?)null };
             // The hint bot pays with rewarded cards, which the services object shows, as it does in the game.
-            if (botMode == Game.Scenes.BotMode.Hint) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
+            if (botMode == Game.Scenes.BotMode.Hint || result.GetValue(ad)) Game.Hosting.SimRunner.Boot(engine, scenes[0]);
             else engine.LoadSceneImmediately(scenes[0]);
+            var adDue = result.GetValue(ad);
+            // The services start with the scene's first step; the card shows as soon as it has loaded.
+            void ShowAd()
+            {
+                if (!adDue || engine.Services.TryGet<Platform.Ads.IAdMediation>() is not { } ads) return;
+                if (!ads.IsInterstitialReady()) ads.LoadInterstitial();
+                else
+                {
+                    ads.ShowInterstitial();
+                    adDue = false;
+                }
+            }
             var times = result.GetValue(at)!.Order().ToArray();
+            var keys = result.GetValue(bot) == "keys" ? KeyBot.For(scenes[0], host.Layer<Overlays.FocusFrame>()?.Focus) : null;
             var player = new ScriptedPlayer(result.GetValue(moves), result.GetValue(hold),
                 botMode,
                 scenes[0], launch.Touch);
@@ -85,7 +106,17 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
             }
             foreach (var until in times)
             {
-                while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.StepGame(FrameTime, player.Next(engine)));
+                // Keys go down the window's layers, as a player's do: its focus turns them into the pointer's gestures.
+                if (keys != null)
+                    while (engine.Time.Time < until - 1e-6 && !host.Crashed) host.Guarded(() => host.Advance(FrameTime, keys.Next(engine)));
+                while (engine.Time.Time < until - 1e-6 && !host.Crashed)
+                    host.Guarded(() =>
+                    {
+                        ShowAd();
+                        host.StepGame(FrameTime, player.Next(engine));
+                    });
+                if (result.GetValue(legend) && host.Layer<Overlays.LegendOverlay>() is { Open: false })
+                    host.Advance(FrameTime, new Platform.Input.InputSnapshot { KeysPressed = Platform.Input.Keys.Help, KeysHeld = Platform.Input.Keys.Help });
                 if (result.GetValue(paused))
                 {
                     host.Pause.Pause();
@@ -94,7 +125,13 @@ public sealed class ShotCommand(WindowOptions window, HostLayers layers) : ICliC
                 var path = Named(result.GetValue(output)!, until, times.Length);
                 host.SaveScreenshot(path);
                 if (result.GetValue(rects) is { Length: > 0 } rectsPath)
+                {
+                    // What a player could act on in this picture, beside what is drawn, so the focus frame can be held to it.
+                    foreach (var (what, target) in Actionable.Targets(engine))
+                        host.Drawn.Add(Rendering.DrawnRectKind.Actionable, what, target.Center.X - target.Size.X / 2,
+                            engine.ScreenSize.Y - target.Center.Y - target.Size.Y / 2, target.Size.X, target.Size.Y);
                     File.WriteAllText(Named(rectsPath, until, times.Length), host.Drawn.ToJson((int)engine.ScreenSize.X, (int)engine.ScreenSize.Y, engine.Time.Time) + "\n");
+                }
                 Console.WriteLine($"wrote {Path.GetFullPath(path)} ({options.Width}x{options.Height}, {engine.ActiveSceneName} at t={engine.Time.Time:0.###} s)");
             }
             return 0;

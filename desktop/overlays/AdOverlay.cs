@@ -41,6 +41,7 @@ public sealed class AdOverlay : HostLayer
             _picture.Make(frame.Renderer, frame.Game.Scenes, scene, frame.Width, frame.Height);
         else _picture.Release();
         Draw(screen, _picture, frame.Text, frame.Width, frame.Height);
+        frame.Drawn.Add(Rendering.DrawnRectKind.Advertisement, screen.Title, 0, 0, frame.Width, frame.Height);
         if (!frame.Paused) FocusRing.Draw(_focus.Highlight);
     }
 
@@ -148,7 +149,8 @@ public sealed class AdOverlay : HostLayer
     /// <summary>The close control, top right, in screen pixels measured from the top.</summary>
     public static Rectangle CloseRect(int width, int height)
     {
-        var size = 64 * height / 720f;
+        // Sized by the window's short side: a tall window's card reaches nearer the top, and the control keeps above it.
+        var size = 64 * Math.Min(width, height) / 720f;
         return new Rectangle(width - size * 1.5f, size * 0.5f, size, size);
     }
 }

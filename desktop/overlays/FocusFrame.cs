@@ -21,6 +21,9 @@ public sealed class FocusFrame : HostLayer
 
     public override void Draw(LayerDrawing frame)
     {
-        if (!frame.Paused) FocusRing.Draw(Focus.Highlight);
+        if (frame.Paused || Focus.Highlight is not { } t) return;
+        FocusRing.Draw(t);
+        // Focus targets measure y from the bottom; what the frame reports, as everything drawn, from the top.
+        frame.Drawn.Add(Rendering.DrawnRectKind.Focus, t.Round ? "ring" : "frame", t.Center.X - t.Size.X / 2, frame.Height - t.Center.Y - t.Size.Y / 2, t.Size.X, t.Size.Y);
     }
 }

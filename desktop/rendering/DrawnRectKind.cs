@@ -9,4 +9,10 @@ public enum DrawnRectKind
     Text,
     /// <summary>The projected bounds of a <see cref="Platform.Rendering.ViewArea"/>: what must be in view.</summary>
     ViewArea,
+    /// <summary>The keyboard and gamepad focus frame, as drawn (before its padding and pulse).</summary>
+    Focus,
+    /// <summary>Something a player can act on now (a button, a floor, a pin, a handle...), as the scene shows it; reported by pictures, not drawn.</summary>
+    Actionable,
+    /// <summary>An advertisement's card over the game.</summary>
+    Advertisement,
 }

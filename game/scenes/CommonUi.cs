@@ -62,7 +62,8 @@ public static class CommonUi
     public static VictoryPanel Victory(Scene scene, Action onContinue)
     {
         var canvas = Canvas(scene, "VictoryCanvas", sortOrder: 50);
-        canvas.GetComponent<Canvas>()!.MinWidth = 700;
+        // Wide enough that the ribbon's tails keep clear of a narrow window's edges.
+        canvas.GetComponent<Canvas>()!.MinWidth = 760;
         var container = Rect(scene, "VictoryContainer", canvas, Vector2.Zero, new Vector2(620, 500));
         container.AddComponent(new UiImage { Color = Palette.Panel, Shape = UiShape.RoundedRect });
         var animator = container.AddComponent(new Animator { Controller = Clips.PanelController() });
@@ -111,7 +112,8 @@ public static class CommonUi
     public static DefeatFeedback DefeatCard(Scene scene, Towers.Main main)
     {
         var canvas = Canvas(scene, "DefeatCanvas", sortOrder: DefeatFeedback.SortOrder);
-        canvas.GetComponent<Canvas>()!.MinWidth = 700;
+        // Wide enough that the ribbon's tails keep clear of a narrow window's edges.
+        canvas.GetComponent<Canvas>()!.MinWidth = 760;
         // High on the screen, so the fight that was lost stays in view below it.
         var card = Rect(scene, "DefeatCard", canvas, new Vector2(0, 150), new Vector2(560, 200));
         card.AddComponent(new UiImage { Color = Palette.Panel, Shape = UiShape.RoundedRect, RaycastTarget = false });

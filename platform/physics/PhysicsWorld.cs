@@ -195,10 +195,18 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var b in awake) b.ApplyForces(g, dt);
         }
         finally { _bodies.EndPass(); }
+        var made = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
+        LibraryAllocated += GC.GetAllocatedBytesForCurrentThread() - made;
         WriteBack();
         DeliverContacts();
     }
+
+    /// <summary>
+    /// What the physics library made inside its steps so far: it grows its own buffers whenever a world first holds
+    /// more contacts than before, which a new world of the same scene does again at its own moments.
+    /// </summary>
+    internal long LibraryAllocated { get; private set; }
 
     private bool HasDynamicBody()
     {

@@ -12,7 +12,7 @@ namespace Stackfight.Tests.Desktop;
 /// picture drawn as the step left it or part of the way through it) while this thread's allocations are counted.
 /// Frames in which something happens may make what they need: a log line, a sound, a node, component, body or
 /// sequence begun, moved on or ended, a node switched on or off or moved, two bodies starting or ending a touch, a
-/// text on screen reading differently. A frame where nothing begins or ends (waiting, dragging, a boss scene's
+/// text on screen reading differently, the physics library growing its own buffers. A frame where nothing begins or ends (waiting, dragging, a boss scene's
 /// steady play, a panel at rest) must make nothing, or the collector runs during play. The scenes left out here
 /// are held to an average by <see cref="FrameAllocationTests"/>.
 /// </summary>
@@ -25,11 +25,11 @@ public sealed class SteadyFrameAllocationTests
     // The window's pictures fall anywhere in a step; at 1 a node is drawn as the step left it, a path of its own.
     private static readonly float[] s_blends = [1f, 0.3f, 0.65f];
 
-    // Not yet here: one frame of each of Level_1 (a drag), Void_Boss and Stone_Boss, where the physics world grows
-    // its own buffers once, and the defeat of Level_20, where a flung figure's colliders are remade at a new size.
+    // Not yet here: the defeat of Level_20, where a flung figure's colliders are remade at a new size.
     public static TheoryData<string, string> Scenes() => new()
     {
-        { "Level_5", "win" }, { "Level_20", "win" }, { "Level_47", "win" }, { "Level_99", "win" }, { "Hell_Boss", "win" }, { "Snow_Boss", "win" },
+        { "Level_1", "win" }, { "Level_5", "win" }, { "Level_20", "win" }, { "Level_47", "win" }, { "Level_99", "win" },
+        { "Hell_Boss", "win" }, { "Snow_Boss", "win" }, { "Stone_Boss", "win" }, { "Void_Boss", "win" },
     };
 
     [Theory]
@@ -69,6 +69,7 @@ public sealed class SteadyFrameAllocationTests
             var nodes = first.NodeCount;
             var contacts = first.Physics.ContactsBegun + first.Physics.ContactsEnded;
             var bodies = first.Physics.BodyVersion;
+            var library = first.Physics.LibraryAllocated;
             var activity = engine.ActivityVersion;
             logged = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -83,7 +84,8 @@ public sealed class SteadyFrameAllocationTests
             if (retexted || logged > 0 || sounds > 0 || first.ComponentsAdded != components || first.ComponentCount != live ||
                 first.ComponentsStarted != started || first.SequenceSteps != steps || first.SequenceCount != sequences ||
                 first.NodeCount != nodes || first.Physics.ContactsBegun + first.Physics.ContactsEnded != contacts ||
-                first.Physics.BodyVersion != bodies || engine.ActivityVersion != activity) continue;
+                first.Physics.BodyVersion != bodies || first.Physics.LibraryAllocated != library ||
+                engine.ActivityVersion != activity) continue;
             quiet++;
             if (allocated > 0) faults.Add($"{engine.Time.Time:0.00} s ({Moment(engine)}): {allocated} bytes");
         }

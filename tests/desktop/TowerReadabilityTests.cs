@@ -156,6 +156,46 @@ public sealed class TowerReadabilityTests
         Assert.All(moments, m => Assert.True(m.Value >= 4, $"{m.Key}: only {m.Value} moments recorded"));
     }
 
+    // A boss's return loads the level the progress names into the engine the boss ran in: its opening must frame
+    // as a fresh start does.
+    [Theory]
+    [InlineData("Level_4", 720, 1280)]
+    [InlineData("Level_4", 2560, 1080)]
+    [InlineData("Level_24", 1024, 768)]
+    [InlineData("Level_24", 1280, 720)]
+    public void After_a_boss_the_next_levels_towers_stand_apart_and_whole(string gate, int width, int height)
+    {
+        using var run = new LayoutRun(gate, width, height, null);
+        var engine = run.Engine;
+        string? playing = null;
+        Stackfight.Game.Scenes.IBot? bot = null;
+        var script = new Stackfight.Platform.Input.PointerScript();
+        var boss = false;
+        while (engine.Time.Time < 600 && !(boss && engine.Scene.Find<Stackfight.Game.Towers.Main>()?.heroState == Stackfight.Game.Towers.Main.State.idle))
+        {
+            if (engine.ActiveSceneName != playing)
+            {
+                playing = engine.ActiveSceneName;
+                boss |= playing.EndsWith("_Boss", StringComparison.Ordinal);
+                bot = Stackfight.Game.Hosting.BotCatalog.Create(playing, BotMode.Win, engine);
+                script = new Stackfight.Platform.Input.PointerScript();
+            }
+            if (script.IsEmpty && engine.Scene.FindNode("VictoryContainer") is { ActiveInHierarchy: true } panel
+                && panel.GetComponentInChildren<Stackfight.Platform.Ui.Button>() is { Interactable: true } button)
+                script = Stackfight.Game.Towers.TowerPointer.TapButton(button, asTouch: false);
+            run.Step(!script.IsEmpty ? script.Next() : bot?.NextInput(engine));
+        }
+        var next = engine.ActiveSceneName;
+        Assert.True(boss && engine.Scene.Find<Stackfight.Game.Towers.Main>() != null, $"{gate} did not lead through a boss to a tower level: at {next}, {engine.Time.Time:0} s");
+        for (var i = 0; i < 90; i++) run.Step(null);
+        run.LayOut();
+        var faults = new ConcurrentBag<string>();
+        var moment = Read(next, run.RectsJson("opening"), run);
+        Assert.True(moment.Rects.Count(r => r.Kind == "ViewArea") >= 2, $"{next}: fewer than two towers in play at its opening");
+        foreach (var check in Checks) check(moment, faults);
+        Assert.True(faults.IsEmpty, $"{gate}, its boss, then {next} at {width}x{height}: " + string.Join("\n", faults));
+    }
+
     /// <summary>A moment from its <c>--rects</c> line: the same rounded figures the window writes.</summary>
     public static Moment Read(string level, string line, LayoutRun? run)
     {

@@ -3,14 +3,13 @@ using Stackfight.Game.Bosses.Hell;
 using Stackfight.Game.Bosses.Snow;
 using Stackfight.Game.Bosses.Stone;
 using Stackfight.Game.Bosses.Void;
-using Stackfight.Game.Focus;
 using Stackfight.Game.Scenes;
 using Stackfight.Game.Towers;
 using Stackfight.Platform.Engine;
 using Stackfight.Platform.Rendering;
 using Stackfight.Platform.Ui;
 
-namespace Stackfight.Tests.Support;
+namespace Stackfight.Game.Focus;
 
 /// <summary>
 /// What a player can act on in the frame, worked out from the scene as the player sees it (not from the focus

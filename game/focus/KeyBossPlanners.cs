@@ -9,7 +9,7 @@ using Stackfight.Platform.Input;
 using Stackfight.Platform.Physics;
 using Stackfight.Platform.Rendering;
 
-namespace Stackfight.Tests.Focus;
+namespace Stackfight.Game.Focus;
 
 /// <summary>
 /// Keyboard players for the boss scenes: each watches the scene as a player would (which pin, flask, circle or
