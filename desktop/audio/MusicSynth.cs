@@ -181,19 +181,30 @@ public static class MusicSynth
     }
 
     // A soft echo, darkened a little at each repeat. It runs round the loop twice and keeps the second round, so
-    // what echoes at the start is the end of the loop, as it will be when it plays again.
+    // what echoes at the start is the end of the loop, as it will be when it plays again. The first round is kept
+    // only as far back as the echo reaches (a ring of one delay), not as a second copy of the whole loop: a loop
+    // is some megabytes of samples.
     private static void Echo(float[] loop, int delay, double feedback)
     {
         if (feedback <= 0) return;
         var n = loop.Length;
-        var dry = (float[])loop.Clone();
+        delay = Math.Min(delay, n);
+        var ring = new float[delay];
         double lp = 0;
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < n; i++)
-            {
-                lp += 0.45 * (loop[(i - delay + n) % n] - lp);
-                loop[i] = dry[i] + (float)(feedback * lp);
-            }
+        // First round: the loop itself is still dry; what the round writes goes to the ring, which holds the last
+        // delay samples of it, the ones the start of the second round echoes.
+        for (var i = 0; i < n; i++)
+        {
+            var slot = i % delay;
+            lp += 0.45 * ((i < delay ? loop[i - delay + n] : ring[slot]) - lp);
+            ring[slot] = loop[i] + (float)(feedback * lp);
+        }
+        // Second round, in place: a sample read a delay back is already this round's, the one written now still dry.
+        for (var i = 0; i < n; i++)
+        {
+            lp += 0.45 * ((i < delay ? ring[(i - delay + n) % delay] : loop[i - delay]) - lp);
+            loop[i] += (float)(feedback * lp);
+        }
     }
 
     /// <summary>The music sits some 6 dB under the effects (by the same loudest-30-ms measure), peaking below 0.8.</summary>

@@ -138,6 +138,7 @@ public sealed partial class GameHost : IDisposable
         StartupTimeline.Mark("renderer ready");
         _audio = Options.Audio ? AudioPlayer.Open(Engine.Log) : AudioPlayer.Silent(Engine.Log);
         StartupTimeline.Mark("audio ready");
+        Engine.SceneLoaded += CollectAfterLoad;
         ApplyFrameLimit();
         PlaceWindow();
         var prefs = Engine.Services.TryGet<Stackfight.Platform.Storage.Preferences>();
@@ -535,6 +536,12 @@ public sealed partial class GameHost : IDisposable
         _windowed = new WindowPlacement(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
+    // A load leaves the scene before it and the build's own scratch behind (level content, mesh arrays, a music loop
+    // being made), much of it old enough to sit in the oldest generation, which the collector would otherwise reach
+    // only after the heap had grown around it. A background collection after each load hands it back while the new
+    // scene starts; it stops the game's threads only for moments.
+    private static void CollectAfterLoad(string scene) => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -542,6 +549,7 @@ public sealed partial class GameHost : IDisposable
         TrackPlacement();
         if (Options.PlacementFolder is { } folder && _windowed is { } placement) placement.Save(folder, Engine.Log);
         Pause.Changed -= OnPauseChanged;
+        Engine.SceneLoaded -= CollectAfterLoad;
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

@@ -9,8 +9,8 @@ namespace Stackfight.Desktop.Rendering;
 /// The world drawn at a fraction of the window's resolution and scaled up onto the screen, for a machine that
 /// cannot draw every pixel in time. The small picture is drawn into the corner of the full-size off-screen picture
 /// the edge filter uses anyway (so it costs no memory of its own); with the filter on, it is filtered at its own
-/// size into a small target first. What is drawn after (labels, UI, overlays) is drawn on the screen at full
-/// resolution. Owns the small target and, without an edge filter, a full-size picture of its own; create it only
+/// size into a target of its own first. What is drawn after (labels, UI, overlays) is drawn on the screen at full
+/// resolution. Owns the filtered target and, without an edge filter, a full-size picture of its own; create it only
 /// with a window open.
 /// </summary>
 public sealed class ScaledWorld : IDisposable
@@ -40,10 +40,16 @@ public sealed class ScaledWorld : IDisposable
         var source = (picture?.Target(width, height) ?? _own).Texture;
         if (filter != null)
         {
-            Fit(ref _filtered, _width, _height);
+            // The filtered picture is as big as the window and written only in the corner the world fills: one
+            // target for every scale, so stepping between scales makes and frees nothing, and without a depth
+            // buffer, which a flat copy does not need.
+            FitColourOnly(ref _filtered, width, height);
             BeginTextureMode(_filtered);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, _width, _height);
             // The filter reads the source pixel for pixel where it writes: the corner the world was drawn into.
             filter.Filter(source, fault);
+            Rlgl.DisableScissorTest();
             EndTextureMode();
             source = _filtered.Texture;
         }
@@ -64,6 +70,24 @@ public sealed class ScaledWorld : IDisposable
         if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
         if (target.Id != 0) UnloadRenderTexture(target);
         target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    private static unsafe void FitColourOnly(ref RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        var fbo = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }

@@ -39,25 +39,35 @@ public readonly record struct RouteProgress(string Boss, int Total, int Won, int
 /// </summary>
 public sealed class LevelRoute
 {
+    // The scene catalog hands over the built-in levels it has read already, so the first frame that shows the
+    // route does not read and parse every level file a second time; without a catalog they are read here.
+    private static IReadOnlyList<LevelEntry>? s_loaded;
     private static readonly Lazy<LevelRoute> s_builtIn = new(() => new LevelRoute(
-        LevelLibrary.Load(LevelLibrary.BuiltInDirectory).Levels.Select(l => (l.Name, l.Level))));
+        (Volatile.Read(ref s_loaded) ?? LevelLibrary.Load(LevelLibrary.BuiltInDirectory).Levels).Select(l => (l.Name, l.Level))));
 
-    private readonly Dictionary<int, LevelFile> _levels = new();
+    /// <summary>The built-in levels as the scene catalog read them, for <see cref="BuiltIn"/> to be made from.</summary>
+    public static void UseLoaded(IReadOnlyList<LevelEntry> builtIn) => Volatile.Write(ref s_loaded, builtIn);
+
+    // Only what the route needs is kept of each level (its gate's boss and its line), not the level itself: the
+    // levels' content is read once and left to the collector, so the game holds a few strings, not every tower.
+    private readonly Dictionary<int, string?> _bosses = new();
     private readonly Dictionary<int, string> _hints = new();
 
     public LevelRoute(IEnumerable<(string Name, LevelFile Level)> levels)
     {
+        var byIndex = new SortedDictionary<int, LevelFile>();
         foreach (var (name, level) in levels)
             if (name.StartsWith("Level_", StringComparison.Ordinal) &&
                 int.TryParse(name.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
-                _levels[index] = level;
+                byIndex[index] = level;
         var seen = new HashSet<string>();
-        foreach (var index in _levels.Keys.Order())
+        foreach (var (index, level) in byIndex)
         {
             string? hint = null;
-            foreach (var (thing, line) in Things(_levels[index]))
+            foreach (var (thing, line) in Things(level))
                 if (seen.Add(thing)) hint ??= line;
             _hints[index] = hint ?? (index <= 2 ? DragHint : null)!;
+            _bosses[index] = GateBoss(level);
         }
     }
 
@@ -67,9 +77,10 @@ public sealed class LevelRoute
     public string? HintFor(int index) => _hints.TryGetValue(index, out var h) ? h : null;
 
     /// <summary>The boss whose gate stands in a level, or null.</summary>
-    public string? BossIn(int index)
+    public string? BossIn(int index) => _bosses.TryGetValue(index, out var boss) ? boss : null;
+
+    private static string? GateBoss(LevelFile level)
     {
-        if (!_levels.TryGetValue(index, out var level)) return null;
         foreach (var t in level.Towers)
             foreach (var f in t.Floors)
                 foreach (var e in f)

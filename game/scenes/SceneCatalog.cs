@@ -29,6 +29,7 @@ public static class SceneCatalog
     {
         var library = LevelLibrary.Load(LevelLibrary.BuiltInDirectory, evaluator);
         var levels = library.Levels;
+        if (library.Errors.Count == 0) LevelRoute.UseLoaded(levels);
         var errors = library.Errors.ToList();
         string? extraScene = null;
         if (extraLevelFile != null)
