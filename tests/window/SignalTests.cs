@@ -4,8 +4,10 @@ using Stackfight.Tests.Support;
 
 namespace Stackfight.Tests.Window;
 
-/// <summary>A window session stopped from outside (logout, Ctrl+C in its terminal) ends as a closed window does.</summary>
-[Collection(Stackfight.Tests.Support.AloneCollection.Name)]
+/// <summary>
+/// A window session stopped from outside (logout, Ctrl+C in its terminal) ends as a closed window does. Nothing here
+/// reads the real clock but through generous waits, so it runs beside the other tests.
+/// </summary>
 public sealed class SignalTests : IClassFixture<WindowDisplayNotice>
 {
     [WindowFact]
@@ -19,6 +21,8 @@ public sealed class SignalTests : IClassFixture<WindowDisplayNotice>
         using var data = new TempDirectory();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { StackfightProcess.DllPath, "--data-dir", data.Path, "--exit-after", "120" }) info.ArgumentList.Add(a);
+        // Beside other windows on one display this one may lose the focus; it must play on, as every test window does.
+        info.Environment["STACKFIGHT_NO_FOCUS_PAUSE"] = "1";
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
